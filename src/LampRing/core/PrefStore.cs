@@ -1,0 +1,124 @@
+namespace LampRing.Core;
+
+/// <summary>One change to a stored key: a value written, or the key deleted (Value null).</summary>
+public readonly record struct PrefChange(string Key, int? Value);
+
+/// <summary>
+/// Where the store's values live between runs. The store hands it each frame's changes as one batch;
+/// a backend must apply a batch all or nothing.
+/// </summary>
+public interface IPrefBackend : IDisposable
+{
+    /// <summary>Every stored value, read once when the game starts.</summary>
+    IReadOnlyDictionary<string, int> LoadAll();
+
+    /// <summary>Queues one frame's changes, in order, to be committed together. Must not block on the disk.</summary>
+    void Commit(IReadOnlyList<PrefChange> batch);
+
+    /// <summary>Waits until every queued batch is on disk.</summary>
+    void Flush();
+}
+
+/// <summary>A backend that keeps nothing: used when the data folder cannot be written, and by tests.</summary>
+public sealed class MemoryPrefBackend : IPrefBackend
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    public int CommitCount { get; private set; }
+
+    public MemoryPrefBackend() { }
+    public MemoryPrefBackend(IReadOnlyDictionary<string, int> initial)
+    {
+        foreach (var (k, v) in initial) _values[k] = v;
+    }
+
+    public IReadOnlyDictionary<string, int> LoadAll() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
+    public void Commit(IReadOnlyList<PrefChange> batch)
+    {
+        CommitCount++;
+        foreach (var c in batch)
+        {
+            if (c.Value is int v) _values[c.Key] = v; else _values.Remove(c.Key);
+        }
+    }
+
+    public void Flush() { }
+    public void Dispose() { }
+}
+
+/// <summary>
+/// The persistent store of signed 32-bit integers under case-sensitive keys. Reads are served from memory;
+/// a write or deletion is seen by the very next read. The host calls <see cref="CommitFrame"/> once a frame
+/// to hand that frame's changes to the backend as one batch.
+/// </summary>
+public sealed class PrefStore : IDisposable
+{
+    private readonly Dictionary<string, int> _values;
+    private readonly List<PrefChange> _pending = new();
+    private readonly IPrefBackend _backend;
+
+    public PrefStore(IPrefBackend backend)
+    {
+        _backend = backend;
+        _values = new Dictionary<string, int>(backend.LoadAll(), StringComparer.Ordinal);
+    }
+
+    /// <summary>An in-memory store that persists nothing.</summary>
+    public static PrefStore InMemory() => new(new MemoryPrefBackend());
+
+    public int read_int(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+
+    public bool has_key(string key) => _values.ContainsKey(key);
+
+    public void write_int(string key, int value)
+    {
+        _values[key] = value;
+        _pending.Add(new PrefChange(key, value));
+    }
+
+    public void delete_key(string key)
+    {
+        if (_values.Remove(key)) _pending.Add(new PrefChange(key, null));
+    }
+
+    /// <summary>Adds to a stored counter, saturating at the ends of the 32-bit range instead of wrapping.</summary>
+    public int add_int(string key, int amount)
+    {
+        var sum = SaturatingMath.Add(read_int(key), amount);
+        write_int(key, sum);
+        return sum;
+    }
+
+    public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
+
+    /// <summary>Hands this frame's changes to the backend as one batch. Returns how many changes went.</summary>
+    public int CommitFrame()
+    {
+        if (_pending.Count == 0) return 0;
+        var n = _pending.Count;
+        _backend.Commit(_pending.ToArray());
+        _pending.Clear();
+        return n;
+    }
+
+    public void Flush()
+    {
+        CommitFrame();
+        _backend.Flush();
+    }
+
+    public void Dispose()
+    {
+        Flush();
+        _backend.Dispose();
+    }
+}
+
+public static class SaturatingMath
+{
+    public static int Add(int a, int b)
+    {
+        long s = (long)a + b;
+        return s > int.MaxValue ? int.MaxValue : s < int.MinValue ? int.MinValue : (int)s;
+    }
+}
