@@ -1,0 +1,78 @@
+namespace LampRing.Core;
+
+/// <summary>The services a game runs on; the host chooses them (files on disk, or memory for tests).</summary>
+public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Log, IPublisherEvents Events, IAnalyticsService Analytics);
+
+/// <summary>
+/// A running game: the services, the clock and the current scene. A frame is: the host's input, then
+/// <see cref="Frame"/>: due calls and physics steps, the per-frame calls, a reload if one was asked for,
+/// and the frame's store writes handed off as one batch.
+/// </summary>
+public sealed class Game
+{
+    private readonly Action<Scene> _build;
+    private bool _reloadRequested;
+
+    public Game(GameServices services, Action<Scene> build)
+    {
+        Services = services;
+        _build = build;
+        Input = new InputRouter(this);
+        SharedFields.ResetForNewRun();
+        Scene = new Scene(this);
+    }
+
+    public GameServices Services { get; }
+    public PrefStore Store => Services.Store;
+    public GameRandom Random => Services.Random;
+    public GameLog Log => Services.Log;
+    public IPublisherEvents Events => Services.Events;
+    public IAnalyticsService Analytics => Services.Analytics;
+    public GameClock Clock { get; } = new();
+    public InputRouter Input { get; }
+    public Scene Scene { get; private set; }
+    public int SceneLoads { get; private set; }
+
+    /// <summary>Raised after a scene has been built and loaded, for hosts that cache what they draw.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised on every fired animation trigger, for the host's sound and for tests.</summary>
+    public event Action<AnimationController, string>? TriggerFired;
+
+    /// <summary>Builds and loads the first scene.</summary>
+    public void Start()
+    {
+        if (SceneLoads > 0) return;
+        LoadFresh();
+    }
+
+    public int random_int(int lo, int hi) => Random.random_int(lo, hi);
+
+    /// <summary>At the end of this frame the scene is thrown away and built afresh from the store.</summary>
+    public void reload_scene() => _reloadRequested = true;
+
+    public void Frame(double unscaledDt)
+    {
+        if (!double.IsFinite(unscaledDt) || unscaledDt < 0) unscaledDt = 0;
+        Scene.FlushPendingStarts();
+        var scaled = Scene.Advance(unscaledDt);
+        Clock.UnscaledTime += unscaledDt;
+        Scene.RunFrame(scaled);
+        if (_reloadRequested) LoadFresh();
+        Store.CommitFrame();
+        Clock.FrameCount++;
+    }
+
+    private void LoadFresh()
+    {
+        _reloadRequested = false;
+        Scene.Unload();
+        Scene = new Scene(this);
+        _build(Scene);
+        SceneLoads++;
+        Scene.Load();
+        SceneLoaded?.Invoke(Scene);
+    }
+
+    internal void NotifyTrigger(AnimationController controller, string trigger) => TriggerFired?.Invoke(controller, trigger);
+}

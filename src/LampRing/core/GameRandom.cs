@@ -1,0 +1,16 @@
+namespace LampRing.Core;
+
+/// <summary>The game's one source of random numbers; a seed makes a whole run reproducible.</summary>
+public sealed class GameRandom
+{
+    private Random _random;
+
+    public GameRandom(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
+
+    /// <summary>A uniform whole number from <paramref name="lo"/> included to <paramref name="hi"/> excluded.</summary>
+    public int random_int(int lo, int hi) => hi <= lo ? lo : _random.Next(lo, hi);
+
+    public double NextDouble() => _random.NextDouble();
+
+    public void Reseed(int seed) => _random = new Random(seed);
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace LampRing.Core;
+
+/// <summary>
+/// Routes presses to buttons. A press goes to the topmost shown button under it; a panel over the point
+/// takes it, and a shown modal panel takes every press aimed beneath it, wherever it lands.
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly Game _game;
+
+    internal InputRouter(Game game) => _game = game;
+
+    /// <summary>The button a press at <paramref name="point"/> (world units) would reach, if any.</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        var roots = _game.Scene.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var (hit, stop) = TopmostAt(roots[i], point);
+            if (hit is not null || stop) return hit;
+        }
+        return null;
+    }
+
+    // Visits the tree in reverse drawing order: later children first, then the node itself.
+    private static (Button? Hit, bool Stop) TopmostAt(SceneObject o, Vector2 point)
+    {
+        if (!o.activeSelf || o.Destroyed) return (null, false);
+        for (var i = o.Children.Count - 1; i >= 0; i--)
+        {
+            var r = TopmostAt(o.Children[i], point);
+            if (r.Hit is not null || r.Stop) return r;
+        }
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Button b when b.Contains(point):
+                    return b.Interactable ? (b, true) : (null, true);
+                case Panel p when p.Modal || p.Contains(point):
+                    return (null, true);
+            }
+        }
+        return (null, false);
+    }
+
+    /// <summary>True when the button is shown and a press on its centre would reach it.</summary>
+    public bool IsReachable(Button b) => b.Owner.activeInHierarchy && b.Interactable && ReferenceEquals(ButtonAt(b.Centre), b);
+
+    /// <summary>Buttons bound to the operation, shown or not, in scene order.</summary>
+    public IEnumerable<Button> ButtonsFor(string operation)
+    {
+        foreach (var b in _game.Scene.FindComponents<Button>())
+            if (b.Operation == operation) yield return b;
+    }
+
+    /// <summary>The first reachable button bound to the operation.</summary>
+    public Button? ReachableButtonFor(string operation)
+    {
+        foreach (var b in ButtonsFor(operation))
+            if (IsReachable(b)) return b;
+        return null;
+    }
+
+    /// <summary>Presses at a point: returns the button that acted, if any.</summary>
+    public Button? PressAt(Vector2 point)
+    {
+        _game.Scene.FlushPendingStarts();
+        var b = ButtonAt(point);
+        b?.Invoke();
+        return b;
+    }
+
+    /// <summary>A click on the centre of the control bound to <paramref name="operation"/>; nothing happens if it is hidden or covered.</summary>
+    public bool Click(string operation)
+    {
+        var any = false;
+        foreach (var b in ButtonsFor(operation))
+        {
+            any = true;
+            if (!IsReachable(b)) continue;
+            PressAt(b.Centre);
+            return true;
+        }
+        _game.Log.info(any ? $"click {operation}: the control is hidden or covered" : $"click {operation}: no control is bound to it");
+        return false;
+    }
+
+    /// <summary>A key press: the first of the key's operations whose control is reachable acts.</summary>
+    public bool Key(string key)
+    {
+        if (!KeyBindings.Operations.TryGetValue(key, out var ops)) return false;
+        foreach (var op in ops)
+        {
+            if (ReachableButtonFor(op) is { } b)
+            {
+                PressAt(b.Centre);
+                return true;
+            }
+        }
+        return false;
+    }
+}

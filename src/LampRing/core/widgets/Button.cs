@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace LampRing.Core;
+
+/// <summary>
+/// A control bound to a public operation of a component, by name. The scene binds it; a press reaches the
+/// operation only while the button is shown and nothing modal lies over it.
+/// </summary>
+public sealed class Button : Component
+{
+    private Action<Component>? _op;
+
+    public Component? Target { get; private set; }
+    public string Operation { get; private set; } = "";
+    /// <summary>Width and height of the pressable area, in world units.</summary>
+    public Vector2 Size { get; set; } = new(2f, 1f);
+    public string Caption { get; set; } = "";
+    /// <summary>The stop button acts on press, since timing matters; other buttons act on release.</summary>
+    public bool ActOnPress { get; set; }
+    public bool Interactable { get; set; } = true;
+    public string Style { get; set; } = "";
+
+    public Button Bind(Component target, string operation)
+    {
+        var table = OperationTable.For(target);
+        if (!table.TryGet(operation, out var op) || !table.IsPublic(operation))
+            throw new InvalidOperationException($"{target.GetType().Name} has no public operation named \"{operation}\" to bind");
+        Target = target;
+        Operation = operation;
+        _op = op;
+        return this;
+    }
+
+    /// <summary>Runs the bound operation. Input routing decides whether a press may reach it.</summary>
+    internal void Invoke()
+    {
+        if (_op is not null && Target is not null && !Target.Destroyed) _op(Target);
+    }
+
+    public bool Contains(Vector2 worldPoint) => UiRect.Contains(Transform, Size, worldPoint);
+
+    public Vector2 Centre => new(Transform.Position.X, Transform.Position.Y);
+}
