@@ -1,0 +1,80 @@
+using System.Globalization;
+using LampRing.Core;
+
+namespace LampRing.Desktop.Cli;
+
+public enum ScriptVerb { Click, Key }
+
+/// <summary>One timed action: at <see cref="Seconds"/> of real time since the first frame, click or press.</summary>
+public sealed record ScriptAction(int Line, double Seconds, ScriptVerb Verb, string Argument);
+
+/// <summary>A script line that cannot be read: the line number and what is wrong with it.</summary>
+public sealed class ScriptError(int line, string problem) : Exception($"line {line}: {problem}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// Timed input, one action a line: "SECONDS click OPERATION" or "SECONDS key KEY". '#' starts a comment,
+/// blank lines are skipped, and the times never decrease.
+/// </summary>
+public static class ScriptFile
+{
+    /// <summary>Keys a script may press: the game's own and the desktop's.</summary>
+    public static readonly IReadOnlySet<string> KnownKeys =
+        new HashSet<string>(KeyBindings.Names.Concat(["M", "F11", "F3"]), StringComparer.OrdinalIgnoreCase);
+
+    public static IReadOnlyList<ScriptAction> Parse(string text)
+    {
+        var actions = new List<ScriptAction>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        var last = 0.0;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var number = i + 1;
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            if (words.Length != 3)
+                throw new ScriptError(number, $"expected 'SECONDS click OPERATION' or 'SECONDS key KEY', found '{line.Trim()}'");
+            if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+                throw new ScriptError(number, $"'{words[0]}' is not a time in seconds of 0 or more");
+            if (seconds < last)
+                throw new ScriptError(number, $"time {words[0]} comes before the previous action's {last.ToString(CultureInfo.InvariantCulture)}");
+            last = seconds;
+            var verb = words[1].ToLowerInvariant() switch
+            {
+                "click" => ScriptVerb.Click,
+                "key" => ScriptVerb.Key,
+                _ => throw new ScriptError(number, $"unknown action '{words[1]}'; use click or key"),
+            };
+            var argument = words[2];
+            if (verb == ScriptVerb.Key && !KnownKeys.Contains(argument))
+                throw new ScriptError(number, $"unknown key '{argument}'; known keys: {string.Join(", ", KnownKeys.Order())}");
+            if (verb == ScriptVerb.Click && !IsOperationName(argument))
+                throw new ScriptError(number, $"'{argument}' is not an operation name");
+            actions.Add(new ScriptAction(number, seconds, verb, argument));
+        }
+        return actions;
+    }
+
+    private static bool IsOperationName(string s) =>
+        (char.IsLetter(s[0]) || s[0] == '_') && s.All(c => char.IsLetterOrDigit(c) || c == '_');
+}
+
+/// <summary>Delivers a script's actions at the start of the first frame whose end is at or after their time.</summary>
+public sealed class ScriptPlayer(IReadOnlyList<ScriptAction> actions, Action<ScriptAction> deliver)
+{
+    private int _next;
+
+    public bool Finished => _next >= actions.Count;
+
+    /// <summary>Called before a frame that will end at <paramref name="frameEnd"/> seconds since the first frame.</summary>
+    public void BeforeFrame(double frameEnd)
+    {
+        while (_next < actions.Count && actions[_next].Seconds <= frameEnd + 1e-9)
+            deliver(actions[_next++]);
+    }
+}

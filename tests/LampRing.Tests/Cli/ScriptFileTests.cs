@@ -1,0 +1,41 @@
+using LampRing.Desktop.Cli;
+
+namespace LampRing.Tests.Cli;
+
+public class ScriptFileTests
+{
+    [Fact]
+    public void Reads_actions_skipping_comments_and_blank_lines()
+    {
+        var actions = ScriptFile.Parse("# warm up\n\n0.5 click stopecircle  # first stop\n1 key Space\n1 key escape\n");
+        Assert.Equal(
+            [new ScriptAction(3, 0.5, ScriptVerb.Click, "stopecircle"), new ScriptAction(4, 1, ScriptVerb.Key, "Space"), new ScriptAction(5, 1, ScriptVerb.Key, "escape")],
+            actions);
+    }
+
+    [Theory]
+    [InlineData("1 click", 1, "expected")]
+    [InlineData("x click stopecircle", 1, "not a time")]
+    [InlineData("-1 click stopecircle", 1, "not a time")]
+    [InlineData("2 key Space\n1 key Space", 2, "comes before")]
+    [InlineData("1 jump high", 1, "unknown action")]
+    [InlineData("1 key Q", 1, "unknown key")]
+    [InlineData("1 click 9lives", 1, "not an operation")]
+    public void Bad_lines_name_the_line_and_the_problem(string text, int line, string problem)
+    {
+        var e = Assert.Throws<ScriptError>(() => ScriptFile.Parse(text));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void An_action_goes_at_the_start_of_the_first_frame_ending_at_or_after_its_time()
+    {
+        var delivered = new List<(int Frame, string Op)>();
+        var frame = 0;
+        var player = new ScriptPlayer(ScriptFile.Parse("0 click a\n0.05 click b\n0.0501 click c\n"), a => delivered.Add((frame, a.Argument)));
+        for (frame = 0; frame < 6; frame++) player.BeforeFrame(frame / 60.0);
+        // Frame k ends at k/60 s: 0.05 s is the end of frame 3, 0.0501 s falls into frame 4.
+        Assert.Equal([(0, "a"), (3, "b"), (4, "c")], delivered);
+    }
+}
