@@ -1,0 +1,138 @@
+using System.Runtime.InteropServices;
+
+namespace LampRing.Core;
+
+/// <summary>
+/// The folder that holds saved progress, the log and the event files. While this object is alive the process
+/// holds an exclusive lock on <see cref="LockFileName"/> inside it, so a second copy of the game on the same
+/// folder is refused. The lock is an operating-system lock on an open file: it dies with the process, so a
+/// lock file left behind by a killed copy does not block the next start.
+/// </summary>
+public sealed class DataFolder : IDisposable
+{
+    public const string AppFolderName = "LampRing";
+    public const string LockFileName = "lampring.lock";
+
+    private FileStream? _lock;
+
+    private DataFolder(string path, DataFolderStatus status, string? error, FileStream? heldLock)
+    {
+        Path = path;
+        Status = status;
+        Error = error;
+        _lock = heldLock;
+    }
+
+    /// <summary>The absolute folder path (as far as it could be resolved).</summary>
+    public string Path { get; }
+
+    public DataFolderStatus Status { get; }
+
+    /// <summary>Why the folder is not <see cref="DataFolderStatus.Ready"/>: a sentence naming the folder.</summary>
+    public string? Error { get; }
+
+    public bool IsReady => Status == DataFolderStatus.Ready && _lock is not null;
+
+    /// <summary>The path of a file inside the folder.</summary>
+    public string FilePath(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    /// <summary>
+    /// Resolves the folder (<paramref name="explicitPath"/> from --data-dir, else the platform default),
+    /// creates it and takes its lock. Never throws for file-system trouble; look at <see cref="Status"/>.
+    /// </summary>
+    public static DataFolder Acquire(string? explicitPath = null)
+    {
+        string path;
+        try
+        {
+            path = explicitPath is not null ? System.IO.Path.GetFullPath(explicitPath) : DefaultPath()
+                ?? throw new ArgumentException("the home folder is not known (HOME is not set)");
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            var shown = explicitPath ?? "(default data folder)";
+            return Unwritable(shown, $"The data folder \"{shown}\" is not a usable path: {e.Message}");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unwritable(path, $"The data folder {path} cannot be created: {e.Message}");
+        }
+
+        var lockPath = System.IO.Path.Combine(path, LockFileName);
+        try
+        {
+            // FileShare.None takes an exclusive lock (flock on Unix, a sharing lock on Windows).
+            var held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolder(path, DataFolderStatus.Ready, null, held);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            return new DataFolder(path, DataFolderStatus.InUse,
+                $"The data folder {path} is in use by another running copy of LampRing.", null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Unwritable(path, $"The data folder {path} cannot be written: {e.Message}");
+        }
+    }
+
+    private static DataFolder Unwritable(string path, string error) =>
+        new(path, DataFolderStatus.Unwritable, error, null);
+
+    // A refused lock surfaces as a plain IOException whose HResult is the OS error: EWOULDBLOCK on Unix
+    // (11 on Linux, 35 on macOS and the BSDs), a sharing or lock violation on Windows.
+    private static bool IsHeldElsewhere(IOException e)
+    {
+        if (e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException) return false;
+        return OperatingSystem.IsWindows()
+            ? e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
+            : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+    }
+
+    /// <summary>The platform's usual place for the game's data, or null if the home folder is unknown.</summary>
+    public static string? DefaultPath()
+    {
+        var os = OperatingSystem.IsWindows() ? HostOs.Windows
+            : OperatingSystem.IsMacOS() ? HostOs.MacOS
+            : HostOs.Unix;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return DefaultPathFor(os, Environment.GetEnvironmentVariable, home);
+    }
+
+    internal enum HostOs { Unix, Windows, MacOS }
+
+    internal static string? DefaultPathFor(HostOs os, Func<string, string?> env, string? home)
+    {
+        string? Under(params string[] parts) =>
+            string.IsNullOrEmpty(home) ? null : System.IO.Path.Combine([home, .. parts, AppFolderName]);
+
+        switch (os)
+        {
+            case HostOs.Windows:
+                var local = env("LOCALAPPDATA");
+                return !string.IsNullOrEmpty(local)
+                    ? System.IO.Path.Combine(local, AppFolderName)
+                    : Under("AppData", "Local");
+            case HostOs.MacOS:
+                return Under("Library", "Application Support");
+            default:
+                // The XDG rules: an empty or relative XDG_DATA_HOME is ignored.
+                var xdg = env("XDG_DATA_HOME");
+                return !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
+                    ? System.IO.Path.Combine(xdg, AppFolderName)
+                    : Under(".local", "share");
+        }
+    }
+
+    /// <summary>Releases the lock. The lock file stays; it blocks nobody once closed.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace LampRing.Core;
+
+/// <summary>
+/// Appends each publisher event to a local file (events.jsonl in the data folder), one JSON object a line.
+/// Events are a few per level, so each is written straight away; a failed write only warns.
+/// </summary>
+public sealed class JsonlPublisherEvents : IPublisherEvents
+{
+    public const string FileName = "events.jsonl";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        // Keeps labels readable in the file; quotes, backslashes and control characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly object _gate = new();
+    private readonly GameLog _log;
+    private readonly Func<DateTimeOffset> _clock;
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private bool _failing;
+
+    public JsonlPublisherEvents(string filePath, GameLog log, Func<DateTimeOffset>? clock = null)
+    {
+        FilePath = filePath;
+        _log = log;
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+    }
+
+    public string FilePath { get; }
+
+    public void game_started(string label) => Append("game_started", label, null);
+
+    public void game_finished(string label, bool success, int score) => Append("game_finished", label, (success, score));
+
+    private void Append(string name, string label, (bool Success, int Score)? outcome)
+    {
+        lock (_gate)
+        {
+            _buffer.ResetWrittenCount();
+            using (var json = new Utf8JsonWriter(_buffer, WriterOptions))
+            {
+                json.WriteStartObject();
+                json.WriteString("time", _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                json.WriteString("event", name);
+                json.WriteString("label", label);
+                if (outcome is var (success, score))
+                {
+                    json.WriteBoolean("success", success);
+                    json.WriteNumber("score", score);
+                }
+                json.WriteEndObject();
+            }
+            _buffer.Write("\n"u8);
+            try
+            {
+                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file.Write(_buffer.WrittenSpan);
+                _failing = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Warn once per run of failures: the game goes on either way.
+                if (!_failing) _log.warn($"Could not record the {name} event in {FilePath}: {e.Message}");
+                _failing = true;
+            }
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using LampRing.Core;
+using LampRing.Tests.Store;
+
+namespace LampRing.Tests.Folder;
+
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_is_refused_until_the_first_lets_go()
+    {
+        var path = Path.Combine(_temp.Path, "nested", "data");
+        var first = DataFolder.Acquire(path);
+        Assert.Equal(DataFolderStatus.Ready, first.Status);
+        Assert.True(Directory.Exists(path));
+
+        using (var second = DataFolder.Acquire(path))
+        {
+            Assert.Equal(DataFolderStatus.InUse, second.Status);
+            Assert.False(second.IsReady);
+            Assert.Contains(path, second.Error);
+        }
+
+        first.Dispose();
+        using var third = DataFolder.Acquire(path);
+        Assert.Equal(DataFolderStatus.Ready, third.Status);
+    }
+
+    [Fact]
+    public void A_lock_file_left_behind_does_not_block()
+    {
+        File.WriteAllText(_temp.File(DataFolder.LockFileName), "left by a copy that was killed");
+
+        using var folder = DataFolder.Acquire(_temp.Path);
+
+        Assert.True(folder.IsReady);
+        Assert.Null(folder.Error);
+    }
+
+    [LinuxFact]
+    public void A_lock_held_by_another_process_blocks_and_dies_with_it()
+    {
+        // flock(1) takes the same kind of lock the game does, from a separate process; --close keeps the lock
+        // out of its child, so it is gone once the flock process itself has been reaped.
+        var lockPath = _temp.File(DataFolder.LockFileName);
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", "--close", lockPath, "sh", "-c", "echo held; exec sleep 60"])
+        {
+            RedirectStandardOutput = true,
+        })!;
+        try
+        {
+            Assert.Equal("held", holder.StandardOutput.ReadLine());
+            using (var refused = DataFolder.Acquire(_temp.Path))
+                Assert.Equal(DataFolderStatus.InUse, refused.Status);
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            holder.WaitForExit();
+        }
+
+        using var folder = DataFolder.Acquire(_temp.Path);
+        Assert.Equal(DataFolderStatus.Ready, folder.Status);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_is_unwritable_not_in_use()
+    {
+        File.WriteAllText(_temp.File("plain"), "");
+        var path = Path.Combine(_temp.File("plain"), "data");
+
+        using var folder = DataFolder.Acquire(path);
+
+        Assert.Equal(DataFolderStatus.Unwritable, folder.Status);
+        Assert.Contains(path, folder.Error);
+    }
+
+    public static TheoryData<string, string?, string?, string?> Defaults => new()
+    {
+        { nameof(DataFolder.HostOs.Unix), "/data/xdg", "/home/ann", "/data/xdg/LampRing" },
+        { nameof(DataFolder.HostOs.Unix), null, "/home/ann", "/home/ann/.local/share/LampRing" },
+        { nameof(DataFolder.HostOs.Unix), "", "/home/ann", "/home/ann/.local/share/LampRing" },
+        { nameof(DataFolder.HostOs.Unix), "relative/xdg", "/home/ann", "/home/ann/.local/share/LampRing" },
+        { nameof(DataFolder.HostOs.Unix), null, null, null },
+        { nameof(DataFolder.HostOs.MacOS), "/data/xdg", "/Users/ann", "/Users/ann/Library/Application Support/LampRing" },
+        { nameof(DataFolder.HostOs.Windows), "/local", "/users/ann", "/local/LampRing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Defaults))]
+    public void The_default_folder_follows_the_platform(string os, string? variable, string? home, string? expected)
+    {
+        // The one variable each platform reads is served; XDG_DATA_HOME must not leak into macOS.
+        string? Env(string name) => name is "XDG_DATA_HOME" or "LOCALAPPDATA" ? variable : null;
+
+        Assert.Equal(expected, DataFolder.DefaultPathFor(Enum.Parse<DataFolder.HostOs>(os), Env, home));
+    }
+}
+
+/// <summary>A test that needs Linux and the flock tool.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock")) Skip = "needs Linux with /usr/bin/flock";
+    }
+}
