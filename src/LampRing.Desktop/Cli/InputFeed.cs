@@ -1,0 +1,24 @@
+using LampRing.Core;
+
+namespace LampRing.Desktop.Cli;
+
+/// <summary>The input that does not come from a person: a timed script and the autoplay bot.</summary>
+internal sealed class InputFeed
+{
+    private readonly ScriptPlayer? _script;
+
+    public InputFeed(Game game, IReadOnlyList<ScriptAction> script, LaunchOptions options, GameLog log)
+    {
+        if (script.Count > 0)
+            _script = new ScriptPlayer(script, a =>
+            {
+                var acted = a.Verb == ScriptVerb.Click ? game.Input.Click(a.Argument) : game.Input.Key(a.Argument);
+                log.info($"script line {a.Line}: {a.Verb.ToString().ToLowerInvariant()} {a.Argument}{(acted ? "" : " (nothing happened)")}");
+            });
+    }
+
+    public void BeforeFrame(long frame, double frameEnd)
+    {
+        _script?.BeforeFrame(frameEnd);
+    }
+}
