@@ -1,0 +1,50 @@
+using LampRing.Core;
+using LampRing.Desktop.Cli;
+
+namespace LampRing.Tests.Cli;
+
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lampring-launch-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_headless_run_leaves_its_progress_in_the_data_folder()
+    {
+        var err = new StringWriter();
+        var code = GameLauncher.Run(new LaunchOptions { DataDir = _dir, Headless = true, Frames = 120, Seed = 3 }, err);
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(Path.Combine(_dir, "prefs.db")));
+        Assert.Contains("stopping after 120 frames", File.ReadAllText(Path.Combine(_dir, "lampring.log")));
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_exits_3_naming_the_folder()
+    {
+        using var first = DataFolder.Acquire(_dir);
+        Assert.True(first.IsReady);
+        var err = new StringWriter();
+        var code = GameLauncher.Run(new LaunchOptions { DataDir = _dir, Headless = true, Frames = 1 }, err);
+        Assert.Equal(GameLauncher.FolderInUse, code);
+        Assert.Contains(_dir, err.ToString());
+    }
+
+    [Theory]
+    [InlineData("0.5 click stopecircle\n0.2 key Space\n", "line 2")]
+    [InlineData(null, "cannot be read")]
+    public void A_bad_script_exits_2_before_the_first_frame(string? text, string expected)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "input.txt");
+        if (text is not null) File.WriteAllText(path, text);
+        var err = new StringWriter();
+        var code = GameLauncher.Run(new LaunchOptions { DataDir = Path.Combine(_dir, "data"), Headless = true, Frames = 1, ScriptPath = path }, err);
+        Assert.Equal(CommandLineOptions.BadUsage, code);
+        Assert.Contains(expected, err.ToString());
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "nothing starts before the script is read");
+    }
+}
