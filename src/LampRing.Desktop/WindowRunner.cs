@@ -1,47 +1,69 @@
-using System.Numerics;
 using LampRing.Core;
+using LampRing.Desktop.Sound;
+using LampRing.Desktop.Window;
 using Raylib_cs;
 
 namespace LampRing.Desktop;
 
-public sealed record WindowOptions(int? Frames, string? ScreenshotPath, bool Verbose, string DataDir);
-
-/// <summary>The game in a window. (A first plain window: the ring drawn as circles.)</summary>
+/// <summary>
+/// The game in a window: opens it, runs the frames, saves the screenshot, closes it. Exit codes: 0 done,
+/// 1 when no window could be opened or the screenshot could not be saved (after a message that says why).
+/// </summary>
 public static class WindowRunner
 {
+    public const string Title = "LampRing";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
+
     public static int Run(Game game, WindowOptions options, Action<long>? beforeFrame)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem() is { } problem)
         {
-            Console.Error.WriteLine("lampring: no display: set DISPLAY or run with --headless");
+            Console.Error.WriteLine($"lampring: {problem}");
             return 1;
         }
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, "LampRing");
-        Raylib.SetTargetFPS(60);
-        long frame = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames is not int n || frame < n))
+        // The sounds are computed while the window opens; they are needed only after the first frame.
+        var cues = Task.Run(SynthesizedCues.Compute);
+        if (!OpenWindow(options.Verbose))
         {
-            beforeFrame?.Invoke(frame);
-            game.Frame(Math.Min(Raylib.GetFrameTime(), 0.1));
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(12, 12, 24, 255));
-            var scale = Raylib.GetScreenHeight() / 19.2f;
-            var centre = new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
-            game.Scene.Walk(o =>
-            {
-                if (!o.activeInHierarchy || o.GetComponent<ShapeVisual>() is not { } s) return;
-                var p = o.Transform.Position;
-                var at = centre + new Vector2(p.X, -p.Y) * scale;
-                var c = new Color((byte)(s.Color.r * 255), (byte)(s.Color.g * 255), (byte)(s.Color.b * 255), (byte)(s.Color.a * 255));
-                if (s.Kind == ShapeKind.Ring) Raylib.DrawRing(at, s.Size.X * scale / 2 - s.Thickness * scale, s.Size.X * scale / 2, 0, 360, 48, c);
-                else Raylib.DrawCircleV(at, s.Size.X * scale / 2, c);
-            });
-            Raylib.EndDrawing();
-            frame++;
+            Console.Error.WriteLine($"lampring: no window could be opened on display \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\" (is a display server running there?); or run with --headless");
+            return 1;
         }
-        Raylib.CloseWindow();
-        return 0;
+        try
+        {
+            using var session = new WindowSession(game, options, cues);
+            return session.Run(beforeFrame);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(bool verbose)
+    {
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // No multisampling: the scene is drawn into a render texture, where the window's multisampling does
+        // not reach, and under a software renderer it alone costs more than a whole frame. Edges are
+        // feathered instead (see Render/Feathered.cs).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the pause panel)
+        FitToMonitor();
+        Rlgl.DisableBackfaceCulling();
+        return true;
+    }
+
+    // On a screen too short for the default window, the same shape a little smaller than the screen.
+    private static void FitToMonitor()
+    {
+        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (monitorHeight <= 0 || monitorHeight - 40 >= DefaultHeight) return;
+        var height = Math.Max(MinimumHeight, monitorHeight - 80);
+        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
     }
 }

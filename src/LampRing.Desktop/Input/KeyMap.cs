@@ -1,0 +1,56 @@
+using Raylib_cs;
+
+namespace LampRing.Desktop.Input;
+
+/// <summary>What a key does on the desktop: press one of the game's named keys, or act on the window itself.</summary>
+public enum HostAction { GameKey, ToggleMute, ToggleFullscreen, ToggleOverlay }
+
+public readonly record struct KeyRoute(KeyboardKey Key, HostAction Action, string? GameKey = null);
+
+/// <summary>
+/// The keyboard and gamepad, key by key. The game's names ("Space", "Enter", "Escape", "GamepadA") go to
+/// <see cref="LampRing.Core.KeyBindings"/>, which decides what they press; the rest belong to the window.
+/// </summary>
+public static class KeyMap
+{
+    /// <summary>The gamepad's bottom face button, whatever its label on a given pad.</summary>
+    public const GamepadButton StopButton = GamepadButton.RightFaceDown;
+    public const string GamepadKey = "GamepadA";
+
+    public static readonly KeyRoute[] Routes =
+    [
+        new(KeyboardKey.Space, HostAction.GameKey, "Space"),
+        new(KeyboardKey.Enter, HostAction.GameKey, "Enter"),
+        new(KeyboardKey.KpEnter, HostAction.GameKey, "Enter"),
+        new(KeyboardKey.Escape, HostAction.GameKey, "Escape"),
+        new(KeyboardKey.M, HostAction.ToggleMute),
+        new(KeyboardKey.F11, HostAction.ToggleFullscreen),
+        new(KeyboardKey.F3, HostAction.ToggleOverlay),
+    ];
+
+    /// <summary>The route of a key code from raylib's queue; false for keys the game ignores.</summary>
+    public static bool TryRoute(int keyCode, out KeyRoute route)
+    {
+        foreach (var r in Routes)
+        {
+            if ((int)r.Key != keyCode) continue;
+            route = r;
+            return true;
+        }
+        route = default;
+        return false;
+    }
+
+    /// <summary>The window action a host key name stands for ("M", "F11", "F3"), for scripted input.</summary>
+    public static bool TryHostAction(string name, out HostAction action)
+    {
+        foreach (var r in Routes)
+        {
+            if (r.Action == HostAction.GameKey || !string.Equals(r.Key.ToString(), name, StringComparison.OrdinalIgnoreCase)) continue;
+            action = r.Action;
+            return true;
+        }
+        action = default;
+        return false;
+    }
+}

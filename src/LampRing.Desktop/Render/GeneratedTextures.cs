@@ -1,0 +1,90 @@
+using LampRing.Core;
+using Raylib_cs;
+
+namespace LampRing.Desktop.Render;
+
+/// <summary>
+/// The textures computed at start-up: a soft glow, a smooth disc and the backdrop. The render target has
+/// no multisampling, so discs drawn from a texture with mipmaps keep smooth edges at every size.
+/// </summary>
+internal sealed unsafe class GeneratedTextures : IDisposable
+{
+    public Texture2D Glow { get; }
+    public Texture2D Disc { get; }
+    public Texture2D Backdrop { get; }
+
+    public GeneratedTextures()
+    {
+        Glow = Make(128, 128, GlowPixel, mipmaps: true);
+        Disc = Make(256, 256, DiscPixel, mipmaps: true);
+        Backdrop = Make(180, 320, BackdropPixel, mipmaps: false);
+    }
+
+    /// <summary>White with alpha falling off smoothly to nothing at the edge; tinted and added when drawn.</summary>
+    private static Rgba GlowPixel(float u, float v)
+    {
+        var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+        if (d >= 1f) return Rgba.Clear;
+        // A bell curve cut to reach nothing at the edge: bright near the lamp, a long soft tail.
+        var edge = MathF.Exp(-4f);
+        return new Rgba(1, 1, 1, (MathF.Exp(-4f * d * d) - edge) / (1f - edge));
+    }
+
+    /// <summary>A white disc whose edge fades over about one texel.</summary>
+    private static Rgba DiscPixel(float u, float v)
+    {
+        var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 256f;
+        return new Rgba(1, 1, 1, Math.Clamp(127.5f - d, 0f, 1f));
+    }
+
+    /// <summary>A vertical gradient, a faint light above the middle where the ring sits, and a vignette.</summary>
+    private static Rgba BackdropPixel(float u, float v)
+    {
+        var c = Rgba.Lerp(Styles.BackdropTop, Styles.BackdropBottom, MathF.Pow(v, 0.8f));
+        // In design widths, so the light is round on the portrait screen.
+        var lx = u - 0.5f;
+        var ly = (v - 0.42f) * 1920f / 1080f;
+        var light = MathF.Max(0f, 1f - MathF.Sqrt(lx * lx + ly * ly) * 1.5f);
+        c = Rgba.Lerp(c, Styles.BackdropLight, light * light * 0.6f);
+        var vx = (u - 0.5f) * 2f;
+        var vy = (v - 0.5f) * 2f;
+        var edge = Math.Clamp((MathF.Sqrt(vx * vx * 0.8f + vy * vy * 0.5f) - 0.55f) / 0.6f, 0f, 1f);
+        var dark = 1f - 0.6f * edge * edge * (3f - 2f * edge);
+        return new Rgba(c.r * dark, c.g * dark, c.b * dark);
+    }
+
+    private static Texture2D Make(int width, int height, Func<float, float, Rgba> pixel, bool mipmaps)
+    {
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
+        var noise = 12345u;
+        for (var y = 0; y < height; y++)
+        for (var x = 0; x < width; x++)
+        {
+            var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
+            // Half a step of noise breaks up the banding of slow gradients.
+            noise = noise * 1664525u + 1013904223u;
+            var dither = ((noise >> 24) / 255f - 0.5f) / 255f;
+            var p = data + (y * width + x) * 4;
+            p[0] = Byte(c.r + dither);
+            p[1] = Byte(c.g + dither);
+            p[2] = Byte(c.b + dither);
+            p[3] = Byte(c.a);
+        }
+        var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp(v * 255f + 0.5f, 0f, 255f);
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Glow);
+        Raylib.UnloadTexture(Disc);
+        Raylib.UnloadTexture(Backdrop);
+    }
+}

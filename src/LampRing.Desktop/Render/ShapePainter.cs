@@ -1,0 +1,97 @@
+using System.Numerics;
+using LampRing.Core;
+using Raylib_cs;
+
+namespace LampRing.Desktop.Render;
+
+/// <summary>
+/// Draws <see cref="ShapeVisual"/>s. A lit lamp is a bright bulb with a hot core and a soft halo of its
+/// own colour; an unlit lamp is a dim glass bulb with a rim, visible but quiet; the target marker is a
+/// ring that breathes, so it stays plain whether the lamp inside is lit or not.
+/// </summary>
+internal sealed class ShapePainter(Canvas canvas)
+{
+    /// <summary>Seconds of real time, for the target marker's breathing.</summary>
+    public double Time { get; set; }
+
+    public void Draw(ShapeVisual s, in Placement p)
+    {
+        var size = p.Pixels(s.Size);
+        var color = s.Color;
+        canvas.Counts.Shapes++;
+        switch (s.Kind)
+        {
+            case ShapeKind.Lamp when s.Glow > 0f:
+                LitLamp(p.Centre, size.X, color, s.Glow, p.Alpha);
+                break;
+            case ShapeKind.Lamp:
+                DarkLamp(p.Centre, size.X, color, p.Alpha);
+                break;
+            case ShapeKind.Circle when Styles.Is(s.Style, Styles.LampOff):
+                DarkLamp(p.Centre, size.X, color, p.Alpha);
+                break;
+            case ShapeKind.Circle:
+                GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
+                canvas.Disc(p.Centre, size, p.Rotation, Paint.ToColor(color, p.Alpha));
+                break;
+            case ShapeKind.Rect:
+                GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
+                Raylib.DrawRectanglePro(new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, Paint.ToColor(color, p.Alpha));
+                break;
+            case ShapeKind.RoundedRect:
+                GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
+                Canvas.RoundedBox(p.Centre, size, MathF.Min(size.X, size.Y) * 0.3f, p.Rotation, Paint.ToColor(color, p.Alpha));
+                break;
+            case ShapeKind.Ring:
+                Ring(s, p, size.X * 0.5f);
+                break;
+        }
+    }
+
+    private void GlowBehind(Vector2 centre, float diameter, Rgba color, float glow, float alpha)
+    {
+        if (glow <= 0f) return;
+        canvas.Glow(centre, diameter * (1.4f + 1.6f * glow), Paint.ToColor(color, alpha * MathF.Min(1f, 0.5f * glow + 0.3f)));
+    }
+
+    private void LitLamp(Vector2 centre, float d, Rgba color, float glow, float alpha)
+    {
+        canvas.Glow(centre, d * (2.2f + 1.8f * glow), Paint.ToColor(color, alpha * MathF.Min(1f, 0.55f + 0.45f * glow)));
+        canvas.Glow(centre, d * 1.45f, Paint.ToColor(Paint.Lighten(color, 0.3f), alpha * 0.8f));
+        canvas.Disc(centre, d, Paint.ToColor(color, alpha));
+        canvas.Disc(centre, d * 0.72f, Paint.ToColor(Paint.Lighten(color, 0.45f), alpha));
+        canvas.Disc(centre, d * 0.4f, Paint.ToColor(Paint.Lighten(color, 0.85f), alpha));
+        Highlight(centre, d, 0.6f * alpha);
+    }
+
+    private void DarkLamp(Vector2 centre, float d, Rgba color, float alpha)
+    {
+        canvas.Disc(centre, d, Paint.ToColor(Paint.Lighten(color, 0.2f), alpha));
+        canvas.Disc(centre, d * 0.84f, Paint.ToColor(color, alpha));
+        canvas.Disc(centre + new Vector2(0, d * 0.06f), d * 0.56f, Paint.ToColor(Paint.Darken(color, 0.3f), alpha * 0.8f));
+        Highlight(centre, d, 0.18f * alpha);
+    }
+
+    /// <summary>The glint of the glass, up and to the left.</summary>
+    private void Highlight(Vector2 centre, float d, float alpha) =>
+        canvas.Disc(centre + new Vector2(-d * 0.17f, -d * 0.2f), new Vector2(d * 0.28f, d * 0.17f), -35f, new Color(255, 255, 255, (int)(255 * alpha)));
+
+    private void Ring(ShapeVisual s, in Placement p, float outer)
+    {
+        var thickness = MathF.Max(1f, s.Thickness * Placement.Px * p.Scale.X);
+        var color = Paint.ToColor(s.Color, p.Alpha);
+        if (Styles.Is(s.Style, Styles.Target))
+        {
+            // The target breathes about once a second: a halo that swells and fades, over a steady ring.
+            var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 0.9));
+            canvas.Glow(p.Centre, outer * (2.6f + 0.5f * breath), Paint.ToColor(s.Color, p.Alpha * (0.35f + 0.35f * breath)));
+            var hairline = outer + thickness * (1.6f + 0.8f * breath);
+            Feathered.Ring(p.Centre, hairline, hairline + MathF.Max(1.5f, thickness * 0.3f), Paint.Fade(color, 0.5f + 0.3f * breath));
+        }
+        else if (s.Glow > 0f)
+        {
+            canvas.Glow(p.Centre, outer * (2.2f + 1.2f * s.Glow), Paint.ToColor(s.Color, p.Alpha * MathF.Min(1f, 0.5f * s.Glow + 0.2f)));
+        }
+        Feathered.Ring(p.Centre, MathF.Max(0f, outer - thickness), outer, color);
+    }
+}

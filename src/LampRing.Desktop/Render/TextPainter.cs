@@ -1,0 +1,121 @@
+using System.Numerics;
+using System.Text;
+using LampRing.Core;
+using Raylib_cs;
+
+namespace LampRing.Desktop.Render;
+
+/// <summary>
+/// Text in the shipped font, loaded once at a large size with mipmaps and trilinear filtering, so that it
+/// stays crisp from small captions to titles. Each label's text is kept as UTF-8 bytes and re-encoded
+/// only when it changes, so drawing allocates nothing from frame to frame.
+/// </summary>
+internal sealed unsafe class TextPainter : IDisposable
+{
+    public const string FontFile = "Assets/Fonts/Comfortaa-Bold.ttf";
+    private const int BaseSize = 96;
+    private const float SpacingPerSize = 0.02f;
+
+    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly bool _ownsFont;
+
+    public TextPainter(GameLog log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
+        if (File.Exists(path))
+        {
+            Font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), 0);
+            _ownsFont = Font.GlyphCount > 0;
+        }
+        if (!_ownsFont)
+        {
+            log.warn($"the font {path} is missing or unreadable; using raylib's built-in font");
+            Font = Raylib.GetFontDefault();
+            return;
+        }
+        var texture = Font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Font = Font with { Texture = texture };
+        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+    }
+
+    public Font Font { get; private set; }
+
+    /// <summary>Printable ASCII, Latin-1 and a few marks the scene may use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        list.AddRange([0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]);
+        return list.Distinct().ToArray();
+    }
+
+    /// <summary>Forgets the old scene's labels.</summary>
+    public void Clear() => _entries.Clear();
+
+    /// <summary>The width of <paramref name="text"/> at <paramref name="size"/> px, cached under <paramref name="key"/>.</summary>
+    public float Width(object key, string text, float size) => Get(key, text).BaseWidth * size / BaseSize;
+
+    /// <summary>
+    /// Draws <paramref name="text"/> at <paramref name="size"/> px, its anchor at <paramref name="at"/> (design px):
+    /// <paramref name="anchorX"/> 0 puts the left edge there, 0.5 the centre, 1 the right edge; always centred vertically.
+    /// </summary>
+    public void Draw(object key, string text, Vector2 at, float size, float anchorX, float rotation, Color color)
+    {
+        if (size < 1f || color.A == 0) return;
+        var e = Get(key, text);
+        if (e.Length == 0) return;
+        var origin = new Vector2(e.BaseWidth * size / BaseSize * anchorX, size * 0.5f);
+        fixed (byte* p = e.Bytes)
+            Raylib.DrawTextPro(Font, (sbyte*)p, at, origin, rotation, size, size * SpacingPerSize, color);
+    }
+
+    /// <summary>Draws ready-made null-terminated UTF-8 text from its left edge, for the debug overlay.</summary>
+    public void DrawBytes(ReadOnlySpan<byte> text, Vector2 at, float size, Color color)
+    {
+        fixed (byte* p = text)
+            Raylib.DrawTextEx(Font, (sbyte*)p, at, size, size * SpacingPerSize, color);
+    }
+
+    private Entry Get(object key, string text)
+    {
+        if (!_entries.TryGetValue(key, out var e))
+        {
+            e = new Entry();
+            _entries[key] = e;
+        }
+        if (ReferenceEquals(e.Source, text)) return e;
+        if (e.Source is not null && string.Equals(e.Source, text, StringComparison.Ordinal))
+        {
+            e.Source = text;
+            return e;
+        }
+        Encode(e, text);
+        return e;
+    }
+
+    private void Encode(Entry e, string text)
+    {
+        e.Source = text;
+        var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (e.Bytes.Length < max) e.Bytes = new byte[Math.Max(max, 32)];
+        e.Length = Encoding.UTF8.GetBytes(text, 0, text.Length, e.Bytes, 0);
+        e.Bytes[e.Length] = 0;
+        fixed (byte* p = e.Bytes)
+            e.BaseWidth = e.Length == 0 ? 0 : Raylib.MeasureTextEx(Font, (sbyte*)p, BaseSize, BaseSize * SpacingPerSize).X;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(Font);
+    }
+
+    private sealed class Entry
+    {
+        public string? Source;
+        public byte[] Bytes = [];
+        public int Length;
+        public float BaseWidth;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using LampRing.Core;
+using Raylib_cs;
+
+namespace LampRing.Desktop.Render;
+
+/// <summary>How the pointer and keys stand towards the buttons this frame, for their hover and pressed looks.</summary>
+internal readonly record struct ButtonLook(Button? Hovered, Button? Held, Button? Flashed);
+
+/// <summary>Draws the widgets: labels, panels as rounded cards, buttons with their states, and progress bars.</summary>
+internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
+{
+    private static readonly Color White = new(255, 255, 255, 255);
+
+    public double Time { get; set; }
+    public ButtonLook Look { get; set; }
+
+    public void Label(TextLabel label, in Placement p)
+    {
+        var textValue = label.Text;
+        if (textValue.Length == 0) return;
+        var size = label.Size * Placement.Px * p.Scale.Y;
+        var anchor = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
+        var color = Paint.ToColor(label.color, p.Alpha);
+        canvas.Counts.Texts++;
+        if (Styles.Is(label.Style, Styles.Title))
+        {
+            // A soft glow in the label's own colour: the text drawn lightly a few times around itself, added.
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            var glow = Paint.Fade(color, 0.22f);
+            var r = size * 0.045f;
+            text.Draw(label, textValue, p.Centre + new Vector2(-r, 0), size, anchor, p.Rotation, glow);
+            text.Draw(label, textValue, p.Centre + new Vector2(r, 0), size, anchor, p.Rotation, glow);
+            text.Draw(label, textValue, p.Centre + new Vector2(0, -r), size, anchor, p.Rotation, glow);
+            text.Draw(label, textValue, p.Centre + new Vector2(0, r), size, anchor, p.Rotation, glow);
+            Raylib.EndBlendMode();
+            Shadow(label, textValue, p, size, anchor, 0.07f, 0.5f * p.Alpha * label.color.a);
+        }
+        else if (Styles.Is(label.Style, Styles.Hud))
+            Shadow(label, textValue, p, size, anchor, 0.06f, 0.65f * p.Alpha * label.color.a);
+        else
+            Shadow(label, textValue, p, size, anchor, 0.04f, 0.35f * p.Alpha * label.color.a);
+        text.Draw(label, textValue, p.Centre, size, anchor, p.Rotation, color);
+    }
+
+    private void Shadow(TextLabel label, string value, in Placement p, float size, float anchor, float drop, float alpha) =>
+        text.Draw(label, value, p.Centre + new Vector2(0, size * drop), size, anchor, p.Rotation, new Color(0, 0, 0, (int)(255 * Math.Clamp(alpha, 0f, 1f))));
+
+    public void Panel(Panel panel, in Placement p)
+    {
+        var alpha = panel.Color.a * p.Alpha;
+        if (alpha <= 0.01f) return; // an input blocker: takes presses, shows nothing
+        var size = p.Pixels(panel.Size);
+        var radius = MathF.Min(44f, MathF.Min(size.X, size.Y) * 0.2f);
+        canvas.Counts.Panels++;
+        if (Styles.Is(panel.Style, Styles.Hud))
+        {
+            Canvas.RoundedBox(p.Centre, size, radius, p.Rotation, Paint.ToColor(panel.Color, p.Alpha));
+            return;
+        }
+        if (panel.Modal)
+            Raylib.DrawRectangle(0, 0, Window.Letterbox.DesignWidth, Window.Letterbox.DesignHeight, new Color(0, 0, 0, (int)(120 * alpha)));
+        Canvas.RoundedBox(p.Centre + new Vector2(0, 16), size + new Vector2(16, 16), radius + 8, p.Rotation, new Color(0, 0, 0, (int)(110 * alpha)));
+        Canvas.RoundedBox(p.Centre, size, radius, p.Rotation, Paint.ToColor(panel.Color, p.Alpha));
+        if (p.Rotation == 0f)
+            Canvas.RoundedOutline(p.Centre, size, radius, 3f, Paint.ToColor(Paint.Lighten(panel.Color, 0.25f), p.Alpha * 0.45f));
+    }
+
+    public void Button(Button b, in Placement p)
+    {
+        var size = p.Pixels(b.Size);
+        if (size.X < 1f || size.Y < 1f) return;
+        canvas.Counts.Buttons++;
+        var look = Look;
+        var stop = Styles.Is(b.Style, Styles.Stop);
+        var fill = Styles.ButtonFill(b.Style);
+        var alpha = p.Alpha;
+        var pressed = b.Interactable && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
+        if (!b.Interactable)
+        {
+            fill = Paint.Desaturate(fill, 0.75f);
+            alpha *= 0.55f;
+        }
+        else if (pressed) fill = Paint.Darken(fill, 0.2f);
+        else if (ReferenceEquals(look.Hovered, b)) fill = Paint.Lighten(fill, 0.12f);
+        if (pressed) size *= 0.96f;
+
+        var radius = stop ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(size.Y * 0.3f, 40f);
+        if (stop && b.Interactable)
+        {
+            var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
+            canvas.Glow(p.Centre, MathF.Max(size.X, size.Y) * (1.5f + 0.15f * breath), Paint.ToColor(fill, alpha * (0.3f + 0.2f * breath)));
+        }
+        var lift = pressed ? size.Y * 0.03f : size.Y * 0.07f;
+        Canvas.RoundedBox(p.Centre + new Vector2(0, lift), size, radius, p.Rotation, Paint.ToColor(Paint.Darken(fill, 0.45f), alpha));
+        Canvas.RoundedBox(p.Centre, size, radius, p.Rotation, Paint.ToColor(fill, alpha));
+        if (p.Rotation == 0f)
+        {
+            var sheen = new Vector2(size.X - radius * 0.6f, size.Y * 0.42f);
+            Canvas.RoundedBox(p.Centre - new Vector2(0, size.Y * 0.22f), sheen, MathF.Min(radius, sheen.Y * 0.5f), 0, Paint.ToColor(Paint.Lighten(fill, 0.5f), alpha * 0.18f));
+        }
+        Caption(b, p, size, alpha);
+    }
+
+    private void Caption(Button b, in Placement p, Vector2 size, float alpha)
+    {
+        if (b.Caption.Length == 0) return;
+        var textSize = size.Y * (Styles.Is(b.Style, Styles.Stop) ? 0.36f : 0.42f);
+        var width = text.Width(b, b.Caption, textSize);
+        var room = size.X * 0.86f;
+        if (width > room) textSize *= room / width;
+        text.Draw(b, b.Caption, p.Centre + new Vector2(0, textSize * 0.06f), textSize, 0.5f, p.Rotation, new Color(0, 0, 0, (int)(90 * alpha)));
+        text.Draw(b, b.Caption, p.Centre, textSize, 0.5f, p.Rotation, Paint.Fade(White, alpha));
+        canvas.Counts.Texts++;
+    }
+
+    public void Slider(ProgressSlider s, in Placement p)
+    {
+        var size = p.Pixels(s.Size);
+        if (size.X < 1f || size.Y < 1f) return;
+        canvas.Counts.Sliders++;
+        var radius = size.Y * 0.5f;
+        Canvas.RoundedBox(p.Centre, size + new Vector2(6, 6), radius + 3, 0, new Color(0, 0, 0, (int)(90 * p.Alpha)));
+        Canvas.RoundedBox(p.Centre, size, radius, 0, Paint.ToColor(s.TrackColor, p.Alpha));
+        var fraction = s.Fraction;
+        var left = p.Centre.X - size.X * 0.5f;
+        if (fraction > 0f)
+        {
+            var width = MathF.Max(size.Y, size.X * fraction);
+            var centre = new Vector2(left + width * 0.5f, p.Centre.Y);
+            canvas.Glow(new Vector2(left + width - radius, p.Centre.Y), size.Y * 3f, Paint.ToColor(s.FillColor, p.Alpha * 0.5f));
+            Canvas.RoundedBox(centre, new Vector2(width, size.Y), radius, 0, Paint.ToColor(s.FillColor, p.Alpha));
+            Canvas.RoundedBox(centre - new Vector2(0, size.Y * 0.18f), new Vector2(MathF.Max(0, width - radius), size.Y * 0.3f), size.Y * 0.15f, 0,
+                Paint.ToColor(Paint.Lighten(s.FillColor, 0.6f), p.Alpha * 0.35f));
+        }
+        Notches(s, p, size, left);
+    }
+
+    /// <summary>A notch per step when the bar counts a few whole steps (hits needed), so progress reads as a count.</summary>
+    private static void Notches(ProgressSlider s, in Placement p, Vector2 size, float left)
+    {
+        var steps = s.maximum - s.minimum;
+        if (steps < 2f || steps > 30f || MathF.Abs(steps - MathF.Round(steps)) > 0.001f) return;
+        var n = (int)MathF.Round(steps);
+        var color = new Color(0, 0, 0, (int)(100 * p.Alpha));
+        for (var i = 1; i < n; i++)
+        {
+            var x = left + size.X * i / n;
+            Raylib.DrawRectangleRec(new Rectangle(x - 1.5f, p.Centre.Y - size.Y * 0.3f, 3f, size.Y * 0.6f), color);
+        }
+    }
+}

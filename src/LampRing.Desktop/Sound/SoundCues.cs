@@ -1,0 +1,108 @@
+using LampRing.Core;
+using LampRing.Rings;
+
+namespace LampRing.Desktop.Sound;
+
+/// <summary>
+/// Hears the game without touching it: after each frame it compares what is shown with the frame before
+/// (the lit lamp of the shown ring, the coin balance, the level-complete panel) and listens to the
+/// animation triggers of hits ("CameraWIN1") and misses ("CameraLOSE"), then plays the matching cues.
+/// </summary>
+public sealed class SoundCues : IDisposable
+{
+    public const string HitTrigger = "CameraWIN1";
+    public const string MissTrigger = "CameraLOSE";
+    /// <summary>The level-complete panel: its opening is the level won.</summary>
+    public const string LevelCompletePanel = "levos";
+
+    private readonly Game _game;
+    private readonly List<RingSequencer> _rings = new();
+    private Scene? _scene;
+    private SceneObject? _levelPanel;
+    private bool _levelPanelShown;
+    private int _litLamp;
+    private int _money;
+    private int _hits;
+    private int _misses;
+
+    public SoundCues(Game game, ISoundOutput output)
+    {
+        _game = game;
+        Output = output;
+        _money = game.Store.read_int(StoredKeys.Money);
+        game.TriggerFired += OnTrigger;
+    }
+
+    public ISoundOutput Output { get; set; }
+
+    /// <summary>Hits in a row, as the chime's pitch follows it; a miss starts it again.</summary>
+    public int Streak { get; private set; }
+
+    private void OnTrigger(AnimationController controller, string trigger)
+    {
+        if (trigger == HitTrigger) _hits++;
+        else if (trigger == MissTrigger) _misses++;
+    }
+
+    /// <summary>Plays what the frame just run changed. Call once after every <see cref="Game.Frame"/>.</summary>
+    public void AfterFrame()
+    {
+        var sceneChanged = Watch(_game.Scene);
+        var output = Output;
+
+        var lit = LitLamp();
+        if (lit != 0 && lit != _litLamp && !sceneChanged) output.Play(Cue.Tick);
+        _litLamp = lit;
+
+        for (; _misses > 0; _misses--)
+        {
+            Streak = 0;
+            output.Play(Cue.Miss);
+        }
+        for (; _hits > 0; _hits--)
+        {
+            output.Play(Cue.Chime, Streak);
+            Streak++;
+        }
+
+        var shown = _levelPanel is { activeInHierarchy: true };
+        if (shown && !_levelPanelShown) output.Play(Cue.Won);
+        _levelPanelShown = shown;
+
+        var money = _game.Store.read_int(StoredKeys.Money);
+        if (money != _money) output.Play(Cue.Coin);
+        _money = money;
+    }
+
+    /// <summary>Finds the rings and the level panel of a scene just loaded; true when the scene is new.</summary>
+    private bool Watch(Scene scene)
+    {
+        if (ReferenceEquals(scene, _scene)) return false;
+        _scene = scene;
+        _rings.Clear();
+        foreach (var c in scene.Components)
+            if (c is RingSequencer ring) _rings.Add(ring);
+        _levelPanel = scene.Find(LevelCompletePanel);
+        _levelPanelShown = _levelPanel is { activeInHierarchy: true };
+        // A new scene starts a new level: the streak starts again with it.
+        Streak = 0;
+        return true;
+    }
+
+    /// <summary>The lit lamp (1 to N) of the ring on the shown level, or 0 when none is lit.</summary>
+    private int LitLamp()
+    {
+        for (var i = 0; i < _rings.Count; i++)
+        {
+            var ring = _rings[i];
+            if (!ring.Owner.activeInHierarchy) continue;
+            var n = ring.Layout.Lamps;
+            for (var k = 1; k <= n; k++)
+                if (ring.Lamp(k) is { activeInHierarchy: true }) return k;
+            return 0;
+        }
+        return 0;
+    }
+
+    public void Dispose() => _game.TriggerFired -= OnTrigger;
+}

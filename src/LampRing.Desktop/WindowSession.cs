@@ -1,0 +1,162 @@
+using LampRing.Core;
+using LampRing.Desktop.Input;
+using LampRing.Desktop.Render;
+using LampRing.Desktop.Sound;
+using LampRing.Desktop.Window;
+using Raylib_cs;
+
+namespace LampRing.Desktop;
+
+/// <summary>
+/// One run of the open window: everything loaded at start is unloaded at the end. Each frame reads top to
+/// bottom in <see cref="RunFrame"/>: input, the game's step, sound, drawing, pacing. The loop's work sits
+/// in small methods, so it never waits for the JIT to swap a long-running method mid-loop.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private const double MaxFrameSeconds = 0.1;
+
+    private readonly Game _game;
+    private readonly WindowOptions _options;
+    private readonly Task<SynthesizedCues> _synthesis;
+    private readonly SceneRenderer _renderer;
+    private readonly DebugOverlay _overlay;
+    private readonly DesktopInput _input;
+    private readonly SoundCues _cues;
+    private readonly FrameStats _stats;
+    private readonly FramePacer _pacer;
+    private readonly double[] _scratch = new double[120];
+    private ISoundOutput _sound = NullSound.Instance;
+    private Scene? _scene;
+    private Letterbox _box;
+    private bool _muted;
+    private long _lastStart;
+    private double _interval;
+    private OverlayFacts _facts;
+
+    public WindowSession(Game game, WindowOptions options, Task<SynthesizedCues> synthesis)
+    {
+        _game = game;
+        _options = options;
+        _synthesis = synthesis;
+        _renderer = new SceneRenderer(game.Log);
+        _overlay = new DebugOverlay(_renderer.Text);
+        _input = new DesktopInput(OnHostAction);
+        _cues = new SoundCues(game, _sound);
+        _stats = new FrameStats(options.Frames);
+        _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        _muted = MutePreference.Load(game.Store);
+        game.Start();
+    }
+
+    public int Run(Action<long>? beforeFrame)
+    {
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frame < n))
+            RunFrame(frame++, beforeFrame);
+        return Finish();
+    }
+
+    private void RunFrame(long frame, Action<long>? beforeFrame)
+    {
+        var start = NativeClock.Now();
+        var dt = FrameTime(start, frame);
+        // 1. Input: scripted or autoplay first, then the player's mouse, touch, keys and gamepad.
+        beforeFrame?.Invoke(frame);
+        NoticeScene();
+        _input.Deliver(_game, _box, _game.Clock.UnscaledTime);
+        // 2. The game steps by the real time the last frame took.
+        _game.Frame(dt);
+        NoticeScene();
+        // 3. Sound: what this frame changed.
+        _cues.AfterFrame();
+        // 4. Draw the design screen and present it letterboxed into the window.
+        Draw();
+        // 5. Timings, then wait for the next frame's turn.
+        _stats.Record(_interval, (NativeClock.Now() - start) / 1e9);
+        _pacer.AfterPresent(_interval);
+        if (frame == 0) StartSound();
+    }
+
+    private double FrameTime(long start, long frame)
+    {
+        _interval = frame == 0 ? 1.0 / 60.0 : (start - _lastStart) / 1e9;
+        _lastStart = start;
+        return Math.Clamp(_interval, 0, MaxFrameSeconds);
+    }
+
+    private void NoticeScene()
+    {
+        if (ReferenceEquals(_game.Scene, _scene)) return;
+        _scene = _game.Scene;
+        _input.SceneChanged();
+    }
+
+    private void Draw()
+    {
+        _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pointer = _input.Pointer;
+        _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed));
+        if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
+        _renderer.EndScene();
+        Raylib.BeginDrawing();
+        _renderer.Present(_box, Raylib.GetWindowScaleDPI().X);
+        Raylib.EndDrawing();
+    }
+
+    private OverlayFacts Facts()
+    {
+        if (_game.Clock.FrameCount % 30 == 0 || _facts.Pacing is null)
+        {
+            var (median, p99) = _stats.RecentWork(_scratch.Length, _scratch);
+            _facts = new OverlayFacts(median, p99, _interval * 1e3, _muted, _sound.Audible, Pacing, _input.Pointer.Presses);
+        }
+        return _facts;
+    }
+
+    private string Pacing => _pacer.Vsync switch { null => "measuring", true => "vsync", false => NativeClock.Available ? "sleep" : "target fps" };
+
+    private void StartSound()
+    {
+        _sound = RaylibSound.Open(_synthesis.Result, _game.Log);
+        _sound.SetMuted(_muted);
+        _cues.Output = _sound;
+    }
+
+    private void OnHostAction(HostAction action)
+    {
+        switch (action)
+        {
+            case HostAction.ToggleMute:
+                _muted = MutePreference.Toggle(_game.Store);
+                _sound.SetMuted(_muted);
+                break;
+            case HostAction.ToggleFullscreen:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case HostAction.ToggleOverlay:
+                _overlay.Visible = !_overlay.Visible;
+                break;
+        }
+    }
+
+    /// <summary>After the last frame: the screenshot, then the statistics. Returns the exit code.</summary>
+    private int Finish()
+    {
+        var code = 0;
+        if (_options.ScreenshotPath is { } path && Screenshot.Save(path) is { } problem)
+        {
+            Console.Error.WriteLine($"lampring: {problem}");
+            code = 1;
+        }
+        if (FrameStats.RequestedPath is { } statsPath) _stats.Write(statsPath, _renderer.Counts, Pacing);
+        return code;
+    }
+
+    public void Dispose()
+    {
+        _cues.Dispose();
+        _sound.Dispose();
+        _renderer.Dispose();
+    }
+}
