@@ -21,11 +21,14 @@ internal sealed class Canvas(GeneratedTextures textures)
     public void Disc(Vector2 centre, float diameter, Color color) => Disc(centre, new Vector2(diameter), 0, color);
 
     /// <summary>A soft halo added onto what is beneath, brightening it like light.</summary>
-    public void Glow(Vector2 centre, float diameter, Color color)
+    public void Glow(Vector2 centre, float diameter, Color color) => Glow(centre, new Vector2(diameter), color);
+
+    /// <summary>An oval halo of <paramref name="size"/> px.</summary>
+    public void Glow(Vector2 centre, Vector2 size, Color color)
     {
-        if (color.A == 0 || diameter < 1f) return;
+        if (color.A == 0 || size.X < 1f || size.Y < 1f) return;
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTexturePro(textures.Glow, GlowSource, new Rectangle(centre.X, centre.Y, diameter, diameter), new Vector2(diameter * 0.5f), 0, color);
+        Raylib.DrawTexturePro(textures.Glow, GlowSource, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, 0, color);
         Raylib.EndBlendMode();
         Counts.Glows++;
     }

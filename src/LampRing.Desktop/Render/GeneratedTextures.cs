@@ -71,10 +71,10 @@ internal sealed unsafe class GeneratedTextures : IDisposable
             p[3] = Byte(c.a);
         }
         var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (mipmaps) return Mipmapped.FromImage(image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -68,7 +68,6 @@ internal sealed class ShapePainter(Canvas canvas)
     {
         canvas.Disc(centre, d, Paint.ToColor(Paint.Lighten(color, 0.2f), alpha));
         canvas.Disc(centre, d * 0.84f, Paint.ToColor(color, alpha));
-        canvas.Disc(centre + new Vector2(0, d * 0.06f), d * 0.56f, Paint.ToColor(Paint.Darken(color, 0.3f), alpha * 0.8f));
         Highlight(centre, d, 0.18f * alpha);
     }
 

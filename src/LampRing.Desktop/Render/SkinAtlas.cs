@@ -5,40 +5,42 @@ using Raylib_cs;
 namespace LampRing.Desktop.Render;
 
 /// <summary>
-/// The nine looks, each drawn once at start-up into a texture of its own with mipmaps, then drawn from
-/// there by sprite name. An unknown name shows a plain grey disc and is reported once.
+/// The nine looks, each drawn once at start-up (through one shared render texture, copied out into a plain
+/// texture with mipmaps), then drawn from there by sprite name. An unknown name shows a plain grey disc and
+/// is reported once.
 /// </summary>
 internal sealed class SkinAtlas : IDisposable
 {
-    private static readonly Rectangle Source = new(0, 0, SkinArt.Side, -SkinArt.Side); // render textures are stored upside down
-    private readonly Dictionary<string, RenderTexture2D> _looks = new(StringComparer.OrdinalIgnoreCase);
+    /// <summary>Texels a side: the art is drawn at its own size, scaled down by this much.</summary>
+    public const int Side = 256;
+    private static readonly Rectangle Source = new(0, 0, Side, Side);
+    private readonly Dictionary<string, Texture2D> _looks = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly GameLog _log;
 
     public SkinAtlas(GameLog log)
     {
         _log = log;
-        foreach (var (name, draw) in SkinArt.All) _looks[name] = Render(draw);
+        var canvas = Raylib.LoadRenderTexture(Side, Side);
+        foreach (var (name, draw) in SkinArt.All) _looks[name] = Render(canvas, draw);
+        Raylib.UnloadRenderTexture(canvas);
     }
 
     public IEnumerable<string> Names => _looks.Keys;
 
-    private static RenderTexture2D Render(Action draw)
+    private static Texture2D Render(RenderTexture2D canvas, Action draw)
     {
-        var target = Raylib.LoadRenderTexture(SkinArt.Side, SkinArt.Side);
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(canvas);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.BeginMode2D(new Camera2D(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, 0, (float)Side / SkinArt.Side));
         // Colour blends as usual, alpha only ever adds up: a glint drawn over the look leaves it opaque.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         draw();
         Raylib.EndBlendMode();
+        Raylib.EndMode2D();
         Raylib.EndTextureMode();
-        var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        target.Texture = texture;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Trilinear);
-        return target;
+        return Mipmapped.Rebuild(canvas.Texture, flip: true);
     }
 
     public void Draw(Canvas canvas, SpriteSlot slot, in Placement p)
@@ -55,12 +57,12 @@ internal sealed class SkinAtlas : IDisposable
             canvas.Disc(p.Centre, size, p.Rotation, Paint.Fade(new Color(128, 128, 140, 255), tint.A / 255f));
             return;
         }
-        Raylib.DrawTexturePro(look.Texture, Source, new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, tint);
+        Raylib.DrawTexturePro(look, Source, new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, tint);
     }
 
     public void Dispose()
     {
-        foreach (var t in _looks.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var t in _looks.Values) Raylib.UnloadTexture(t);
         _looks.Clear();
     }
 }

@@ -33,10 +33,9 @@ internal sealed unsafe class TextPainter : IDisposable
             Font = Raylib.GetFontDefault();
             return;
         }
-        var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Font = Font with { Texture = texture };
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        var atlas = Mipmapped.Rebuild(Font.Texture, flip: false);
+        Raylib.UnloadTexture(Font.Texture);
+        Font = Font with { Texture = atlas };
     }
 
     public Font Font { get; private set; }

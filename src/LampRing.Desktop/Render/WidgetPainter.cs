@@ -58,12 +58,35 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             Canvas.RoundedBox(p.Centre, size, radius, p.Rotation, Paint.ToColor(panel.Color, p.Alpha));
             return;
         }
-        if (panel.Modal)
-            Raylib.DrawRectangle(0, 0, Window.Letterbox.DesignWidth, Window.Letterbox.DesignHeight, new Color(0, 0, 0, (int)(120 * alpha)));
-        Canvas.RoundedBox(p.Centre + new Vector2(0, 16), size + new Vector2(16, 16), radius + 8, p.Rotation, new Color(0, 0, 0, (int)(110 * alpha)));
+        if (panel.Modal) Scrim(p.Centre, size, p.Rotation, alpha);
+        // The shadow is a soft band round the card, not a box beneath it: the card would hide most of a box.
+        var shadow = new Color(0, 0, 0, (int)(150 * alpha));
+        Canvas.RoundedOutline(p.Centre + new Vector2(0, 10), size + new Vector2(28, 28), radius + 14, 18f, Paint.Fade(shadow, 0.5f));
         Canvas.RoundedBox(p.Centre, size, radius, p.Rotation, Paint.ToColor(panel.Color, p.Alpha));
         if (p.Rotation == 0f)
             Canvas.RoundedOutline(p.Centre, size, radius, 3f, Paint.ToColor(Paint.Lighten(panel.Color, 0.25f), p.Alpha * 0.45f));
+    }
+
+    /// <summary>Dims the screen round a modal card (not under it, where the card covers it anyway).</summary>
+    private static void Scrim(Vector2 centre, Vector2 size, float rotation, float alpha)
+    {
+        var color = new Color(0, 0, 0, (int)(120 * alpha));
+        const int w = Window.Letterbox.DesignWidth, h = Window.Letterbox.DesignHeight;
+        if (rotation != 0f)
+        {
+            Raylib.DrawRectangle(0, 0, w, h, color);
+            return;
+        }
+        // Just inside the card's edge, so no seam shows round its rounded corners... except at the corners
+        // themselves, which the card's own feathered edge covers.
+        var x0 = Math.Clamp(centre.X - size.X * 0.5f + 2, 0, w);
+        var x1 = Math.Clamp(centre.X + size.X * 0.5f - 2, 0, w);
+        var y0 = Math.Clamp(centre.Y - size.Y * 0.5f + 2, 0, h);
+        var y1 = Math.Clamp(centre.Y + size.Y * 0.5f - 2, 0, h);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, w, y0), color);
+        Raylib.DrawRectangleRec(new Rectangle(0, y1, w, h - y1), color);
+        Raylib.DrawRectangleRec(new Rectangle(0, y0, x0, y1 - y0), color);
+        Raylib.DrawRectangleRec(new Rectangle(x1, y0, w - x1, y1 - y0), color);
     }
 
     public void Button(Button b, in Placement p)
@@ -89,7 +112,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (stop && b.Interactable)
         {
             var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
-            canvas.Glow(p.Centre, MathF.Max(size.X, size.Y) * (1.5f + 0.15f * breath), Paint.ToColor(fill, alpha * (0.3f + 0.2f * breath)));
+            canvas.Glow(p.Centre, size * new Vector2(1.25f, 1.9f) * (1f + 0.08f * breath), Paint.ToColor(fill, alpha * (0.35f + 0.2f * breath)));
         }
         var lift = pressed ? size.Y * 0.03f : size.Y * 0.07f;
         Canvas.RoundedBox(p.Centre + new Vector2(0, lift), size, radius, p.Rotation, Paint.ToColor(Paint.Darken(fill, 0.45f), alpha));
