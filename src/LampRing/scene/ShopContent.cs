@@ -159,15 +159,15 @@ internal static class ShopContent
     }
 
     /// <summary>How far the mascot's box keeps outside the ring's lamp centres: more than a lamp's half width.</summary>
-    public const float LampClearance = 0.5f;
+    private const float LampClearance = 0.5f;
 
-    public static float MascotSize(float ringRadius) => Math.Clamp(ringRadius * 0.35f, 0.9f, 1.5f);
+    private static float MascotSize(float ringRadius) => Math.Clamp(ringRadius * 0.35f, 0.9f, 1.5f);
 
     /// <summary>
     /// Low on the ring's right, far enough out that the box's nearest corner clears the lamps; pulled in
     /// from the screen's right edge along the same clear circle when the ring is wide.
     /// </summary>
-    public static Vector2 MascotPosition(Vector2 centre, float ringRadius, float size)
+    private static Vector2 MascotPosition(Vector2 centre, float ringRadius, float size)
     {
         var clear = ringRadius + LampClearance + size * 0.71f;
         const float angle = -0.7f; // about 40 degrees below the horizontal
@@ -196,10 +196,10 @@ internal static class ShopContent
         star = new SpriteImage(StoredKeys.Star),
     };
 
-    public const string StandardSpriteName = "Standart";
+    private const string StandardSpriteName = "Standart";
 
     /// <summary>Each skin's sprite is named after its stored key; the standard look's is "Standart".</summary>
-    public static string LookSpriteName(ShopItem item) => item.Key ?? StandardSpriteName;
+    private static string LookSpriteName(ShopItem item) => item.Key ?? StandardSpriteName;
 
     private static Vector3 CellCentre(int index)
     {

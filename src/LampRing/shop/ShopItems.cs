@@ -25,9 +25,6 @@ public static class ShopItems
         new(StoredKeys.Igrushka,  s => ref s.Igrushka,    nameof(ShopScipt.Igrushkaselected),   nameof(ShopScipt.buyIgrushka),      9),
     ];
 
-    /// <summary>The standard look, always owned.</summary>
-    public static ShopItem Standard => All[0];
-
     /// <summary>The eight skins that are bought, in table order.</summary>
     public static readonly ShopItem[] Skins = All[1..];
 
