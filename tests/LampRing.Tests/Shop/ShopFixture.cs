@@ -91,10 +91,10 @@ internal sealed class ShopFixture
 
     public IReadOnlyDictionary<string, int> Snapshot => Store.Snapshot();
 
-    public static Dictionary<string, int> Keys(string spec)
+    public static Dictionary<string, int> Keys(string pairs)
     {
         var keys = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var pair in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var pair in pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = pair.Split('=');
             keys[parts[0]] = int.Parse(parts[1], CultureInfo.InvariantCulture);
