@@ -6,8 +6,8 @@ namespace LampRing.Effects;
 /// <summary>
 /// While its object is shown, lets small coloured pieces fall from just above the top of the screen at a
 /// steady rate. The pieces are top-level objects, so they keep falling after the emitter hides; a trigger
-/// volume below the screen clears them away. Pieces are counted in physics steps and drawn from the
-/// game's random source, so a run with one seed rains the same confetti at any frame rate.
+/// volume below the screen clears them away. Pieces are counted in physics steps, so the rate does not
+/// depend on the frame rate, and drawn from the game's random source, so a seeded run repeats exactly.
 /// </summary>
 public sealed class ConfettiEmitter : Component
 {
