@@ -99,8 +99,14 @@ public sealed class Scene
     private void CreateSubtree(SceneObject o)
     {
         if (!o.activeSelf) return;
-        foreach (var c in o.Components)
-            if (!c.Created && !c.Destroyed) Create(c);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed || c.Started) continue;
+            // Created but hidden before its scene-start call: that call is due now that it shows again.
+            if (c.Created) _pendingStart.Add(c); else Create(c);
+        }
         for (var i = 0; i < o.Children.Count; i++) CreateSubtree(o.Children[i]);
     }
 
@@ -118,6 +124,7 @@ public sealed class Scene
         {
             var c = _pendingStart[i];
             if (c.Started || c.Destroyed || Unloaded) continue;
+            if (!c.Owner.activeInHierarchy) continue; // hidden again since its creation: started when shown
             c.Started = true;
             c.OnSceneStart();
         }
