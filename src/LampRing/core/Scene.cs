@@ -29,6 +29,8 @@ public sealed class Scene
         Game = game;
         Scheduler = new CallScheduler(game.Clock);
         Physics = new PhysicsWorld(this);
+        // A reloaded scene steps from its own load, not from the start of the run.
+        _physicsOrigin = game.Clock.Time;
     }
 
     public Game Game { get; }

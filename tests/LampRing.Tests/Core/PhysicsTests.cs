@@ -38,8 +38,8 @@ public class PhysicsTests
         var host = new GameHost(scene => probes.Add(scene.CreateObject("body").Add<PhysicsProbe>()));
         host.RunFor(1);
         host.Game.reload_scene();
-        host.Step();
-        var loadedAt = host.Clock.Time - host.Clock.delta_time;
+        host.Step(); // the reload happens at the end of this frame
+        var loadedAt = host.Clock.Time;
         host.RunFor(0.5);
 
         Assert.Equal(2, probes.Count);
