@@ -124,7 +124,7 @@ public class PhysicsTests
         host.Step();
         var copy = host.Scene.Find("copy")!;
         copy.GetComponent<PhysicsBody>()!.Velocity = new Vector3(2, 0, 0);
-        host.RunFor(0.5);
+        host.RunFor(1); // in beside the resting ball
 
         Assert.Equal(["ball", "copy"], log.Entries);
     }
