@@ -41,6 +41,7 @@ public class InputRoutingTests
                 o.Add(new Panel { Modal = modal, Size = size });
                 return o;
             }
+            if (place == "above a modal panel") Panel("modal", true, new(8, 8));
             SceneObject parent = place switch
             {
                 "inside a modal panel" => Panel("modal", true, new(8, 8)),
@@ -53,11 +54,6 @@ public class InputRoutingTests
             {
                 case "beneath a modal panel": Panel("modal", true, new(8, 8)); break;
                 case "beneath a small modal panel elsewhere": Panel("modal", true, new(1, 1), new(4, 8, 0)); break;
-                case "above a modal panel":
-                    Panel("modal", true, new(8, 8));
-                    scene.CreateObject("top").AddChild("button").Add(new Button()).Bind(target, nameof(Pressable.Press));
-                    o.set_active(false);
-                    break;
                 case "beneath a hidden modal panel": Panel("modal", true, new(8, 8)).set_active(false); break;
                 case "hidden": o.set_active(false); break;
                 case "inside a hidden parent": parent.set_active(false); break;
@@ -66,8 +62,6 @@ public class InputRoutingTests
                 case "not interactable": button.Interactable = false; break;
             }
         });
-        if (place == "above a modal panel") button = host.Scene.Find("top")!.FindChild("button")!.GetComponent<Button>();
-
         Assert.Equal(reachable, host.Game.Input.IsReachable(button!));
         Assert.Equal(reachable, host.Click(nameof(Pressable.Press)));
         Assert.Equal(reachable ? 1 : 0, target!.Presses);

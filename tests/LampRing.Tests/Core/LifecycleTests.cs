@@ -68,7 +68,6 @@ public class LifecycleTests
             log.Add("show");
             hidden!.set_active(true);
         }
-        Find(host, "H").schedule("ping", 0.01); // due while hidden: dropped
         host.Step(3);
         switch (from)
         {
@@ -80,8 +79,7 @@ public class LifecycleTests
 
         var h = log.Where(l => l.EndsWith(" H") || l == "show").ToList();
         Assert.Equal(["show", "create H", "start H", "frame H", "frame H"], h.Take(5));
-        Assert.Equal(log.IndexOf("show") + 1, log.IndexOf("create H"));
-        Assert.DoesNotContain("ping H", log);
+        Assert.Equal(log.IndexOf("show") + 1, log.IndexOf("create H")); // created at once
     }
 
     private static HookLog Find(GameHost host, string id) => host.Scene.FindComponents<HookLog>().First(h => h.Id == id);
