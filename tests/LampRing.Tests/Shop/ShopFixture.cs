@@ -11,7 +11,8 @@ internal sealed class RecordingPrefBackend(IReadOnlyDictionary<string, int> init
 {
     public List<IReadOnlyList<PrefChange>> Batches { get; } = new();
     public IReadOnlyDictionary<string, int> LoadAll() => new Dictionary<string, int>(initial, StringComparer.Ordinal);
-    public void Commit(IReadOnlyList<PrefChange> batch) => Batches.Add(batch);
+    // The store lends its batch for the call only, so keep a copy.
+    public void Commit(IReadOnlyList<PrefChange> batch) => Batches.Add(batch.ToArray());
     public void Flush() { }
     public void Dispose() { }
 }
