@@ -36,8 +36,9 @@ public sealed class MemoryPrefBackend : IPrefBackend
     public void Commit(IReadOnlyList<PrefChange> batch)
     {
         CommitCount++;
-        foreach (var c in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (c.Value is int v) _values[c.Key] = v; else _values.Remove(c.Key);
         }
     }

@@ -99,8 +99,13 @@ public sealed class Scene
     private void CreateSubtree(SceneObject o)
     {
         if (!o.activeSelf) return;
-        foreach (var c in o.Components)
+        // Indexed: this runs on every lamp a ring lights, and an interface foreach would allocate.
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
             if (!c.Created && !c.Destroyed) Create(c);
+        }
         for (var i = 0; i < o.Children.Count; i++) CreateSubtree(o.Children[i]);
     }
 
