@@ -70,7 +70,7 @@ public static partial class GameScene
 
     private static void BuildPause(Scene scene, Osnova osnova)
     {
-        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, 7f), "card");
+        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, 6.2f), "card");
         osnova.closepause = panel;
         Label(card, "title", 0f, 2.2f, "PAUSED", 0.9f, "card-title");
         AddButton(card, "resume", 0f, 0.3f, WideButton, "RESUME", "primary", osnova, nameof(Osnova.pausepaneloff));

@@ -32,7 +32,8 @@ public static class RingShapes
         ["Level40"] = RingShape.Circle,
     };
 
-    private const float MinLamp = 0.34f, MaxLamp = 1.1f, LampToGap = 0.78f;
+    // A lamp fills most of the even spacing, but never touches a neighbour across a sharp corner.
+    private const float MinLamp = 0.34f, MaxLamp = 1.0f, LampToSpacing = 0.78f, LampToNearest = 0.9f;
     private static readonly Dictionary<(string, float), RingGeometry> Cache = new();
 
     /// <summary>The lamps of a ring class for a ring of <paramref name="radius"/> world units.</summary>
@@ -44,14 +45,16 @@ public static class RingShapes
             var shape = ByClass.TryGetValue(layout.ClassName, out var s) ? s : RingShape.Circle;
             var unit = Lamps(shape, layout.Lamps);
             var lamps = new Vector2[unit.Length];
-            var gap = float.MaxValue;
-            for (var i = 0; i < unit.Length; i++)
+            for (var i = 0; i < unit.Length; i++) lamps[i] = unit[i] * radius;
+            float nearest = float.MaxValue, round = 0f;
+            for (var i = 0; i < lamps.Length; i++)
             {
-                lamps[i] = unit[i] * radius;
-                if (i > 0) gap = MathF.Min(gap, Vector2.Distance(lamps[i], lamps[i - 1]));
+                var d = Vector2.Distance(lamps[i], lamps[(i + 1) % lamps.Length]);
+                nearest = MathF.Min(nearest, d);
+                round += d;
             }
-            gap = MathF.Min(gap, Vector2.Distance(lamps[0], lamps[^1]));
-            g = new RingGeometry(shape, lamps, Math.Clamp(gap * LampToGap, MinLamp, MaxLamp));
+            var size = MathF.Min(round / lamps.Length * LampToSpacing, nearest * LampToNearest);
+            g = new RingGeometry(shape, lamps, Math.Clamp(size, MinLamp, MaxLamp));
             return Cache[(layout.ClassName, radius)] = g;
         }
     }
@@ -72,9 +75,9 @@ public static class RingShapes
         RingShape.Heart => Heart,
         RingShape.Star => Polygon(StarPoints(5, 1.08f, 0.52f)),
         RingShape.Flower => u => Radial(u, 0.86f + 0.16f * MathF.Cos(5 * Tau * u)),
-        RingShape.Diamond => Polygon([new(0, 1.15f), new(0.9f, 0), new(0, -1.15f), new(-0.9f, 0)]),
+        RingShape.Diamond => u => Stretch(Radial(u, 0.84f + 0.2f * MathF.Cos(4 * Tau * u)), 0.92f, 1.1f),
         RingShape.Gear => u => Radial(u, 0.92f + 0.08f * MathF.Cos(8 * Tau * u)),
-        RingShape.Triangle => Polygon([new(0, 1.12f), new(1.04f, -0.68f), new(-1.04f, -0.68f)]),
+        RingShape.Triangle => u => Radial(u, 0.84f + 0.2f * MathF.Cos(3 * Tau * u)),
         _ => u => Clockwise(u, 1f, 1f),
     };
 
@@ -87,6 +90,8 @@ public static class RingShapes
     }
 
     private static Vector2 Radial(float u, float r) => Clockwise(u, r, r);
+
+    private static Vector2 Stretch(Vector2 p, float sx, float sy) => new(p.X * sx, p.Y * sy);
 
     /// <summary>A square with rounded sides: |x|^4 + |y|^4 = 1.</summary>
     private static Vector2 Superellipse(float u, float scale)

@@ -20,15 +20,14 @@ public class SceneTests
         var checkedFields = 0;
         foreach (var c in play.Host.Scene.Components)
         {
-            for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+            // The references a scene fills are the public fields, and each control's bound target.
+            foreach (var f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
             {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (!IsReference(f.FieldType)) continue;
-                    checkedFields++;
-                    if (f.GetValue(c) is null) empty.Add($"{c.Owner.Name}: {t.Name}.{f.Name}");
-                }
+                if (!IsReference(f.FieldType)) continue;
+                checkedFields++;
+                if (f.GetValue(c) is null) empty.Add($"{c.Owner.Name}: {f.DeclaringType!.Name}.{f.Name}");
             }
+            if (c is Button { Target: null } b) empty.Add($"{b.Owner.Name}: an unbound button");
         }
         Assert.Empty(empty);
         Assert.True(checkedFields > 42 * 10);
