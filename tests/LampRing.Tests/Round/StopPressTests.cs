@@ -62,4 +62,20 @@ public class StopPressTests
         Assert.True(play.Host.RunUntil(() => round.buttonstop.activeSelf, 2));
         Assert.InRange(play.Host.Clock.Time - pressed, 2.8 - 1e-6, 2.85);
     }
+
+    [Fact]
+    public void A_miss_shows_the_miss_stamp_until_the_relaunch()
+    {
+        using var play = new ScenePlay();
+        var round = play.Round;
+        Assert.False(round.nope1.activeSelf);
+        play.Miss();
+        var missed = play.Host.Clock.Time;
+        play.Host.Step();
+        Assert.True(round.nope1.activeSelf);
+        Assert.Equal(1, round.popcoun.FiredCount("Popitki1"));
+        Assert.Equal(1, round.LoseCAM.FiredCount("CameraLOSE"));
+        Assert.True(play.Host.RunUntil(() => !round.nope1.activeSelf, 3));
+        Assert.InRange(play.Host.Clock.Time - missed, 2.0 - 1e-6, 2.05);
+    }
 }
