@@ -13,7 +13,7 @@ public static partial class GameScene
     /// <summary>The panels in drawing order, then the coin display, the input blocker and the transition cover.</summary>
     private static void BuildPanels(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
-        BuildLevelComplete(scene, osnova, selection);
+        BuildLevelComplete(scene, osnova, selection, refs);
         BuildGameOver(scene, osnova, refs);
 
         var confetti = scene.CreateObject("confetti");
@@ -43,12 +43,13 @@ public static partial class GameScene
     }
 
     /// <summary>`levos`: the reward, the level that follows, the main control and, 2.5 s later, `nothnbutton`.</summary>
-    private static void BuildLevelComplete(Scene scene, Osnova osnova, lvlcontroller selection)
+    private static void BuildLevelComplete(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
         var (panel, card) = ModalCard(scene, "levos", 0.6f, new Vector2(8.6f, 9.6f), "card");
         osnova.levos = panel;
         Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.8f, "card-title");
         osnova.money1 = Label(card, "money1", 0f, 2.1f, "+ 0 Coin", 1.0f, "reward", Gold);
+        refs.RewardLabel = osnova.money1;
         Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
         AddButton(card, "collect", 0f, -1.8f, WideButton, "COLLECT", "primary", osnova, nameof(Osnova.x3MM));
@@ -94,7 +95,6 @@ public static partial class GameScene
         At(coins.AddChild("coin"), -0.85f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.55f), Color = Gold, Glow = 0.3f, Style = "coin" });
         osnova.moneycount = Label(coins, "moneycount", 0.25f, 0f, "0", 0.6f, "coins");
         refs.CoinLabel = osnova.moneycount;
-        refs.RewardLabel = osnova.money1;
 
         var highlight = At(scene.CreateObject("coumon"), 3.85f, TopRow);
         highlight.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 1.0f), Color = Gold.WithAlpha(0.25f), Glow = 0.4f, Style = "coin-highlight" });
