@@ -102,6 +102,7 @@ public sealed class Scene
     private void CreateSubtree(SceneObject o)
     {
         if (!o.activeSelf) return;
+        // Indexed: this runs on every lamp a ring lights, and an interface foreach would allocate.
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -1,4 +1,3 @@
-#if FULL_SCENE
 using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Shop;
@@ -52,4 +51,3 @@ public class ShopSceneRunTests
         Assert.NotNull(host.Game.Input.ReachableButtonFor("staraselected"));
     }
 }
-#endif
