@@ -1,4 +1,5 @@
 using LampRing.Core;
+using LampRing.Scenes;
 
 namespace LampRing.Desktop.Cli;
 
@@ -6,6 +7,7 @@ namespace LampRing.Desktop.Cli;
 internal sealed class InputFeed
 {
     private readonly ScriptPlayer? _script;
+    private readonly AutoPlayer? _bot;
 
     public InputFeed(Game game, IReadOnlyList<ScriptAction> script, LaunchOptions options, GameLog log)
     {
@@ -15,10 +17,13 @@ internal sealed class InputFeed
                 var acted = a.Verb == ScriptVerb.Click ? game.Input.Click(a.Argument) : game.Input.Key(a.Argument);
                 log.info($"script line {a.Line}: {a.Verb.ToString().ToLowerInvariant()} {a.Argument}{(acted ? "" : " (nothing happened)")}");
             });
+        if (options.Autoplay is double accuracy)
+            _bot = new AutoPlayer(game, accuracy, options.Seed ?? 1);
     }
 
     public void BeforeFrame(long frame, double frameEnd)
     {
         _script?.BeforeFrame(frameEnd);
+        _bot?.BeforeFrame();
     }
 }

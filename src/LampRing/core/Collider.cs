@@ -11,9 +11,6 @@ public enum ColliderShape { Box, Sphere }
 /// </summary>
 public sealed class Collider : Component
 {
-    private static long _nextId;
-    internal long Id { get; } = Interlocked.Increment(ref _nextId);
-
     public ColliderShape Shape { get; set; } = ColliderShape.Box;
     public Vector3 Size { get; set; } = Vector3.One;
     public float Radius { get; set; } = 0.5f;

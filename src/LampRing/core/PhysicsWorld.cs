@@ -6,8 +6,9 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _bodies = new();
-    private HashSet<(long, long)> _inside = new();
-    private HashSet<(long, long)> _next = new();
+    // Pairs by reference: a copied collider is a body of its own, whatever fields it was copied with.
+    private HashSet<(Collider Trigger, Collider Body)> _inside = new();
+    private HashSet<(Collider Trigger, Collider Body)> _next = new();
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
@@ -37,13 +38,14 @@ public sealed class PhysicsWorld
         for (var t = 0; t < _triggers.Count; t++)
         {
             var trigger = _triggers[t];
-            if (trigger.Destroyed || !trigger.Owner.activeInHierarchy) continue;
+            // A collider takes part from its scene-start call on, so no entry passes before anyone can hear it.
+            if (trigger.Destroyed || !trigger.Started || !trigger.Owner.activeInHierarchy) continue;
             for (var b = 0; b < _bodies.Count; b++)
             {
                 var body = _bodies[b];
-                if (body.Destroyed || !body.Owner.activeInHierarchy || body.Owner == trigger.Owner) continue;
+                if (body.Destroyed || !body.Started || !body.Owner.activeInHierarchy || body.Owner == trigger.Owner) continue;
                 if (!trigger.Overlaps(body)) continue;
-                var pair = (trigger.Id, body.Id);
+                var pair = (trigger, body);
                 _next.Add(pair);
                 if (_inside.Contains(pair)) continue;
                 var components = trigger.Owner.Components;

@@ -12,7 +12,10 @@ public interface IPrefBackend : IDisposable
     /// <summary>Every stored value, read once when the game starts.</summary>
     IReadOnlyDictionary<string, int> LoadAll();
 
-    /// <summary>Queues one frame's changes, in order, to be committed together. Must not block on the disk.</summary>
+    /// <summary>
+    /// Queues one frame's changes, in order, to be committed together. Must not block on the disk.
+    /// The batch is lent for this call only (the store refills it next frame): copy what you keep.
+    /// </summary>
     void Commit(IReadOnlyList<PrefChange> batch);
 
     /// <summary>Waits until every queued batch is on disk.</summary>
@@ -36,8 +39,9 @@ public sealed class MemoryPrefBackend : IPrefBackend
     public void Commit(IReadOnlyList<PrefChange> batch)
     {
         CommitCount++;
-        foreach (var c in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (c.Value is int v) _values[c.Key] = v; else _values.Remove(c.Key);
         }
     }
@@ -55,11 +59,14 @@ public sealed class PrefStore : IDisposable
 {
     private readonly Dictionary<string, int> _values;
     private readonly List<PrefChange> _pending = new();
+    // The frame's changes as the backend sees them: one read-only view, lent each frame, never copied.
+    private readonly IReadOnlyList<PrefChange> _batch;
     private readonly IPrefBackend _backend;
 
     public PrefStore(IPrefBackend backend)
     {
         _backend = backend;
+        _batch = _pending.AsReadOnly();
         _values = new Dictionary<string, int>(backend.LoadAll(), StringComparer.Ordinal);
     }
 
@@ -96,7 +103,7 @@ public sealed class PrefStore : IDisposable
     {
         if (_pending.Count == 0) return 0;
         var n = _pending.Count;
-        _backend.Commit(_pending.ToArray());
+        _backend.Commit(_batch);
         _pending.Clear();
         return n;
     }

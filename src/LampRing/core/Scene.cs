@@ -29,6 +29,8 @@ public sealed class Scene
         Game = game;
         Scheduler = new CallScheduler(game.Clock);
         Physics = new PhysicsWorld(this);
+        // A reloaded scene steps from its own load, not from the start of the run.
+        _physicsOrigin = game.Clock.Time;
     }
 
     public Game Game { get; }
@@ -59,7 +61,8 @@ public sealed class Scene
         if (Overrides(type, nameof(Component.OnAfterFrame))) _afterFrameComponents.Add(c);
         if (Overrides(type, nameof(Component.OnPhysicsStep))) _physicsComponents.Add(c);
         if (c is Collider col) Physics.Add(col);
-        if (_loaded && c.Owner.activeInHierarchy) Create(c);
+        // A copy may have been created already by an earlier copy's creation call showing its object.
+        if (_loaded && !c.Created && c.Owner.activeInHierarchy) Create(c);
     }
 
     private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
@@ -99,8 +102,15 @@ public sealed class Scene
     private void CreateSubtree(SceneObject o)
     {
         if (!o.activeSelf) return;
-        foreach (var c in o.Components)
-            if (!c.Created && !c.Destroyed) Create(c);
+        // Indexed: this runs on every lamp a ring lights, and an interface foreach would allocate.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed || c.Started) continue;
+            // Created but hidden before its scene-start call: that call is due now that it shows again.
+            if (c.Created) _pendingStart.Add(c); else Create(c);
+        }
         for (var i = 0; i < o.Children.Count; i++) CreateSubtree(o.Children[i]);
     }
 
@@ -118,6 +128,7 @@ public sealed class Scene
         {
             var c = _pendingStart[i];
             if (c.Started || c.Destroyed || Unloaded) continue;
+            if (!c.Owner.activeInHierarchy) continue; // hidden again since its creation: started when shown
             c.Started = true;
             c.OnSceneStart();
         }
@@ -259,12 +270,10 @@ public sealed class Scene
         copy.Transform.LocalRotation = rotation;
         copy.Transform.Position = position;
         foreach (var c in copies) RemapReferences(c, map);
-        // Register once the references are right, so a shown copy is created with its final fields.
-        foreach (var c in copies)
-        {
-            c.Owner.AddRegistered(c);
-            Register(c);
-        }
+        // Register once the references are right and every copy sits on its object, so a shown copy is
+        // created with its final fields and finds its siblings, as in a load.
+        foreach (var c in copies) c.Owner.AddRegistered(c);
+        foreach (var c in copies) Register(c);
         return copy;
     }
 
@@ -273,6 +282,7 @@ public sealed class Scene
         var o = new SceneObject(this, source.Name);
         Attach(o, parent);
         map[source] = o;
+        map[source.Transform] = o.Transform;
         o.Transform.LocalPosition = source.Transform.LocalPosition;
         o.Transform.LocalRotation = source.Transform.LocalRotation;
         o.Transform.LocalScale = source.Transform.LocalScale;
@@ -297,9 +307,25 @@ public sealed class Scene
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.FieldType.IsValueType) continue;
-                if (f.GetValue(c) is { } v && map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+                var v = f.GetValue(c);
+                if (v is null) continue;
+                if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+                else if (v is object?[] array && RemapArray(array, map) is { } copied) f.SetValue(c, copied);
             }
         }
+    }
+
+    /// <summary>A copy of an array of references with the copied tree's members mapped, or null if none is.</summary>
+    private static object?[]? RemapArray(object?[] array, Dictionary<object, object> map)
+    {
+        object?[]? copy = null;
+        for (var i = 0; i < array.Length; i++)
+        {
+            if (array[i] is not { } item || !map.TryGetValue(item, out var mapped)) continue;
+            copy ??= (object?[])array.Clone();
+            copy[i] = mapped;
+        }
+        return copy;
     }
 
     /// <summary>Destroys an object with its children: their components get no more calls.</summary>

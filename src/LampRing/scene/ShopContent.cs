@@ -1,11 +1,225 @@
+using System.Numerics;
 using LampRing.Core;
+using LampRing.Shop;
 
 namespace LampRing.Scenes;
 
-/// <summary>The shop panel's contents and the skin displays.</summary>
+/// <summary>
+/// The shop panel's contents and the skin displays. The shop component sits on an object of its own that
+/// is always shown, so its refresh keeps the item panels in line with ownership whether or not the shop
+/// is open. Inside the shop panel: a title, a grid of the nine looks (each with its sprite and a choose
+/// button, each skin with its item panel holding the price and the buy button), a marker on the chosen
+/// look, the random purchase and the not-enough-coins message. In play, the chosen look is shown on the
+/// stop button's face and on a mascot beside the ring.
+/// </summary>
 internal static class ShopContent
 {
+    public const string ShopObjectName = "shop";
+    public const string StopFaceName = "skinface";
+    public const string MascotName = "mascot";
+    public const string MarkerName = "chosenlook";
+    public const string NeedCoinsName = "needcoins";
+
+    private const float ScreenHalfWidth = 5.4f;
+    private const float ScreenHalfHeight = 9.6f;
+    private const float ScreenMargin = 0.1f;
+
+    // The content is laid out in a box of this size round the shop panel's centre, and scaled down to
+    // fit a smaller panel.
+    private static readonly Vector2 ContentSize = new(9.8f, 14.4f);
+
+    private const int GridColumns = 3;
+    private static readonly Vector2 CellSize = new(3.0f, 3.3f);
+    private static readonly Vector2 CellPitch = new(3.2f, 3.5f);
+    private const float GridCentreY = 0.2f;
+
+    // Cell layout, from the cell's centre.
+    private static readonly Vector3 LookOffset = new(0f, 0.75f, 0f);
+    private const float LookSize = 1.6f;
+    private static readonly Vector3 ChooseOffset = new(0f, -0.45f, 0f);
+    private static readonly Vector2 ChooseSize = new(2.6f, 0.6f);
+    private static readonly Vector3 ItemPanelOffset = new(0f, -1.2f, 0f);
+    private static readonly Vector2 ItemPanelSize = new(2.8f, 0.72f);
+    private static readonly Vector2 BuySize = new(1.3f, 0.56f);
+
+    private static readonly Rgba CardColor = Rgba.Hex(0x2A2A48);
+    private static readonly Rgba ItemPanelColor = Rgba.Hex(0x3B3560);
+    private static readonly Rgba GoldColor = Rgba.Hex(0xFFD54A);
+    private static readonly Rgba WarningColor = Rgba.Hex(0xFF5A5A);
+
     public static void Build(Scene scene, SceneRefs refs)
     {
+        var shop = scene.CreateObject(ShopObjectName).Add(new ShopScipt());
+        BuildPanel(refs.ShopPanel, shop);
+        BuildStopFace(refs.StopButton);
+        BuildMascot(refs.RingCentre, refs.RingRadius);
+    }
+
+    private static void BuildPanel(SceneObject shopPanel, ShopScipt shop)
+    {
+        var content = shopPanel.AddChild("shopcontent");
+        content.Transform.LocalScale = new Vector3(FitScale(shopPanel), FitScale(shopPanel), 1f);
+
+        AddLabel(content, "title", new Vector3(0f, 6.5f, 0f), "SHOP", 0.9f, GoldColor, "title");
+        AddLabel(content, "subtitle", new Vector3(0f, 5.75f, 0f), ShopItems.Price + " COINS A SKIN", 0.4f, Rgba.White, "");
+
+        var grid = content.AddChild("looks");
+        var cells = new SceneObject[ShopItems.All.Length];
+        for (var i = 0; i < ShopItems.All.Length; i++)
+            cells[i] = BuildCell(grid, shop, ShopItems.All[i], CellCentre(i));
+
+        // Created after the cells, so it is drawn over them.
+        var marker = grid.AddChild(MarkerName);
+        marker.Add(new SelectionMarker { Cells = cells });
+        marker.Transform.LocalPosition = cells[0].Transform.LocalPosition;
+        var ring = marker.AddChild("ring");
+        ring.Transform.LocalPosition = LookOffset;
+        ring.Add(new ShapeVisual { Kind = ShapeKind.Ring, Size = new Vector2(1.9f), Color = GoldColor, Thickness = 0.1f, Glow = 0.4f });
+
+        var random = content.AddChild("randomskin");
+        random.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
+        random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price }).Bind(shop, nameof(ShopScipt.RandomSkin));
+
+        BuildNeedCoins(content, shop);
+    }
+
+    /// <summary>One look: its card, its sprite, its choose button and, for a skin, its item panel.</summary>
+    private static SceneObject BuildCell(SceneObject grid, ShopScipt shop, ShopItem item, Vector3 centre)
+    {
+        var cell = grid.AddChild("look " + LookSpriteName(item));
+        cell.Transform.LocalPosition = centre;
+        cell.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = CellSize, Color = CardColor });
+
+        var look = cell.AddChild("sprite");
+        look.Transform.LocalPosition = LookOffset;
+        look.Add(new SpriteSlot { sprite = new SpriteImage(LookSpriteName(item)), Size = new Vector2(LookSize) });
+
+        // Outside the item panel, so an owned skin, whose panel is hidden, can still be chosen.
+        var choose = cell.AddChild("choose");
+        choose.Transform.LocalPosition = ChooseOffset;
+        choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE" }).Bind(shop, item.SelectOperation);
+
+        if (item.Panel is null)
+        {
+            AddLabel(cell, "free", ItemPanelOffset, "FREE", 0.42f, Rgba.White, "");
+            return cell;
+        }
+
+        var panel = cell.AddChild(item.Key + " panel");
+        panel.Transform.LocalPosition = ItemPanelOffset;
+        panel.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = ItemPanelSize, Color = ItemPanelColor });
+        AddLabel(panel, "price", new Vector3(-0.7f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.45f, GoldColor, "");
+        var buy = panel.AddChild("buy");
+        buy.Transform.LocalPosition = new Vector3(0.62f, 0f, 0f);
+        buy.Add(new Button { Size = BuySize, Caption = "BUY" }).Bind(shop, item.BuyOperation!);
+        item.Panel(shop) = panel;
+        return cell;
+    }
+
+    /// <summary>The message and its feedback: invisible at rest, it flashes in and shakes on "NotAmountCoin".</summary>
+    private static void BuildNeedCoins(SceneObject content, ShopScipt shop)
+    {
+        var needObj = content.AddChild(NeedCoinsName);
+        var at = new Vector3(0f, -6.75f, 0f);
+        needObj.Transform.LocalPosition = at;
+        needObj.Alpha = 0f;
+        var label = needObj.Add(new TextLabel { Size = 0.5f, color = WarningColor, Style = "bold" });
+        label.set_text("NOT ENOUGH COINS");
+
+        var clip = new AnimationClip(ShopScipt.NotEnoughCoinsTrigger)
+            .Add(new AlphaTrack(needObj, 0f, 1f) { Duration = 0.08 })
+            .Add(new LabelColorTrack(label, Rgba.White, WarningColor) { Duration = 0.3 })
+            .Add(new FuncTrack(k => needObj.Transform.LocalPosition = at + new Vector3(MathF.Sin(k * MathF.PI * 8f) * 0.18f * (1f - k), 0f, 0f)) { Duration = 0.5 })
+            .Add(new AlphaTrack(needObj, 1f, 0f) { Start = 1.4, Duration = 0.4 });
+        var feedback = needObj.Add(new AnimationController());
+        feedback.AddClip(ShopScipt.NotEnoughCoinsTrigger, clip);
+
+        shop.NeedCoins = label;
+        shop.notcoinsamount = feedback;
+    }
+
+    /// <summary>The chosen look as the stop button's face, within the button's pressable area.</summary>
+    private static void BuildStopFace(SceneObject stopButton)
+    {
+        var buttonSize = stopButton.GetComponent<Button>()?.Size ?? new Vector2(2f);
+        var face = stopButton.AddChild(StopFaceName);
+        face.Add(new SpriteSlot { Size = new Vector2(0.7f * MathF.Min(buttonSize.X, buttonSize.Y)) });
+        face.Add(NewSkinDisplay());
+    }
+
+    /// <summary>The chosen look as a mascot standing beside the ring, clear of its lamps.</summary>
+    private static void BuildMascot(SceneObject ringCentre, float ringRadius)
+    {
+        var size = MascotSize(ringRadius);
+        var mascot = ringCentre.AddChild(MascotName);
+        var centre = ringCentre.Transform.Position;
+        mascot.Transform.Position = new Vector3(MascotPosition(new Vector2(centre.X, centre.Y), ringRadius, size), centre.Z);
+        mascot.Add(new SpriteSlot { Size = new Vector2(size) });
+        mascot.Add(NewSkinDisplay());
+    }
+
+    /// <summary>How far the mascot's box keeps outside the ring's lamp centres: more than a lamp's half width.</summary>
+    private const float LampClearance = 0.5f;
+
+    private static float MascotSize(float ringRadius) => Math.Clamp(ringRadius * 0.35f, 0.9f, 1.5f);
+
+    /// <summary>
+    /// Low on the ring's right, far enough out that the box's nearest corner clears the lamps; pulled in
+    /// from the screen's right edge along the same clear circle when the ring is wide.
+    /// </summary>
+    private static Vector2 MascotPosition(Vector2 centre, float ringRadius, float size)
+    {
+        var clear = ringRadius + LampClearance + size * 0.71f;
+        const float angle = -0.7f; // about 40 degrees below the horizontal
+        var p = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * clear;
+        var maxX = ScreenHalfWidth - ScreenMargin - size / 2f;
+        if (p.X > maxX)
+        {
+            var dx = Math.Clamp(maxX - centre.X, 0f, clear);
+            p = new Vector2(centre.X + dx, centre.Y - MathF.Sqrt(clear * clear - dx * dx));
+        }
+        var minY = -ScreenHalfHeight + ScreenMargin + size / 2f;
+        return p with { Y = MathF.Max(p.Y, minY) };
+    }
+
+    /// <summary>A skin display with the nine looks' sprites.</summary>
+    public static SpriteRan NewSkinDisplay() => new()
+    {
+        Standart = new SpriteImage(StandardSpriteName),
+        Grusha = new SpriteImage(StoredKeys.Grusha),
+        Perchatka = new SpriteImage(StoredKeys.Perchatka),
+        skin = new SpriteImage(StoredKeys.Skin),
+        Trig = new SpriteImage(StoredKeys.Trig),
+        Pechenka = new SpriteImage(StoredKeys.Pechenka),
+        Pupir = new SpriteImage(StoredKeys.Pupir),
+        Igrushka = new SpriteImage(StoredKeys.Igrushka),
+        star = new SpriteImage(StoredKeys.Star),
+    };
+
+    private const string StandardSpriteName = "Standart";
+
+    /// <summary>Each skin's sprite is named after its stored key; the standard look's is "Standart".</summary>
+    private static string LookSpriteName(ShopItem item) => item.Key ?? StandardSpriteName;
+
+    private static Vector3 CellCentre(int index)
+    {
+        var column = index % GridColumns;
+        var row = index / GridColumns;
+        return new Vector3((column - 1) * CellPitch.X, GridCentreY + (1 - row) * CellPitch.Y, 0f);
+    }
+
+    private static float FitScale(SceneObject shopPanel)
+    {
+        if (shopPanel.GetComponent<Panel>() is not { } panel || panel.Size.X <= 0f || panel.Size.Y <= 0f) return 1f;
+        return MathF.Min(1f, MathF.Min(panel.Size.X / ContentSize.X, panel.Size.Y / ContentSize.Y));
+    }
+
+    private static TextLabel AddLabel(SceneObject parent, string name, Vector3 at, string text, float size, Rgba color, string style)
+    {
+        var o = parent.AddChild(name);
+        o.Transform.LocalPosition = at;
+        var label = o.Add(new TextLabel { Size = size, color = color, Style = style });
+        label.set_text(text);
+        return label;
     }
 }

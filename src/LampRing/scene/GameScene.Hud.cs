@@ -1,0 +1,58 @@
+using System.Numerics;
+using LampRing.Core;
+using LampRing.Levels;
+using LampRing.Round;
+
+namespace LampRing.Scenes;
+
+public static partial class GameScene
+{
+    private const float TopRow = 8.75f;
+    private static readonly Rgba Gold = Rgba.Hex(0xFFC93C);
+
+    /// <summary>The title, the progress slider with the level numbers and the "x N" label, and the attempts.</summary>
+    private static void BuildHud(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
+    {
+        var hud = scene.CreateObject("hud");
+
+        selection.level0 = Label(hud, "level0", 0f, TopRow, "LEVEL 1", 0.8f, "title");
+        refs.TitleLabel = selection.level0;
+
+        var slide = At(hud.AddChild("gameslide"), 0f, 7.55f);
+        osnova.gameslide = slide;
+        osnova.slide40 = slide.AddChild("slide40").Add(new ProgressSlider { minimum = 0f, value = 0f, maximum = 2f, Size = new Vector2(6f, 0.42f) });
+        selection.textDO = Label(slide, "textDO", -3.65f, 0f, "1", 0.55f, "level-number");
+        selection.textPOSLE = Label(slide, "textPOSLE", 3.65f, 0f, "2", 0.55f, "level-number");
+        osnova.infin = Label(slide, "infin", 0f, -0.8f, "x 0", 0.7f, "streak", Gold);
+        refs.StreakLabel = osnova.infin;
+        osnova.inif = osnova.infin.Owner.Add(new AnimationController());
+        osnova.inif.AddClip("Infinity", Clips.Infinity(osnova.infin.Owner));
+
+        var attempts = At(hud.AddChild("popitkatext"), -3.9f, 6.75f);
+        osnova.popitkatext = attempts;
+        At(attempts.AddChild("heart"), -0.45f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.5f), Color = Rgba.Hex(0xFF4F6D), Glow = 0.3f, Style = "attempts-icon" });
+        osnova.popitka = Label(attempts, "popitka", 0.3f, 0f, "3", 0.65f, "attempts");
+        refs.AttemptsLabel = osnova.popitka;
+
+        // On the always-shown root, so a miss's reaction plays out even when the game over hides the attempts.
+        osnova.popcoun = hud.Add(new AnimationController());
+        osnova.popcoun.AddClip("Popitki1", Clips.Popitki(attempts, osnova.popitka, osnova.nope1));
+    }
+
+    /// <summary>The in-play controls under `maingamebutton`: the stop button, pause and shop.</summary>
+    private static void BuildControls(Scene scene, Osnova osnova, SceneRefs refs)
+    {
+        var controls = scene.CreateObject("maingamebutton");
+        osnova.maingamebutton = controls;
+
+        var stop = At(controls.AddChild("buttonstop"), 0f, -6.3f);
+        AddButton(stop, new Vector2(6.4f, 2.4f), "STOP", "stop", osnova, nameof(Osnova.stopecircle)).ActOnPress = true;
+        osnova.buttonstop = stop;
+        refs.StopButton = stop;
+
+        var pause = AddButton(controls, "pause", -4.55f, TopRow, new Vector2(1.1f, 1.1f), "II", "icon", osnova, nameof(Osnova.pauspanelopen));
+        osnova.pausepanel = pause.Owner.Add(new AnimationController());
+
+        AddButton(controls, "shop", -4.0f, -8.75f, new Vector2(2.4f, 1.0f), "SHOP", "small", osnova, nameof(Osnova.SHOP));
+    }
+}

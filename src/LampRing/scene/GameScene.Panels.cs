@@ -1,0 +1,109 @@
+using System.Numerics;
+using LampRing.Core;
+using LampRing.Levels;
+using LampRing.Round;
+
+namespace LampRing.Scenes;
+
+public static partial class GameScene
+{
+    private static readonly Vector2 WideButton = new(5.8f, 1.6f);
+    private static readonly Vector2 SmallButton = new(4.2f, 1.0f);
+
+    /// <summary>The panels in drawing order, then the coin display, the input blocker and the transition cover.</summary>
+    private static void BuildPanels(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
+    {
+        BuildLevelComplete(scene, osnova, selection, refs);
+        BuildGameOver(scene, osnova, refs);
+
+        var confetti = scene.CreateObject("confetti");
+        refs.Confetti = [Confetto(confetti, "confeti0", -3f), Confetto(confetti, "confeti1", 0f), Confetto(confetti, "confeti2", 3f)];
+        (osnova.confeti0, osnova.confeti1, osnova.confeti2) = (refs.Confetti[0], refs.Confetti[1], refs.Confetti[2]);
+
+        BuildPause(scene, osnova);
+        BuildShop(scene, osnova, refs);
+
+        var blocker = scene.CreateObject("blockpanel");
+        blocker.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Clear, Style = "blocker" });
+        osnova.blockpanel = blocker;
+
+        // Drawn last and never pressable: the fade in and out of every scene.
+        var cover = scene.CreateObject("cover");
+        cover.Alpha = 0f;
+        cover.Add(new ShapeVisual { Kind = ShapeKind.Rect, Size = ScreenSize, Color = Rgba.Black, Style = "cover" });
+        osnova.lvls = cover.Add(new AnimationController());
+        osnova.lvls.AddClip("StartLvl", Clips.StartLvl(cover, selection.level0.Owner)).AddClip("NextLvl", Clips.NextLvl(cover));
+    }
+
+    private static SceneObject Confetto(SceneObject parent, string name, float x)
+    {
+        var o = At(parent.AddChild(name), x, 9.0f);
+        o.set_active(false);
+        return o;
+    }
+
+    /// <summary>`levos`: the reward, the level that follows, the main control and, 2.5 s later, `nothnbutton`.</summary>
+    private static void BuildLevelComplete(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
+    {
+        var (panel, card) = ModalCard(scene, "levos", 0.6f, new Vector2(8.6f, 9.6f), "card");
+        osnova.levos = panel;
+        Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.8f, "card-title");
+        osnova.money1 = Label(card, "money1", 0f, 2.1f, "+ 0 Coin", 1.0f, "reward", Gold);
+        refs.RewardLabel = osnova.money1;
+        Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
+        selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
+        AddButton(card, "collect", 0f, -1.8f, WideButton, "COLLECT", "primary", osnova, nameof(Osnova.x3MM));
+        var skip = AddButton(card, "nothnbutton", 0f, -3.4f, new Vector2(4f, 0.9f), "SKIP", "link", osnova, nameof(Osnova.nothnbtn));
+        skip.Owner.set_active(false);
+        osnova.nothnbutton = skip.Owner;
+    }
+
+    private static void BuildGameOver(Scene scene, Osnova osnova, SceneRefs refs)
+    {
+        var (panel, card) = ModalCard(scene, "gameovpanel", 0.6f, new Vector2(8.6f, 8.4f), "card");
+        osnova.gameovpanel = panel;
+        refs.GameOverPanel = panel;
+        Label(card, "title", 0f, 2.9f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
+        Label(card, "offer", 0f, 1.7f, "Continue with 2 more attempts?", 0.42f, "caption");
+        AddButton(card, "continue", 0f, -0.2f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
+        AddButton(card, "leave", 0f, -2.0f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
+    }
+
+    private static void BuildPause(Scene scene, Osnova osnova)
+    {
+        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, 6.2f), "card");
+        osnova.closepause = panel;
+        Label(card, "title", 0f, 2.2f, "PAUSED", 0.9f, "card-title");
+        AddButton(card, "resume", 0f, 0.3f, WideButton, "RESUME", "primary", osnova, nameof(Osnova.pausepaneloff));
+        AddButton(card, "restart", 0f, -1.5f, SmallButton, "RESTART", "secondary", osnova, nameof(Osnova.sceneloa));
+        var pauseButton = osnova.pausepanel.Owner;
+        osnova.pausepanel.AddClip("PauseActive", Clips.PauseActive(card)).AddClip("OffPanel", Clips.OffPanel(pauseButton));
+    }
+
+    /// <summary>The shop panel (its contents are the shop's), the coin display drawn over it, `coumon` and the close control.</summary>
+    private static void BuildShop(Scene scene, Osnova osnova, SceneRefs refs)
+    {
+        var shop = scene.CreateObject("shoppanel");
+        shop.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Hex(0x141228, 0.98f), Style = "shop" });
+        Label(shop, "title", 0f, 7.4f, "SHOP", 0.9f, "card-title");
+        shop.set_active(false);
+        osnova.shoppanel = shop;
+        refs.ShopPanel = shop;
+
+        // The balance stays in view in play and in the shop alike; it takes no presses.
+        var coins = At(scene.CreateObject("coins"), 3.85f, TopRow);
+        At(coins.AddChild("coin"), -0.85f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.55f), Color = Gold, Glow = 0.3f, Style = "coin" });
+        osnova.moneycount = Label(coins, "moneycount", 0.25f, 0f, "0", 0.6f, "coins");
+        refs.CoinLabel = osnova.moneycount;
+
+        var highlight = At(scene.CreateObject("coumon"), 3.85f, TopRow);
+        highlight.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 1.0f), Color = Gold.WithAlpha(0.25f), Glow = 0.4f, Style = "coin-highlight" });
+        Label(highlight, "caption", 0f, -0.75f, "YOUR COINS", 0.3f, "caption", Gold);
+        highlight.set_active(false);
+        osnova.coumon = highlight;
+
+        var close = AddButton(At(scene.CreateObject("buttonoffmenu"), 0f, -8.5f), new Vector2(4.4f, 1.2f), "CLOSE", "secondary", osnova, nameof(Osnova.sceneloa));
+        close.Owner.set_active(false);
+        osnova.buttonoffmenu = close.Owner;
+    }
+}

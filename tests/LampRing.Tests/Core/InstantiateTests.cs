@@ -1,0 +1,96 @@
+using System.Numerics;
+using LampRing.Core;
+
+namespace LampRing.Tests.Core;
+
+/// <summary>References a part of its own object's tree, an outside object, and a sibling.</summary>
+public sealed class Holder : Component
+{
+    public SceneObject Kid;
+    public SceneObject Outside;
+    public Marker KidMarker;
+    public Transform KidTransform;
+    public SceneObject[] Both;
+    public bool SawSiblingAtCreate;
+    public List<Component> Creations;
+
+    public override void OnCreate()
+    {
+        Creations.Add(this);
+        SawSiblingAtCreate = Owner.GetComponent<Marker>() is not null;
+    }
+}
+
+public sealed class Marker : Component
+{
+    public List<Component> Creations;
+    public override void OnCreate() => Creations.Add(this);
+}
+
+public class InstantiateTests
+{
+    private readonly List<Component> _creations = new();
+
+    private int CreationsOf(Component c) => _creations.Count(x => ReferenceEquals(x, c));
+
+    private (GameHost Host, SceneObject Template, SceneObject Kid, SceneObject Outside) Scene()
+    {
+        SceneObject? template = null, kid = null, outside = null;
+        var host = new GameHost(scene =>
+        {
+            outside = scene.CreateObject("outside");
+            template = scene.CreateObject("template");
+            kid = template.AddChild("kid");
+            kid.Transform.LocalPosition = new Vector3(0, 1, 0);
+            var kidMarker = kid.Add(new Marker { Creations = _creations });
+            template.Add(new Holder { Kid = kid, Outside = outside, KidMarker = kidMarker, KidTransform = kid.Transform, Both = [template, outside], Creations = _creations });
+            template.Add(new Marker { Creations = _creations });
+        });
+        return (host, template!, kid!, outside!);
+    }
+
+    [Fact]
+    public void A_copy_points_at_its_own_parts_and_keeps_what_lies_outside()
+    {
+        var (host, template, kid, outside) = Scene();
+        var copy = host.Scene.Instantiate(template, new Vector3(1, 2, 0), Quaternion.Identity);
+
+        var holder = copy.GetComponent<Holder>()!;
+        var copyKid = copy.FindChild("kid")!;
+        Assert.NotSame(kid, copyKid);
+        Assert.Same(copyKid, holder.Kid);
+        Assert.Same(copyKid.GetComponent<Marker>(), holder.KidMarker);
+        Assert.Same(copyKid.Transform, holder.KidTransform);
+        Assert.Same(outside, holder.Outside);
+        Assert.Equal([copy, outside], holder.Both);
+        Assert.Equal([template, outside], template.GetComponent<Holder>()!.Both); // the template is untouched
+        Assert.Equal(new Vector3(1, 2, 0), copy.Transform.Position);
+        Assert.Equal(new Vector3(1, 3, 0), copyKid.Transform.Position);
+        Assert.Contains(copy, host.Scene.Roots);
+    }
+
+    [Fact]
+    public void A_shown_copy_is_created_whole_once()
+    {
+        var (host, template, _, _) = Scene();
+        var copy = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        var holder = copy.GetComponent<Holder>()!;
+        Assert.True(holder.SawSiblingAtCreate);
+        Assert.All(new Component[] { holder, copy.GetComponent<Marker>()!, copy.FindChild("kid")!.GetComponent<Marker>()! }, c => Assert.Equal(1, CreationsOf(c)));
+    }
+
+    [Fact]
+    public void A_copy_of_a_hidden_object_is_hidden_and_created_only_when_shown()
+    {
+        var (host, template, _, _) = Scene();
+        template.set_active(false);
+        var copy = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        Assert.False(copy.activeSelf);
+        Assert.Equal(0, CreationsOf(copy.GetComponent<Holder>()!));
+
+        copy.set_active(true);
+        Assert.Equal(1, CreationsOf(copy.GetComponent<Holder>()!));
+        Assert.False(template.activeSelf);
+    }
+}

@@ -1,0 +1,41 @@
+using LampRing.Core;
+
+namespace LampRing.Tests.Core;
+
+/// <summary>A backend that copies every batch it is handed, as a queuing backend does.</summary>
+public sealed class CopyingBackend : IPrefBackend
+{
+    public List<PrefChange[]> Batches { get; } = new();
+    public IReadOnlyDictionary<string, int> LoadAll() => new Dictionary<string, int> { ["kept"] = 7 };
+    public void Commit(IReadOnlyList<PrefChange> batch) => Batches.Add(batch.ToArray());
+    public void Flush() { }
+    public void Dispose() { }
+}
+
+public class PrefStoreTests
+{
+    [Fact]
+    public void Each_frame_hands_its_changes_to_the_backend_as_one_batch_in_order()
+    {
+        var backend = new CopyingBackend();
+        Script? script = null;
+        var host = new GameHost(scene => script = scene.CreateObject("script").Add<Script>(), new PrefStore(backend));
+        var store = host.Store;
+        script!.At(0.01, () =>
+        {
+            store.write_int("a", 1);
+            store.write_int("b", 2);
+            store.delete_key("a");
+            store.delete_key("never-written"); // nothing to delete: no change
+            Assert.Equal(0, store.read_int("a"));
+            Assert.Equal(2, store.read_int("b"));
+        });
+        script.At(0.05, () => store.add_int("kept", int.MaxValue));
+        host.Step(4, 0.02);
+
+        Assert.Equal(2, backend.Batches.Count);
+        Assert.Equal([new("a", 1), new("b", 2), new("a", null)], backend.Batches[0]);
+        Assert.Equal([new PrefChange("kept", int.MaxValue)], backend.Batches[1]);
+        Assert.Equal(int.MaxValue, store.read_int("kept"));
+    }
+}

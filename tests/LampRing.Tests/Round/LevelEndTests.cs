@@ -1,0 +1,80 @@
+using LampRing.Core;
+using LampRing.Tests.Scenes;
+
+namespace LampRing.Tests.Round;
+
+public class LevelEndTests
+{
+    private static void RunTo(ScenePlay play, double time) => play.Host.RunUntil(() => play.Host.Clock.Time >= time - 1e-9);
+
+    [Fact]
+    public void A_won_level_shows_confetti_then_the_panel_then_the_second_control_and_cycles_the_confetti()
+    {
+        using var play = new ScenePlay();
+        play.Hit();
+        play.Hit();
+        var won = play.Host.Clock.Time;
+        var round = play.Round;
+        string Confetti() => string.Concat(new[] { round.confeti0, round.confeti1, round.confeti2 }.Select(c => c.activeSelf ? '1' : '0'));
+
+        Assert.Equal("111", Confetti());
+        Assert.False(round.popitkatext.activeSelf);
+        RunTo(play, won + 1.95);
+        Assert.False(round.levos.activeSelf);
+        RunTo(play, won + 2.05);
+        Assert.True(round.levos.activeSelf);
+        Assert.False(round.maingamebutton.activeSelf);
+        Assert.False(round.nothnbutton.activeSelf);
+        RunTo(play, won + 3.05);
+        Assert.Equal("011", Confetti());
+        RunTo(play, won + 4.55);
+        Assert.True(round.nothnbutton.activeSelf);
+        RunTo(play, won + 5.55);
+        Assert.Equal("001", Confetti());
+        RunTo(play, won + 8.05);
+        Assert.Equal("100", Confetti());
+        RunTo(play, won + 10.55);
+        Assert.Equal("010", Confetti());
+        Assert.Equal(1, play.Finished);
+    }
+
+    [Fact]
+    public void A_further_hit_at_the_threshold_ends_the_level_again()
+    {
+        using var play = new ScenePlay();
+        play.Hit();
+        play.Hit();
+        play.Host.Step();
+        play.Store.write_int(StoredKeys.TargetFlag, 1);
+        play.Call("stopecircle");
+        Assert.Equal(2, play.Finished);
+        Assert.Equal(3, play.Round.progresbar);
+    }
+
+    [Fact]
+    public void Pause_keeps_the_light_running_and_the_shop_closes_only_by_a_reload()
+    {
+        using var play = new ScenePlay();
+        var round = play.Round;
+        play.Host.RunFor(0.5);
+        Assert.True(play.Host.Click("pauspanelopen"));
+        Assert.True(round.closepause.activeSelf);
+        Assert.False(play.Reachable("stopecircle"));
+        var ring = round.RingFor(0)!;
+        var litBefore = Enumerable.Range(1, 13).Single(k => ring.Lamp(k)!.activeSelf);
+        play.Host.RunFor(0.5);
+        Assert.NotEqual(litBefore, Enumerable.Range(1, 13).Single(k => ring.Lamp(k)!.activeSelf));
+        Assert.Equal(1.0, play.Host.Clock.time_scale);
+        Assert.True(play.Host.Key("Escape"));
+        Assert.False(round.closepause.activeSelf);
+        Assert.Equal(1, round.pausepanel.FiredCount("OffPanel"));
+
+        Assert.True(play.Host.Click("SHOP"));
+        Assert.True(round.shoppanel.activeSelf && round.coumon.activeSelf && round.buttonoffmenu.activeSelf);
+        Assert.False(round.gameslide.activeSelf || round.maingamebutton.activeSelf);
+        Assert.True(play.Host.Click("sceneloa"));
+        play.WaitForReload(0.1);
+        Assert.False(play.Round.shoppanel.activeSelf);
+        Assert.True(play.Round.maingamebutton.activeSelf);
+    }
+}

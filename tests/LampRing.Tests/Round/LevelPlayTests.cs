@@ -1,0 +1,35 @@
+using LampRing.Core;
+using LampRing.Round;
+using LampRing.Tests.Scenes;
+
+namespace LampRing.Tests.Round;
+
+public class LevelPlayTests
+{
+    [Fact]
+    public void First_level_is_won_by_two_hits_and_pays_into_the_next_scene()
+    {
+        using var play = new ScenePlay();
+        Assert.Equal(3, play.Round.countpopitok);
+        play.Hit();
+        Assert.Equal(1, play.Round.progresbar);
+        Assert.Equal(0, play.Finished);
+        play.Hit();
+        Assert.Equal(2, play.Round.progresbar);
+        Assert.Equal(new PublisherEvent("game_finished", "LevelComplete", true, 1), play.Host.RecordedEvents.Last());
+
+        var reward = Osnova.Money;
+        Assert.InRange(reward, 30, 59);
+        play.ClickWhenShown("x3MM");
+        Assert.Equal(reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(1, play.LevelIndex);
+
+        play.WaitForReload();
+        Assert.True(play.Selection.lvl2.activeSelf);
+        Assert.False(play.Selection.lvl1.activeSelf);
+        Assert.Equal("LEVEL 2", play.Selection.level0.Text);
+        Assert.Equal(["1", "2"], play.Started);
+        play.Host.Step();
+        Assert.Equal(reward.ToString(), play.Round.moneycount.Text);
+    }
+}

@@ -1,0 +1,81 @@
+using LampRing.Core;
+using LampRing.Effects;
+using LampRing.Tests.Scenes;
+
+namespace LampRing.Tests.Round;
+
+public class StopPressTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_target_flag_other_than_0_or_1_makes_the_press_do_nothing(int flag)
+    {
+        using var play = new ScenePlay();
+        play.Hit();
+        Assert.True(play.Host.RunUntil(() => play.Reachable("stopecircle"), 5));
+        var round = play.Round;
+        var (attempts, streak, progress) = (round.countpopitok, round.animXcount, round.progresbar);
+        play.Store.write_int(StoredKeys.TargetFlag, flag);
+
+        Assert.True(play.Host.Click("stopecircle"));
+        Assert.Equal((attempts, streak, progress), (round.countpopitok, round.animXcount, round.progresbar));
+        Assert.True(round.buttonstop.activeSelf);
+        Assert.Equal(flag, play.TargetFlag);
+        Assert.False(play.Store.has_key(StoredKeys.StopFlag));
+    }
+
+    [Fact]
+    public void The_spinner_sense_follows_the_streak_and_a_miss_resets_it()
+    {
+        using var play = new ScenePlay(level: 41); // the endless level, which no streak wins
+        int[] expected = [0, 1, 0, 1, 0, 0, 1, 0, 1, 0];
+        for (var hit = 1; hit <= 10; hit++)
+        {
+            play.Hit();
+            Assert.Equal(expected[hit - 1], Rotate.rota);
+        }
+        Rotate.rota = 5;
+        play.Hit(); // a streak above 10 leaves the spinner alone
+        Assert.Equal(5, Rotate.rota);
+        play.Miss();
+        Assert.Equal(0, Rotate.rota);
+    }
+
+    [Fact]
+    public void A_stop_press_freezes_the_light_and_hides_the_button_until_the_relaunch()
+    {
+        using var play = new ScenePlay();
+        var round = play.Round;
+        var ring = round.RingFor(0)!;
+        play.Hit();
+        var lit = Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.activeSelf).ToArray();
+        Assert.Equal([ring.Layout.Target], lit);
+        Assert.False(round.buttonstop.activeSelf);
+        Assert.Equal(1, round.LoseCAM.FiredCount("CameraWIN1"));
+        Assert.Equal(1, round.inif.FiredCount("Infinity"));
+
+        var pressed = play.Host.Clock.Time;
+        play.Host.RunUntil(() => play.Host.Clock.Time >= pressed + 1.65);
+        Assert.Equal([ring.Layout.Target], Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.activeSelf));
+        Assert.True(play.Host.RunUntil(() => round.buttonstop.activeSelf, 2));
+        Assert.InRange(play.Host.Clock.Time - pressed, 2.8 - 1e-6, 2.85);
+    }
+
+    [Fact]
+    public void A_miss_shows_the_miss_stamp_until_the_relaunch()
+    {
+        using var play = new ScenePlay();
+        var round = play.Round;
+        Assert.False(round.nope1.activeSelf);
+        play.Miss();
+        var missed = play.Host.Clock.Time;
+        play.Host.Step();
+        Assert.True(round.nope1.activeSelf);
+        Assert.Equal(1, round.popcoun.FiredCount("Popitki1"));
+        Assert.Equal(1, round.LoseCAM.FiredCount("CameraLOSE"));
+        Assert.True(play.Host.RunUntil(() => !round.nope1.activeSelf, 3));
+        Assert.InRange(play.Host.Clock.Time - missed, 2.0 - 1e-6, 2.05);
+    }
+}

@@ -1,0 +1,66 @@
+using LampRing.Core;
+using LampRing.Levels;
+using LampRing.Round;
+using LampRing.Scenes;
+
+namespace LampRing.Tests.Scenes;
+
+/// <summary>The real scene on a headless host, with the moves a player makes: a hit, a miss, a click on a shown control.</summary>
+internal sealed class ScenePlay : IDisposable
+{
+    public ScenePlay(int? level = null, int seed = 1, int? money = null)
+    {
+        var store = PrefStore.InMemory();
+        if (level is int l) store.write_int(StoredKeys.LevelIndex, l);
+        if (money is int m) store.write_int(StoredKeys.Money, m);
+        Host = new GameHost(GameScene.Build, store, seed);
+    }
+
+    public GameHost Host { get; }
+    public PrefStore Store => Host.Store;
+    public Osnova Round => Host.Get<Osnova>();
+    public lvlcontroller Selection => Host.Get<lvlcontroller>();
+    public int TargetFlag => Store.read_int(StoredKeys.TargetFlag);
+    public int LevelIndex => Store.read_int(StoredKeys.LevelIndex);
+
+    public bool Reachable(string operation) => Host.Game.Input.ReachableButtonFor(operation) is not null;
+
+    /// <summary>Waits for the stop button and the target lamp, then presses stop.</summary>
+    public void Hit() => PressStopWhen(1);
+
+    /// <summary>Waits for the stop button and a lamp that is not the target, then presses stop.</summary>
+    public void Miss() => PressStopWhen(0);
+
+    private void PressStopWhen(int flag)
+    {
+        Assert.True(Host.RunUntil(() => Reachable("stopecircle") && TargetFlag == flag, 30), $"no stop press with the target flag at {flag}");
+        Assert.True(Host.Click("stopecircle"));
+    }
+
+    /// <summary>Waits until the control bound to the operation is shown and reachable, then clicks it.</summary>
+    public void ClickWhenShown(string operation, double maxSeconds = 30)
+    {
+        Assert.True(Host.RunUntil(() => Reachable(operation), maxSeconds), $"{operation} never became reachable");
+        Assert.True(Host.Click(operation));
+    }
+
+    /// <summary>Runs until the scene has been loaded afresh.</summary>
+    public void WaitForReload(double maxSeconds = 10)
+    {
+        var loads = Host.Game.SceneLoads;
+        Assert.True(Host.RunUntil(() => Host.Game.SceneLoads > loads, maxSeconds), "the scene was not reloaded");
+    }
+
+    /// <summary>Calls an operation of the round controller by name, private ones included, as the scheduler would.</summary>
+    public void Call(string operation)
+    {
+        Assert.True(OperationTable.For(Round).TryGet(operation, out var op));
+        op(Round);
+    }
+
+    public IEnumerable<string> Started => Host.RecordedEvents.Where(e => e.Event == "game_started").Select(e => e.Label);
+
+    public int Finished => Host.RecordedEvents.Count(e => e.Event == "game_finished");
+
+    public void Dispose() => Host.Dispose();
+}
