@@ -41,6 +41,30 @@ internal static class Feathered
         Rlgl.End();
     }
 
+    /// <summary>A filled ellipse with radii <paramref name="radii"/>, its edge feathered.</summary>
+    public static void Disc(Vector2 c, Vector2 radii, Color color)
+    {
+        if (color.A == 0) return;
+        var f = Feather * 0.5f;
+        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) / Feather * 0.35f), 24, 128);
+        Rlgl.CheckRenderBatchLimit(segments * 9);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var step = MathF.PI * 2 / segments;
+        var prev = new Vector2(1, 0);
+        for (var i = 1; i <= segments; i++)
+        {
+            var d = new Vector2(MathF.Cos(i * step), MathF.Sin(i * step));
+            var a = c + prev * (radii - new Vector2(f));
+            var b = c + d * (radii - new Vector2(f));
+            Vertex(c, color, color.A);
+            Vertex(b, color, color.A);
+            Vertex(a, color, color.A);
+            Quad(a, color.A, c + prev * (radii + new Vector2(f)), 0, c + d * (radii + new Vector2(f)), 0, b, color.A, color);
+            prev = d;
+        }
+        Rlgl.End();
+    }
+
     // One circular band from radius r0 (opacity k0) to r1 (opacity k1).
     private static void Band(Vector2 c, float r0, float r1, Color color, float k0, float k1, int segments)
     {

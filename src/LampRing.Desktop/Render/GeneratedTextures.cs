@@ -4,20 +4,20 @@ using Raylib_cs;
 namespace LampRing.Desktop.Render;
 
 /// <summary>
-/// The textures computed at start-up: a soft glow, a smooth disc and the backdrop. The render target has
+/// The textures computed at start-up: a soft glow, a smooth disc and the vignette. The render target has
 /// no multisampling, so discs drawn from a texture with mipmaps keep smooth edges at every size.
 /// </summary>
 internal sealed unsafe class GeneratedTextures : IDisposable
 {
     public Texture2D Glow { get; }
     public Texture2D Disc { get; }
-    public Texture2D Backdrop { get; }
+    public Texture2D Vignette { get; }
 
     public GeneratedTextures()
     {
         Glow = Make(128, 128, GlowPixel, mipmaps: true);
         Disc = Make(256, 256, DiscPixel, mipmaps: true);
-        Backdrop = Make(180, 320, BackdropPixel, mipmaps: false);
+        Vignette = Make(90, 160, VignettePixel, mipmaps: false);
     }
 
     /// <summary>White with alpha falling off smoothly to nothing at the edge; tinted and added when drawn.</summary>
@@ -37,20 +37,13 @@ internal sealed unsafe class GeneratedTextures : IDisposable
         return new Rgba(1, 1, 1, Math.Clamp(127.5f - d, 0f, 1f));
     }
 
-    /// <summary>A vertical gradient, a faint light above the middle where the ring sits, and a vignette.</summary>
-    private static Rgba BackdropPixel(float u, float v)
+    /// <summary>Black that darkens the corners and edges of the screen, clear in the middle.</summary>
+    private static Rgba VignettePixel(float u, float v)
     {
-        var c = Rgba.Lerp(Styles.BackdropTop, Styles.BackdropBottom, MathF.Pow(v, 0.8f));
-        // In design widths, so the light is round on the portrait screen.
-        var lx = u - 0.5f;
-        var ly = (v - 0.42f) * 1920f / 1080f;
-        var light = MathF.Max(0f, 1f - MathF.Sqrt(lx * lx + ly * ly) * 1.5f);
-        c = Rgba.Lerp(c, Styles.BackdropLight, light * light * 0.6f);
-        var vx = (u - 0.5f) * 2f;
-        var vy = (v - 0.5f) * 2f;
-        var edge = Math.Clamp((MathF.Sqrt(vx * vx * 0.8f + vy * vy * 0.5f) - 0.55f) / 0.6f, 0f, 1f);
-        var dark = 1f - 0.6f * edge * edge * (3f - 2f * edge);
-        return new Rgba(c.r * dark, c.g * dark, c.b * dark);
+        var x = (u - 0.5f) * 2f;
+        var y = (v - 0.5f) * 2f;
+        var edge = Math.Clamp((MathF.Sqrt(x * x * 0.8f + y * y * 0.5f) - 0.5f) / 0.65f, 0f, 1f);
+        return new Rgba(0, 0, 0, 0.62f * edge * edge * (3f - 2f * edge));
     }
 
     private static Texture2D Make(int width, int height, Func<float, float, Rgba> pixel, bool mipmaps)
@@ -68,7 +61,7 @@ internal sealed unsafe class GeneratedTextures : IDisposable
             p[0] = Byte(c.r + dither);
             p[1] = Byte(c.g + dither);
             p[2] = Byte(c.b + dither);
-            p[3] = Byte(c.a);
+            p[3] = Byte(c.a + dither);
         }
         var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (mipmaps) return Mipmapped.FromImage(image);
@@ -85,6 +78,6 @@ internal sealed unsafe class GeneratedTextures : IDisposable
     {
         Raylib.UnloadTexture(Glow);
         Raylib.UnloadTexture(Disc);
-        Raylib.UnloadTexture(Backdrop);
+        Raylib.UnloadTexture(Vignette);
     }
 }

@@ -15,13 +15,14 @@ namespace LampRing.Desktop.Render;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GeneratedTextures _textures;
+    private readonly Backdrop _backdrop;
     private RenderTexture2D _target;
-    private RenderTexture2D _backdrop;
     private Scene? _scene;
 
     public SceneRenderer(GameLog log)
     {
         _textures = new GeneratedTextures();
+        _backdrop = new Backdrop(_textures);
         Canvas = new Canvas(_textures);
         Text = new TextPainter(log);
         Shapes = new ShapePainter(Canvas);
@@ -52,32 +53,19 @@ internal sealed class SceneRenderer : IDisposable
         Widgets.Time = time;
         Widgets.Look = look;
         Feathered.Feather = 1f / zoom;
-        Copy(_backdrop.Id, _target.Id, _target.Texture.Width, _target.Texture.Height, 0, 0);
+        _backdrop.Prepare(scene, _target.Texture.Width, _target.Texture.Height);
+        Copy(_backdrop.Target.Id, _target.Id, _target.Texture.Width, _target.Texture.Height, 0, 0);
         Raylib.BeginTextureMode(_target);
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, zoom));
         var roots = scene.Roots;
         var identity = Matrix4x4.Identity;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i], identity, Vector2.One, 0f, 1f);
+        Canvas.FlushGlows();
     }
 
     /// <summary>Ends the design screen; anything drawn between the scene and this lands on it too (the overlay).</summary>
     public void EndScene()
     {
-        Raylib.EndMode2D();
-        Raylib.EndTextureMode();
-    }
-
-    // The backdrop, drawn once at the target's size and copied in whole at the start of every frame:
-    // opaque and covering everything, it needs no clear beneath.
-    private void RenderBackdrop(float zoom)
-    {
-        var b = _textures.Backdrop;
-        Raylib.BeginTextureMode(_backdrop);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, zoom));
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(b, new Rectangle(0, 0, b.Width, b.Height), new Rectangle(0, 0, Letterbox.DesignWidth, Letterbox.DesignHeight), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
     }
@@ -89,10 +77,8 @@ internal sealed class SceneRenderer : IDisposable
         var height = Math.Max(1, (int)MathF.Round(Letterbox.DesignHeight * scale));
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
-            Unload();
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
-            _backdrop = Raylib.LoadRenderTexture(width, height);
-            RenderBackdrop((float)width / Letterbox.DesignWidth);
         }
         return (float)width / Letterbox.DesignWidth;
     }
@@ -151,26 +137,36 @@ internal sealed class SceneRenderer : IDisposable
         {
             switch (comps[i])
             {
-                case ShapeVisual s: Shapes.Draw(s, p); break;
+                case ShapeVisual s when ReferenceEquals(s, _backdrop.Shown):
+                    Canvas.Counts.Shapes++; // already on screen: the backdrop copy shows it
+                    break;
+                case ShapeVisual s:
+                    if (IsSurface(s, p)) Canvas.FlushGlows();
+                    Shapes.Draw(s, p);
+                    break;
                 case TextLabel l: Widgets.Label(l, p); break;
-                case Panel panel: Widgets.Panel(panel, p); break;
-                case Button b: Widgets.Button(b, p); break;
+                case Panel panel:
+                    Canvas.FlushGlows();
+                    Widgets.Panel(panel, p);
+                    break;
+                case Button b:
+                    Canvas.FlushGlows();
+                    Widgets.Button(b, p);
+                    break;
                 case ProgressSlider slider: Widgets.Slider(slider, p); break;
                 case SpriteSlot sprite: Skins.Draw(Canvas, sprite, p); break;
             }
         }
     }
 
-    private void Unload()
-    {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        if (_backdrop.Id != 0) Raylib.UnloadRenderTexture(_backdrop);
-        _target = _backdrop = default;
-    }
+    /// <summary>A box big enough to hide the light of what lies beneath (a card, a fade to black).</summary>
+    private static bool IsSurface(ShapeVisual s, in Placement p) =>
+        s.Kind is ShapeKind.Rect or ShapeKind.RoundedRect && s.Size.X * p.Scale.X * s.Size.Y * p.Scale.Y >= 4f;
 
     public void Dispose()
     {
-        Unload();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _backdrop.Dispose();
         Skins.Dispose();
         Text.Dispose();
         _textures.Dispose();

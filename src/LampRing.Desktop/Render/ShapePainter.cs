@@ -56,11 +56,12 @@ internal sealed class ShapePainter(Canvas canvas)
 
     private void LitLamp(Vector2 centre, float d, Rgba color, float glow, float alpha)
     {
-        canvas.Glow(centre, d * (2.2f + 1.8f * glow), Paint.ToColor(color, alpha * MathF.Min(1f, 0.55f + 0.45f * glow)));
-        canvas.Glow(centre, d * 1.45f, Paint.ToColor(Paint.Lighten(color, 0.3f), alpha * 0.8f));
+        // The halos are added over the lamp (and its neighbours) as light: wide and soft, then a tight bloom.
+        canvas.Glow(centre, d * (2.4f + 2f * glow), Paint.ToColor(color, alpha * MathF.Min(1f, 0.3f + 0.3f * glow)));
+        canvas.Glow(centre, d * 1.5f, Paint.ToColor(color, alpha * 0.22f));
         canvas.Disc(centre, d, Paint.ToColor(color, alpha));
-        canvas.Disc(centre, d * 0.72f, Paint.ToColor(Paint.Lighten(color, 0.45f), alpha));
-        canvas.Disc(centre, d * 0.4f, Paint.ToColor(Paint.Lighten(color, 0.85f), alpha));
+        canvas.Disc(centre, d * 0.66f, Paint.ToColor(Paint.Lighten(color, 0.35f), alpha));
+        canvas.Disc(centre, d * 0.32f, Paint.ToColor(Paint.Lighten(color, 0.75f), alpha));
         Highlight(centre, d, 0.6f * alpha);
     }
 

@@ -28,6 +28,7 @@ internal static class Styles
     public const string Stop = "stop";
     public const string Target = "target";
     public const string LampOff = "lamp-off";
+    public const string BackdropStyle = "backdrop";
 
     public static bool Is(string style, string name) => string.Equals(style, name, StringComparison.OrdinalIgnoreCase);
 

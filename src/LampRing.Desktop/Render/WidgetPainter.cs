@@ -112,7 +112,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (stop && b.Interactable)
         {
             var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
-            canvas.Glow(p.Centre, size * new Vector2(1.25f, 1.9f) * (1f + 0.08f * breath), Paint.ToColor(fill, alpha * (0.35f + 0.2f * breath)));
+            canvas.GlowNow(p.Centre, size * new Vector2(1.25f, 1.9f) * (1f + 0.08f * breath), Paint.ToColor(fill, alpha * (0.35f + 0.2f * breath)));
         }
         var lift = pressed ? size.Y * 0.03f : size.Y * 0.07f;
         Canvas.RoundedBox(p.Centre + new Vector2(0, lift), size, radius, p.Rotation, Paint.ToColor(Paint.Darken(fill, 0.45f), alpha));

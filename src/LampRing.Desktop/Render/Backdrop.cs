@@ -1,0 +1,111 @@
+using System.Numerics;
+using LampRing.Core;
+using LampRing.Desktop.Window;
+using Raylib_cs;
+
+namespace LampRing.Desktop.Render;
+
+/// <summary>
+/// The backdrop: the scene's full-screen "backdrop" box (or a deep violet when it has none) lit from above
+/// the middle, where the ring sits, and darkened towards the edges. It is drawn only when its colour or
+/// the window's size changes, and copied in whole at the start of every frame; opaque and covering
+/// everything, it needs no clear beneath, and the scene's own backdrop box is then not drawn again.
+/// </summary>
+internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
+{
+    private static readonly Rgba Plain = Rgba.Hex(0x14123A);
+    private RenderTexture2D _target;
+    private Rgba _tint;
+
+    /// <summary>The scene's backdrop box that this frame's copy already shows, so the scene skips it.</summary>
+    public ShapeVisual? Shown { get; private set; }
+
+    public RenderTexture2D Target => _target;
+
+    /// <summary>Finds the scene's backdrop and redraws the backdrop if its colour or size changed.</summary>
+    public void Prepare(Scene scene, int width, int height)
+    {
+        Shown = SceneBackdrop(scene);
+        var tint = Shown?.Color ?? Plain;
+        if (_target.Texture.Width == width && _target.Texture.Height == height && tint == _tint) return;
+        if (_target.Texture.Width != width || _target.Texture.Height != height)
+        {
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(width, height);
+        }
+        _tint = tint;
+        Render((float)width / Letterbox.DesignWidth);
+    }
+
+    private void Render(float zoom)
+    {
+        const int w = Letterbox.DesignWidth, h = Letterbox.DesignHeight;
+        var c = _tint with { a = 1f };
+        Raylib.BeginTextureMode(_target);
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, zoom));
+        Raylib.ClearBackground(Paint.ToColor(c));
+        Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, Paint.ToColor(Paint.Lighten(c, 0.07f)), Paint.ToColor(c, 0f));
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        var light = new Vector2(1700, 1700);
+        Raylib.DrawTexturePro(textures.Glow, new Rectangle(0, 0, textures.Glow.Width, textures.Glow.Height),
+            new Rectangle(new Vector2(w * 0.5f, h * 0.42f) - light * 0.5f, light), Vector2.Zero, 0, Paint.ToColor(Paint.Lighten(c, 0.5f), 0.22f));
+        Raylib.EndBlendMode();
+        var v = textures.Vignette;
+        Raylib.DrawTexturePro(v, new Rectangle(0, 0, v.Width, v.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>The first thing the scene draws, when that is an opaque "backdrop" box over the whole screen.</summary>
+    private static ShapeVisual? SceneBackdrop(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var (found, drawable) = FirstDrawn(roots[i]);
+            if (drawable) return found;
+        }
+        return null;
+    }
+
+    // Depth first in drawing order: the first shown drawable, and whether there was one at all.
+    private static (ShapeVisual? Backdrop, bool Drawable) FirstDrawn(SceneObject o)
+    {
+        if (!o.activeSelf || o.Destroyed || o.Alpha <= 0.002f) return (null, false);
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case ShapeVisual s:
+                    return (CoversScreen(s, o) ? s : null, true);
+                case TextLabel or Panel or Button or ProgressSlider or SpriteSlot:
+                    return (null, true);
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var r = FirstDrawn(children[i]);
+            if (r.Drawable) return r;
+        }
+        return (null, false);
+    }
+
+    private static bool CoversScreen(ShapeVisual s, SceneObject o)
+    {
+        if (s.Kind != ShapeKind.Rect || !Styles.Is(s.Style, Styles.BackdropStyle) || s.Color.a < 0.99f || o.Alpha < 0.99f) return false;
+        var t = o.Transform;
+        var at = t.Position;
+        var scale = t.WorldScale;
+        return MathF.Abs(at.X) < 0.01f && MathF.Abs(at.Y) < 0.01f && t.WorldAngleZ == 0f &&
+               s.Size.X * MathF.Abs(scale.X) >= Letterbox.DesignWidth / Letterbox.PixelsPerUnit - 0.01f &&
+               s.Size.Y * MathF.Abs(scale.Y) >= Letterbox.DesignHeight / Letterbox.PixelsPerUnit - 0.01f;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+}
