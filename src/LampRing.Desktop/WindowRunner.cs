@@ -28,7 +28,7 @@ public static class WindowRunner
         var cues = Task.Run(SynthesizedCues.Compute);
         if (!OpenWindow(options.Verbose))
         {
-            Console.Error.WriteLine($"lampring: no window could be opened on display \"{Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")}\" (is a display server running there?); or run with --headless");
+            Console.Error.WriteLine("lampring: no window could be opened (see raylib's message above); or run with --headless");
             return 1;
         }
         try

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+
+namespace LampRing.Tests.Desktop;
+
+/// <summary>The built game, run as a child process: raylib opens one window per process, so a window test cannot run in-process.</summary>
+public static class GameExecutable
+{
+    /// <summary>The game's assembly beside the test's own (the build copies it there with its native libraries and assets).</summary>
+    public static string Path => System.IO.Path.Combine(AppContext.BaseDirectory, "LampRing.Desktop.dll");
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs the game with <paramref name="arguments"/>; the exit code and everything it wrote to stderr.</summary>
+    public static (int ExitCode, string Error) Run(IEnumerable<string> arguments, TimeSpan timeout, IDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path);
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (k, v) in environment) start.Environment[k] = v;
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        _ = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, $"the game did not finish within {timeout.TotalSeconds} s\n{error.Result}");
+        }
+        return (process.ExitCode, error.Result);
+    }
+}
