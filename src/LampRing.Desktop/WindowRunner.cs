@@ -1,4 +1,5 @@
 using LampRing.Core;
+using LampRing.Desktop.Render;
 using LampRing.Desktop.Sound;
 using LampRing.Desktop.Window;
 using Raylib_cs;
@@ -24,8 +25,10 @@ public static class WindowRunner
             Console.Error.WriteLine($"lampring: {problem}");
             return 1;
         }
-        // The sounds are computed while the window opens; they are needed only after the first frame.
+        // What needs no window is computed while the window opens: the sounds (needed only after the first
+        // frame) and the pixels of the generated textures.
         var cues = Task.Run(SynthesizedCues.Compute);
+        var pixels = Task.Run(GeneratedTextures.Pixels.Compute);
         if (!OpenWindow(options.Verbose))
         {
             Console.Error.WriteLine("lampring: no window could be opened (see raylib's message above); or run with --headless");
@@ -33,7 +36,7 @@ public static class WindowRunner
         }
         try
         {
-            using var session = new WindowSession(game, options, cues);
+            using var session = new WindowSession(game, options, cues, pixels.Result);
             return session.Run(beforeFrame);
         }
         finally

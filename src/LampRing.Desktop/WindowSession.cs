@@ -34,12 +34,12 @@ internal sealed class WindowSession : IDisposable
     private double _interval;
     private OverlayFacts _facts;
 
-    public WindowSession(Game game, WindowOptions options, Task<SynthesizedCues> synthesis)
+    public WindowSession(Game game, WindowOptions options, Task<SynthesizedCues> synthesis, GeneratedTextures.Pixels pixels)
     {
         _game = game;
         _options = options;
         _synthesis = synthesis;
-        _renderer = new SceneRenderer(game.Log);
+        _renderer = new SceneRenderer(game.Log, pixels);
         _overlay = new DebugOverlay(_renderer.Text);
         _input = new DesktopInput(OnHostAction);
         _cues = new SoundCues(game, _sound);
@@ -49,6 +49,8 @@ internal sealed class WindowSession : IDisposable
         game.Start();
     }
 
+    // Compiled fully optimized from the start: the JIT never swaps this long-running loop mid-run.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public int Run(Action<long>? beforeFrame)
     {
         long frame = 0;
@@ -64,16 +66,19 @@ internal sealed class WindowSession : IDisposable
         // 1. Input: scripted or autoplay first, then the player's mouse, touch, keys and gamepad.
         beforeFrame?.Invoke(frame);
         NoticeScene();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         _input.Deliver(_game, _box, _game.Clock.UnscaledTime);
         // 2. The game steps by the real time the last frame took.
+        var game = GC.GetAllocatedBytesForCurrentThread();
         _game.Frame(dt);
         NoticeScene();
+        allocated += GC.GetAllocatedBytesForCurrentThread() - game;
         // 3. Sound: what this frame changed.
         _cues.AfterFrame();
         // 4. Draw the design screen and present it letterboxed into the window.
         Draw();
         // 5. Timings, then wait for the next frame's turn.
-        _stats.Record(_interval, (NativeClock.Now() - start) / 1e9);
+        _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
         _pacer.AfterPresent(_interval);
         if (frame == 0) StartSound();
     }

@@ -13,11 +13,17 @@ internal sealed unsafe class GeneratedTextures : IDisposable
     public Texture2D Disc { get; }
     public Texture2D Vignette { get; }
 
-    public GeneratedTextures()
+    /// <summary>The three images' pixels, RGBA, computed without a window (on another thread while it opens).</summary>
+    public sealed record Pixels(byte[] Glow, byte[] Disc, byte[] Vignette)
     {
-        Glow = Make(128, 128, GlowPixel, mipmaps: true);
-        Disc = Make(256, 256, DiscPixel, mipmaps: true);
-        Vignette = Make(90, 160, VignettePixel, mipmaps: false);
+        public static Pixels Compute() => new(Fill(128, 128, GlowPixel), Fill(256, 256, DiscPixel), Fill(90, 160, VignettePixel));
+    }
+
+    public GeneratedTextures(Pixels pixels)
+    {
+        Glow = Make(128, 128, pixels.Glow, mipmaps: true);
+        Disc = Make(256, 256, pixels.Disc, mipmaps: true);
+        Vignette = Make(90, 160, pixels.Vignette, mipmaps: false);
     }
 
     /// <summary>White with alpha falling off smoothly to nothing at the edge; tinted and added when drawn.</summary>
@@ -46,9 +52,9 @@ internal sealed unsafe class GeneratedTextures : IDisposable
         return new Rgba(0, 0, 0, 0.62f * edge * edge * (3f - 2f * edge));
     }
 
-    private static Texture2D Make(int width, int height, Func<float, float, Rgba> pixel, bool mipmaps)
+    private static byte[] Fill(int width, int height, Func<float, float, Rgba> pixel)
     {
-        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 4));
+        var data = new byte[width * height * 4];
         var noise = 12345u;
         for (var y = 0; y < height; y++)
         for (var x = 0; x < width; x++)
@@ -57,12 +63,19 @@ internal sealed unsafe class GeneratedTextures : IDisposable
             // Half a step of noise breaks up the banding of slow gradients.
             noise = noise * 1664525u + 1013904223u;
             var dither = ((noise >> 24) / 255f - 0.5f) / 255f;
-            var p = data + (y * width + x) * 4;
-            p[0] = Byte(c.r + dither);
-            p[1] = Byte(c.g + dither);
-            p[2] = Byte(c.b + dither);
-            p[3] = Byte(c.a + dither);
+            var p = (y * width + x) * 4;
+            data[p] = Byte(c.r + dither);
+            data[p + 1] = Byte(c.g + dither);
+            data[p + 2] = Byte(c.b + dither);
+            data[p + 3] = Byte(c.a + dither);
         }
+        return data;
+    }
+
+    private static Texture2D Make(int width, int height, byte[] pixels, bool mipmaps)
+    {
+        var data = (byte*)Raylib.MemAlloc((uint)pixels.Length);
+        pixels.AsSpan().CopyTo(new Span<byte>(data, pixels.Length));
         var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (mipmaps) return Mipmapped.FromImage(image);
         var texture = Raylib.LoadTextureFromImage(image);

@@ -19,9 +19,9 @@ internal sealed class SceneRenderer : IDisposable
     private RenderTexture2D _target;
     private Scene? _scene;
 
-    public SceneRenderer(GameLog log)
+    public SceneRenderer(GameLog log, GeneratedTextures.Pixels pixels)
     {
-        _textures = new GeneratedTextures();
+        _textures = new GeneratedTextures(pixels);
         _backdrop = new Backdrop(_textures);
         Canvas = new Canvas(_textures);
         Text = new TextPainter(log);
@@ -54,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         Widgets.Look = look;
         Feathered.Feather = 1f / zoom;
         _backdrop.Prepare(scene, _target.Texture.Width, _target.Texture.Height);
+        Skins.Prepare();
         Copy(_backdrop.Target.Id, _target.Id, _target.Texture.Width, _target.Texture.Height, 0, 0);
         Raylib.BeginTextureMode(_target);
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, zoom));

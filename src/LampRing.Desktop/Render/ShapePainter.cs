@@ -30,6 +30,18 @@ internal sealed class ShapePainter(Canvas canvas)
             case ShapeKind.Circle when Styles.Is(s.Style, Styles.LampOff):
                 DarkLamp(p.Centre, size.X, color, p.Alpha);
                 break;
+            case ShapeKind.Circle when Styles.Is(s.Style, Styles.AttemptsIcon):
+                GlowBehind(p.Centre, size.X, color, s.Glow, p.Alpha);
+                Heart(p.Centre, size.X, color, p.Alpha);
+                break;
+            case ShapeKind.Circle when Styles.Is(s.Style, Styles.Coin):
+                GlowBehind(p.Centre, size.X, color, s.Glow, p.Alpha);
+                Coin(p.Centre, size.X, color, p.Alpha);
+                break;
+            case ShapeKind.Circle when Styles.Is(s.Style, Styles.RingPlate):
+                canvas.Disc(p.Centre, size, p.Rotation, Paint.ToColor(color, p.Alpha));
+                Feathered.Ring(p.Centre, size.X * 0.5f - 3f, size.X * 0.5f, Paint.ToColor(Paint.Lighten(color, 0.25f), p.Alpha * 0.5f));
+                break;
             case ShapeKind.Circle:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
                 canvas.Disc(p.Centre, size, p.Rotation, Paint.ToColor(color, p.Alpha));
@@ -70,6 +82,26 @@ internal sealed class ShapePainter(Canvas canvas)
         canvas.Disc(centre, d, Paint.ToColor(Paint.Lighten(color, 0.2f), alpha));
         canvas.Disc(centre, d * 0.84f, Paint.ToColor(color, alpha));
         Highlight(centre, d, 0.18f * alpha);
+    }
+
+    /// <summary>A heart the size of a lamp: two round lobes over a turned square.</summary>
+    private void Heart(Vector2 c, float d, Rgba color, float alpha)
+    {
+        var fill = Paint.ToColor(color, alpha);
+        var lobe = d * 0.56f;
+        canvas.Disc(c + new Vector2(-d * 0.22f, -d * 0.12f), lobe, fill);
+        canvas.Disc(c + new Vector2(d * 0.22f, -d * 0.12f), lobe, fill);
+        Canvas.RoundedBox(c + new Vector2(0, d * 0.1f), new Vector2(d * 0.56f), d * 0.06f, 45f, fill);
+        canvas.Disc(c + new Vector2(-d * 0.24f, -d * 0.2f), new Vector2(d * 0.16f, d * 0.1f), -35f, new Color(255, 255, 255, (int)(120 * alpha)));
+    }
+
+    /// <summary>A gold coin: a rim, a stamped ring and a glint.</summary>
+    private void Coin(Vector2 c, float d, Rgba color, float alpha)
+    {
+        canvas.Disc(c, d, Paint.ToColor(Paint.Darken(color, 0.25f), alpha));
+        canvas.Disc(c, d * 0.86f, Paint.ToColor(color, alpha));
+        Feathered.Ring(c, d * 0.28f, d * 0.34f, Paint.ToColor(Paint.Darken(color, 0.2f), alpha));
+        Highlight(c, d, 0.5f * alpha);
     }
 
     /// <summary>The glint of the glass, up and to the left.</summary>

@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace LampRing.Desktop.Render;
 
 /// <summary>
-/// The nine looks, each drawn once at start-up (through one shared render texture, copied out into a plain
-/// texture with mipmaps), then drawn from there by sprite name. An unknown name shows a plain grey disc and
-/// is reported once.
+/// The nine looks, each drawn once (through one shared render texture, copied out into a plain texture with
+/// mipmaps), then drawn from there by sprite name. They are drawn after the window opens, not before, so as
+/// not to hold up the first frame: a look the scene asks for is drawn before the next frame, the others one
+/// a frame. An unknown name shows a plain grey disc and is reported once.
 /// </summary>
 internal sealed class SkinAtlas : IDisposable
 {
@@ -15,18 +16,57 @@ internal sealed class SkinAtlas : IDisposable
     public const int Side = 256;
     private static readonly Rectangle Source = new(0, 0, Side, Side);
     private readonly Dictionary<string, Texture2D> _looks = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, Action> _art = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Queue<string> _pending = new();
+    private readonly HashSet<string> _wanted = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly GameLog _log;
+    private RenderTexture2D _canvas;
 
     public SkinAtlas(GameLog log)
     {
         _log = log;
-        var canvas = Raylib.LoadRenderTexture(Side, Side);
-        foreach (var (name, draw) in SkinArt.All) _looks[name] = Render(canvas, draw);
-        Raylib.UnloadRenderTexture(canvas);
+        foreach (var (name, draw) in SkinArt.All)
+        {
+            _art[name] = draw;
+            _pending.Enqueue(name);
+        }
     }
 
-    public IEnumerable<string> Names => _looks.Keys;
+    /// <summary>True once every look is drawn.</summary>
+    public bool Complete => _pending.Count == 0 && _wanted.Count == 0;
+
+    /// <summary>Draws the looks the last frame wanted, or else the next one waiting. Call outside any render texture.</summary>
+    public void Prepare()
+    {
+        if (Complete) return;
+        if (_wanted.Count > 0)
+        {
+            foreach (var name in _wanted) Ensure(name);
+            _wanted.Clear();
+        }
+        else
+        {
+            while (_pending.TryDequeue(out var next))
+            {
+                if (_looks.ContainsKey(next)) continue;
+                Ensure(next);
+                break;
+            }
+        }
+        if (Complete && _canvas.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_canvas);
+            _canvas = default;
+        }
+    }
+
+    private void Ensure(string name)
+    {
+        if (_looks.ContainsKey(name) || !_art.TryGetValue(name, out var draw)) return;
+        if (_canvas.Id == 0) _canvas = Raylib.LoadRenderTexture(Side, Side);
+        _looks[name] = Render(_canvas, draw);
+    }
 
     private static Texture2D Render(RenderTexture2D canvas, Action draw)
     {
@@ -53,6 +93,11 @@ internal sealed class SkinAtlas : IDisposable
         if (name is null) return;
         if (!_looks.TryGetValue(name, out var look))
         {
+            if (_art.ContainsKey(name))
+            {
+                _wanted.Add(name); // drawn before the next frame; this one shows nothing there
+                return;
+            }
             if (_reported.Add(name)) _log.warn($"no look named \"{name}\" to draw; showing a plain disc");
             canvas.Disc(p.Centre, size, p.Rotation, Paint.Fade(new Color(128, 128, 140, 255), tint.A / 255f));
             return;
@@ -64,5 +109,7 @@ internal sealed class SkinAtlas : IDisposable
     {
         foreach (var t in _looks.Values) Raylib.UnloadTexture(t);
         _looks.Clear();
+        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = default;
     }
 }

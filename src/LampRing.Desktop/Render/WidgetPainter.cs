@@ -23,7 +23,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var anchor = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
         var color = Paint.ToColor(label.color, p.Alpha);
         canvas.Counts.Texts++;
-        if (Styles.Is(label.Style, Styles.Title))
+        if (Styles.IsGlowingText(label.Style))
         {
             // A soft glow in the label's own colour: the text drawn lightly a few times around itself, added.
             Raylib.BeginBlendMode(BlendMode.Additive);
@@ -36,7 +36,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             Raylib.EndBlendMode();
             Shadow(label, textValue, p, size, anchor, 0.07f, 0.5f * p.Alpha * label.color.a);
         }
-        else if (Styles.Is(label.Style, Styles.Hud))
+        else if (Styles.IsHudText(label.Style))
             Shadow(label, textValue, p, size, anchor, 0.06f, 0.65f * p.Alpha * label.color.a);
         else
             Shadow(label, textValue, p, size, anchor, 0.04f, 0.35f * p.Alpha * label.color.a);
@@ -53,6 +53,12 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var size = p.Pixels(panel.Size);
         var radius = MathF.Min(44f, MathF.Min(size.X, size.Y) * 0.2f);
         canvas.Counts.Panels++;
+        if (size.X >= Window.Letterbox.DesignWidth - 1f && size.Y >= Window.Letterbox.DesignHeight - 1f && p.Rotation == 0f)
+        {
+            // A full-screen panel (a dimmer, the shop's page) is a flat fill: its edges are the screen's.
+            Raylib.DrawRectangleRec(new Rectangle(p.Centre - size * 0.5f, size), Paint.ToColor(panel.Color, p.Alpha));
+            return;
+        }
         if (Styles.Is(panel.Style, Styles.Hud))
         {
             Canvas.RoundedBox(p.Centre, size, radius, p.Rotation, Paint.ToColor(panel.Color, p.Alpha));
@@ -108,6 +114,11 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         else if (ReferenceEquals(look.Hovered, b)) fill = Paint.Lighten(fill, 0.12f);
         if (pressed) size *= 0.96f;
 
+        if (Styles.Is(b.Style, Styles.Link))
+        {
+            LinkCaption(b, p, size, alpha, pressed);
+            return;
+        }
         var radius = stop ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(size.Y * 0.3f, 40f);
         if (stop && b.Interactable)
         {
@@ -123,6 +134,19 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             Canvas.RoundedBox(p.Centre - new Vector2(0, size.Y * 0.22f), sheen, MathF.Min(radius, sheen.Y * 0.5f), 0, Paint.ToColor(Paint.Lighten(fill, 0.5f), alpha * 0.18f));
         }
         Caption(b, p, size, alpha);
+    }
+
+    // A caption alone, in the link colour, brighter under the pointer.
+    private void LinkCaption(Button b, in Placement p, Vector2 size, float alpha, bool pressed)
+    {
+        if (b.Caption.Length == 0) return;
+        var color = Styles.LinkText;
+        if (!b.Interactable) color = Paint.Desaturate(color, 0.8f);
+        else if (pressed) color = Paint.Darken(color, 0.2f);
+        else if (ReferenceEquals(Look.Hovered, b)) color = Paint.Lighten(color, 0.4f);
+        var textSize = MathF.Min(size.Y * 0.5f, 60f);
+        text.Draw(b, b.Caption, p.Centre, textSize, 0.5f, p.Rotation, Paint.ToColor(color, alpha));
+        canvas.Counts.Texts++;
     }
 
     private void Caption(Button b, in Placement p, Vector2 size, float alpha)

@@ -9,6 +9,7 @@ namespace LampRing.Desktop.Window;
 internal static class NativeClock
 {
     private const int ClockMonotonic = 1;
+    private const int ClockThreadCpu = 3;
     private const int TimerAbsolute = 1;
     private const int RusageSelf = 0;
 
@@ -47,6 +48,13 @@ internal static class NativeClock
         var t = new Timespec { Seconds = deadline / 1_000_000_000L, Nanoseconds = deadline % 1_000_000_000L };
         // Interrupted by a signal: simply sleep again towards the same deadline.
         while (ClockNanosleep(ClockMonotonic, TimerAbsolute, t, IntPtr.Zero) == 4) { }
+    }
+
+    /// <summary>CPU seconds the calling thread has used (0 where unknown).</summary>
+    public static double ThreadCpuSeconds()
+    {
+        if (!Available || ClockGetTime(ClockThreadCpu, out var t) != 0) return 0;
+        return t.Seconds + t.Nanoseconds * 1e-9;
     }
 
     /// <summary>CPU seconds this process has used, every thread together (0 where unknown).</summary>

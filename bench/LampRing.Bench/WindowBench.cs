@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LampRing.Bench;
+
+/// <summary>
+/// The game in a real window under the current display (run it under Xvfb for the software renderer), at
+/// the default 540 x 960 with a level in play (the bot playing), a few launches in a row. The game writes
+/// its own frame timings when LAMPRING_FRAME_STATS names a file; this reads them and prints, as its last
+/// lines: start to first frame, CPU time per frame (median, p99), the longest frame interval after the
+/// first second, and peak memory, each the median of the launches, beside its goal.
+/// Options: --frames N (default 600), --runs N (default 3), --autoplay ACCURACY (default 0.8).
+/// </summary>
+public static class WindowBench
+{
+    private const string StatsVariable = "LAMPRING_FRAME_STATS";
+
+    public static int Run(string[] args)
+    {
+        var frames = Option(args, "--frames", 600);
+        var runs = Option(args, "--runs", 3);
+        var accuracy = args.SkipWhile(a => a != "--autoplay").Skip(1).FirstOrDefault() ?? "0.8";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("window bench: no display; run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            return 2;
+        }
+        var game = Path.Combine(AppContext.BaseDirectory, "LampRing.Desktop.dll");
+        if (!File.Exists(game))
+        {
+            Console.Error.WriteLine($"window bench: the game is not built at {game}");
+            return 2;
+        }
+        var results = new List<RunResult>();
+        for (var r = 0; r < runs; r++)
+        {
+            var result = Launch(game, frames, accuracy);
+            if (result is null) return 1;
+            results.Add(result);
+            Console.WriteLine($"run {r + 1}: first frame {result.StartMs:0} ms; cpu {result.ThreadMedian:0.00}/{result.ThreadP99:0.00} ms; " +
+                $"work {result.WorkMedian:0.00}/{result.WorkP99:0.00} ms; all threads {result.ProcessMedian:0.00} ms; " +
+                $"longest interval {result.LongestMs:0.0} ms of {result.PeriodMs:0.0}; peak {result.PeakMb:0} MB; pacing {result.Pacing}; " +
+                $"window code allocated {result.HostBytes} B in {result.HostFrames} frames after the first second");
+        }
+        Report(results);
+        return 0;
+    }
+
+    private sealed record RunResult(double StartMs, double ThreadMedian, double ThreadP99, double WorkMedian, double WorkP99,
+        double ProcessMedian, double LongestMs, double PeriodMs, double PeakMb, string Pacing, long HostBytes, long HostFrames);
+
+    private static RunResult? Launch(string game, int frames, string accuracy)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lampring-window-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var stats = Path.Combine(dir, "frames.csv");
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { game, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay", accuracy, "--seed", "1", "--data-dir", Path.Combine(dir, "data") })
+                start.ArgumentList.Add(a);
+            start.Environment[StatsVariable] = stats;
+            var launched = DateTime.UtcNow.Ticks;
+            using var process = Process.Start(start)!;
+            var error = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(60 + frames / 20.0)))
+            {
+                process.Kill(entireProcessTree: true);
+                Console.Error.WriteLine("window bench: the game did not finish in time");
+                return null;
+            }
+            if (process.ExitCode != 0 || !File.Exists(stats))
+            {
+                Console.Error.WriteLine($"window bench: the game exited {process.ExitCode} without its statistics\n{error.Result}");
+                return null;
+            }
+            return Read(stats, launched);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static RunResult Read(string path, long launchedUtcTicks)
+    {
+        var values = new Dictionary<string, string>();
+        var rows = new List<double[]>();
+        foreach (var line in File.ReadLines(path))
+        {
+            var eq = line.IndexOf('=');
+            if (eq > 0) values[line[..eq]] = line[(eq + 1)..];
+            else if (line.Length > 0 && char.IsDigit(line[0]))
+                rows.Add(line.Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+        }
+        // Frames after the first second of play: start-up's one-off costs (the sound device, the first
+        // draw of each kind) are not what a level in play costs.
+        var settled = new List<double[]>();
+        var elapsed = 0.0;
+        foreach (var row in rows)
+        {
+            elapsed += row[1];
+            if (elapsed > 1000) settled.Add(row);
+        }
+        var interval = settled.Select(r => r[1]).ToArray();
+        var work = settled.Select(r => r[2]).ToArray();
+        var thread = settled.Select(r => r[3]).ToArray();
+        var process = settled.Select(r => r[4]).ToArray();
+        var first = long.Parse(values["first_frame_utc_ticks"], CultureInfo.InvariantCulture);
+        return new RunResult(
+            (first - launchedUtcTicks) / (double)TimeSpan.TicksPerMillisecond,
+            Percentile(thread, 0.5), Percentile(thread, 0.99), Percentile(work, 0.5), Percentile(work, 0.99),
+            Percentile(process, 0.5), interval.DefaultIfEmpty(0).Max(), Percentile(interval, 0.5),
+            long.Parse(values["peak_rss_kb"], CultureInfo.InvariantCulture) / 1024.0, values.GetValueOrDefault("pacing", "?"),
+            long.Parse(values.GetValueOrDefault("host_allocated_bytes_after_first_second", "0"), CultureInfo.InvariantCulture),
+            long.Parse(values.GetValueOrDefault("host_allocating_frames_after_first_second", "0"), CultureInfo.InvariantCulture));
+    }
+
+    private static void Report(List<RunResult> runs)
+    {
+        double Median(Func<RunResult, double> f) => Percentile(runs.Select(f).ToArray(), 0.5);
+        var period = Median(r => r.PeriodMs);
+        Console.WriteLine($"window: {runs.Count} launches at 540x960, a level in play; medians of the launches");
+        Console.WriteLine($"window: frame work (wall clock, without the pacing wait): median {Median(r => r.WorkMedian):0.00} ms, p99 {Median(r => r.WorkP99):0.00} ms");
+        Console.WriteLine($"window: CPU time per frame, every thread with the software renderer's: median {Median(r => r.ProcessMedian):0.00} ms");
+        Console.WriteLine($"window: start to first frame presented: {Median(r => r.StartMs):0} ms (goal under 300 ms)");
+        Console.WriteLine($"window: CPU time per frame, game thread: median {Median(r => r.ThreadMedian):0.00} ms, p99 {Median(r => r.ThreadP99):0.00} ms (goal: median under 4 ms)");
+        Console.WriteLine($"window: longest frame interval after the first second: {Median(r => r.LongestMs):0.0} ms = {Median(r => r.LongestMs) / period:0.00} frame intervals (goal under 2)");
+        Console.WriteLine($"window: peak RSS: {Median(r => r.PeakMb):0} MB (goal under 150 MB)");
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        if (values.Length == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) && v > 0 ? v : fallback;
+    }
+}
