@@ -10,10 +10,13 @@ internal readonly record struct OverlayFacts(double WorkMedianMs, double WorkP99
 
 /// <summary>
 /// F3: the pressable areas of buttons (green when a press would reach them, grey when covered, hidden or
-/// disabled), the areas of panels (orange when modal), and the frame's timings and draw counts.
+/// disabled), the areas of panels (orange when modal), the guide lines of the paths that objects follow,
+/// and the frame's timings and draw counts. (Only while shown does it allocate: the paths hand out their
+/// lines one by one.)
 /// </summary>
 internal sealed class DebugOverlay(TextPainter text)
 {
+    private const float Left = 436, Top = 1720;
     private readonly ByteText _line = new();
 
     public bool Visible { get; set; }
@@ -23,9 +26,12 @@ internal sealed class DebugOverlay(TextPainter text)
         if (!Visible) return;
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) Outline(scene.Game.Input, roots[i]);
-        Raylib.DrawRectangleRounded(new Rectangle(16, 16, 700, 214), 0.12f, 8, new Color(0, 0, 0, 170));
-        var size = 30f;
-        var y = 30f;
+        foreach (var (from, to) in LampRing.Effects.MovingO.AllGuideLines(scene))
+            Raylib.DrawLineEx(Letterbox.WorldToDesign(new Vector2(from.X, from.Y)), Letterbox.WorldToDesign(new Vector2(to.X, to.Y)), 3f, new Color(255, 220, 90, 200));
+        // Bottom right, clear of the heads-up display, the ring and the stop button.
+        Raylib.DrawRectangleRounded(new Rectangle(Left - 16, Top - 12, Letterbox.DesignWidth - Left, 196), 0.12f, 8, new Color(0, 0, 0, 170));
+        var size = 26f;
+        var y = Top;
         Line(_line.Clear().Add("work ").Add(facts.WorkMedianMs, 2).Add(" ms median, ").Add(facts.WorkP99Ms, 2).Add(" p99"), ref y, size);
         Line(_line.Clear().Add("frame ").Add(facts.IntervalMs, 2).Add(" ms, pacing: ").Add(facts.Pacing), ref y, size);
         Line(_line.Clear().Add("draws ").Add(counts.Total).Add(": shapes ").Add(counts.Shapes).Add(", glows ").Add(counts.Glows)
@@ -38,7 +44,7 @@ internal sealed class DebugOverlay(TextPainter text)
 
     private void Line(ByteText line, ref float y, float size)
     {
-        text.DrawBytes(line.Span, new Vector2(32, y), size, new Color(180, 255, 190, 255));
+        text.DrawBytes(line.Span, new Vector2(Left, y), size, new Color(180, 255, 190, 255));
         y += size * 1.3f;
     }
 
