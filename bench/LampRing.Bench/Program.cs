@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args is ["timing", ..]) return TimingBenchmark.Run(Console.Out);
+        if (args is ["window", ..]) return WindowBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

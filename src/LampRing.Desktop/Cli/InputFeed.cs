@@ -11,10 +11,13 @@ internal sealed class InputFeed
 
     public InputFeed(Game game, IReadOnlyList<ScriptAction> script, LaunchOptions options, GameLog log)
     {
+        var headless = options.Headless;
         if (script.Count > 0)
             _script = new ScriptPlayer(script, a =>
             {
-                var acted = a.Verb == ScriptVerb.Click ? game.Input.Click(a.Argument) : game.Input.Key(a.Argument);
+                // Keys the game does not know (mute, fullscreen, overlay) belong to the window.
+                var acted = a.Verb == ScriptVerb.Click ? game.Input.Click(a.Argument)
+                    : game.Input.Key(a.Argument) || (!headless && Input.HostKeys.Press(a.Argument));
                 log.info($"script line {a.Line}: {a.Verb.ToString().ToLowerInvariant()} {a.Argument}{(acted ? "" : " (nothing happened)")}");
             });
         if (options.Autoplay is double accuracy)
