@@ -302,16 +302,28 @@ public sealed class Scene
 
     private static void RemapReferences(Component c, Dictionary<object, object> map)
     {
-        for (var t = c.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        foreach (var f in ReferenceFields(c.GetType()))
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.FieldType.IsValueType) continue;
-                var v = f.GetValue(c);
-                if (v is null) continue;
-                if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
-                else if (v is object?[] array && RemapArray(array, map) is { } copied) f.SetValue(c, copied);
-            }
+            var v = f.GetValue(c);
+            if (v is null) continue;
+            if (map.TryGetValue(v, out var mapped)) f.SetValue(c, mapped);
+            else if (v is object?[] array && RemapArray(array, map) is { } copied) f.SetValue(c, copied);
+        }
+    }
+
+    private static readonly Dictionary<Type, FieldInfo[]> ReferenceFieldCache = new();
+
+    /// <summary>The reference-typed instance fields of a component class, below Component, found once per class.</summary>
+    private static FieldInfo[] ReferenceFields(Type type)
+    {
+        lock (ReferenceFieldCache)
+        {
+            if (ReferenceFieldCache.TryGetValue(type, out var fields)) return fields;
+            var list = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (!f.FieldType.IsValueType) list.Add(f);
+            return ReferenceFieldCache[type] = list.ToArray();
         }
     }
 

@@ -15,14 +15,25 @@ public sealed class BehindPanels : Component
 
     private Panel[] _over = [];
 
-    public override void OnSceneStart()
+    public override void OnSceneStart() => _over = PanelsDrawnAfter(Scene, layer);
+
+    // Every light of a halo asks the same question of the same scene: walk the scene once for all of them.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, Dictionary<object, Panel[]>> Cache = new();
+    private static readonly object NoLayer = new();
+
+    private static Panel[] PanelsDrawnAfter(Scene scene, SceneObject? layer)
     {
-        var order = new Dictionary<SceneObject, int>();
-        Scene.Walk(o => order[o] = order.Count);
-        var from = layer is not null && order.TryGetValue(layer, out var i) ? i : -1;
-        _over = Scene.FindComponents<Panel>()
-            .Where(p => order.TryGetValue(p.Owner, out var k) && k > from)
-            .ToArray();
+        var perLayer = Cache.GetOrCreateValue(scene);
+        var key = (object?)layer ?? NoLayer;
+        if (perLayer.TryGetValue(key, out var found)) return found;
+        var panels = new List<Panel>();
+        var passed = layer is null;
+        scene.Walk(o =>
+        {
+            if (passed && o.GetComponent<Panel>() is { } p) panels.Add(p);
+            if (o == layer) passed = true;
+        });
+        return perLayer[key] = panels.ToArray();
     }
 
     public override void OnAfterFrame()
