@@ -9,8 +9,8 @@ namespace LampRing.Scenes;
 /// is always shown, so its refresh keeps the item panels in line with ownership whether or not the shop
 /// is open. Inside the shop panel: a title, a grid of the nine looks (each with its sprite and a choose
 /// button, each skin with its item panel holding the price and the buy button), a marker on the chosen
-/// look, the random purchase and the not-enough-coins message. In play, the chosen look is shown on the
-/// stop button's face and on a mascot beside the ring.
+/// look, the random purchase and the not-enough-coins message. In play, the chosen look is shown as a
+/// badge on the stop button and as a mascot floating by the ring.
 /// </summary>
 internal static class ShopContent
 {
@@ -52,7 +52,7 @@ internal static class ShopContent
         var shop = scene.CreateObject(ShopObjectName).Add(new ShopScipt());
         BuildPanel(refs.ShopPanel, shop);
         BuildStopFace(refs.StopButton);
-        BuildMascot(refs.RingCentre, refs.RingRadius);
+        BuildMascot(refs.RingCentre, refs.RingRadius, refs.PlateRadius);
     }
 
     private static void BuildPanel(SceneObject shopPanel, ShopScipt shop)
@@ -138,48 +138,58 @@ internal static class ShopContent
         shop.notcoinsamount = feedback;
     }
 
-    /// <summary>The chosen look as the stop button's face, within the button's pressable area.</summary>
+    /// <summary>
+    /// The chosen look as a round badge at the stop button's left end, where its style keeps a socket the
+    /// button's height across, so the caption beside it stays clear.
+    /// </summary>
     private static void BuildStopFace(SceneObject stopButton)
     {
         var buttonSize = stopButton.GetComponent<Button>()?.Size ?? new Vector2(2f);
+        var side = MathF.Min(buttonSize.X, buttonSize.Y);
         var face = stopButton.AddChild(StopFaceName);
-        face.Add(new SpriteSlot { Size = new Vector2(0.7f * MathF.Min(buttonSize.X, buttonSize.Y)) });
+        face.Transform.LocalPosition = new Vector3(-buttonSize.X * 0.5f + side * 0.5f, 0f, 0f);
+        face.Add(new SpriteSlot { Size = new Vector2(0.84f * side) });
         face.Add(NewSkinDisplay());
     }
 
-    /// <summary>The chosen look as a mascot standing beside the ring, clear of its lamps.</summary>
-    private static void BuildMascot(SceneObject ringCentre, float ringRadius)
+    /// <summary>
+    /// The chosen look as a mascot floating outside the ring's plate, up on its right: the target lamp is
+    /// always in the ring's lower half and the heads-up rows are above the plate, so it crowds neither.
+    /// </summary>
+    private static void BuildMascot(SceneObject ringCentre, float ringRadius, float plateRadius)
     {
         var size = MascotSize(ringRadius);
         var mascot = ringCentre.AddChild(MascotName);
         var centre = ringCentre.Transform.Position;
-        mascot.Transform.Position = new Vector3(MascotPosition(new Vector2(centre.X, centre.Y), ringRadius, size), centre.Z);
+        var plate = plateRadius > 0f ? plateRadius : ringRadius * 4f / 3f;
+        mascot.Transform.Position = new Vector3(MascotPosition(new Vector2(centre.X, centre.Y), plate, size), centre.Z);
         mascot.Add(new SpriteSlot { Size = new Vector2(size) });
         mascot.Add(NewSkinDisplay());
+        mascot.Add(new GentleFloat());
     }
 
-    /// <summary>How far the mascot's box keeps outside the ring's lamp centres: more than a lamp's half width.</summary>
-    private const float LampClearance = 0.5f;
+    /// <summary>How far the mascot's box keeps outside the plate's rim.</summary>
+    public const float PlateClearance = 0.2f;
 
-    private static float MascotSize(float ringRadius) => Math.Clamp(ringRadius * 0.35f, 0.9f, 1.5f);
+    private static float MascotSize(float ringRadius) => Math.Clamp(ringRadius * 0.3f, 0.8f, 1.1f);
 
     /// <summary>
-    /// Low on the ring's right, far enough out that the box's nearest corner clears the lamps; pulled in
-    /// from the screen's right edge along the same clear circle when the ring is wide.
+    /// Up and to the right of the plate, far enough out that the box's nearest corner clears its rim; slid
+    /// up along the same clear circle when the screen's right edge is in the way.
     /// </summary>
-    private static Vector2 MascotPosition(Vector2 centre, float ringRadius, float size)
+    private static Vector2 MascotPosition(Vector2 centre, float plateRadius, float size)
     {
-        var clear = ringRadius + LampClearance + size * 0.71f;
-        const float angle = -0.7f; // about 40 degrees below the horizontal
+        var clear = plateRadius + PlateClearance + size * 0.71f;
+        const float angle = 0.68f; // about 40 degrees above the horizontal
         var p = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * clear;
         var maxX = ScreenHalfWidth - ScreenMargin - size / 2f;
         if (p.X > maxX)
         {
             var dx = Math.Clamp(maxX - centre.X, 0f, clear);
-            p = new Vector2(centre.X + dx, centre.Y - MathF.Sqrt(clear * clear - dx * dx));
+            p = new Vector2(centre.X + dx, centre.Y + MathF.Sqrt(clear * clear - dx * dx));
         }
-        var minY = -ScreenHalfHeight + ScreenMargin + size / 2f;
-        return p with { Y = MathF.Max(p.Y, minY) };
+        var maxY = ScreenHalfHeight - ScreenMargin - size / 2f;
+        return p with { Y = MathF.Min(p.Y, maxY) };
     }
 
     /// <summary>A skin display with the nine looks' sprites.</summary>
