@@ -40,12 +40,13 @@ internal static class ShopContent
     private static readonly Vector2 ChooseSize = new(2.6f, 0.6f);
     private static readonly Vector3 ItemPanelOffset = new(0f, -1.2f, 0f);
     private static readonly Vector2 ItemPanelSize = new(2.8f, 0.72f);
-    private static readonly Vector2 BuySize = new(1.3f, 0.56f);
+    private static readonly Vector2 BuySize = new(1.2f, 0.54f);
 
     private static readonly Rgba CardColor = Rgba.Hex(0x2A2A48);
     private static readonly Rgba ItemPanelColor = Rgba.Hex(0x3B3560);
     private static readonly Rgba GoldColor = Rgba.Hex(0xFFD54A);
     private static readonly Rgba WarningColor = Rgba.Hex(0xFF5A5A);
+    private static readonly Rgba OwnedColor = Rgba.Hex(0x8FE3B0);
 
     public static void Build(Scene scene, SceneRefs refs)
     {
@@ -75,12 +76,27 @@ internal static class ShopContent
         var ring = marker.AddChild("ring");
         ring.Transform.LocalPosition = LookOffset;
         ring.Add(new ShapeVisual { Kind = ShapeKind.Ring, Size = new Vector2(1.9f), Color = GoldColor, Thickness = 0.1f, Glow = 0.4f });
+        // A tick badge in the cell's top right corner: the chosen look reads at a glance.
+        var badge = marker.AddChild("tick");
+        badge.Transform.LocalPosition = new Vector3(CellSize.X * 0.5f - 0.32f, CellSize.Y * 0.5f - 0.32f, 0f);
+        badge.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.52f), Color = GoldColor });
+        AddTickStroke(badge, new Vector2(-0.09f, -0.03f), new Vector2(0.17f, 0.07f), -45f);
+        AddTickStroke(badge, new Vector2(0.06f, 0.02f), new Vector2(0.3f, 0.07f), 55f);
 
         var random = content.AddChild("randomskin");
         random.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
-        random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price }).Bind(shop, nameof(ShopScipt.RandomSkin));
+        random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price, Style = "primary" }).Bind(shop, nameof(ShopScipt.RandomSkin));
 
         BuildNeedCoins(content, shop);
+    }
+
+    // One stroke of the tick, a short rounded bar turned about its centre.
+    private static void AddTickStroke(SceneObject badge, Vector2 at, Vector2 size, float degrees)
+    {
+        var stroke = badge.AddChild("tick stroke");
+        stroke.Transform.LocalPosition = new Vector3(at, 0f);
+        stroke.Transform.LocalAngleZ = degrees;
+        stroke.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = size, Color = Rgba.Hex(0x2A1A00), Style = "chip" });
     }
 
     /// <summary>One look: its card, its sprite, its choose button and, for a skin, its item panel.</summary>
@@ -88,7 +104,7 @@ internal static class ShopContent
     {
         var cell = grid.AddChild("look " + LookSpriteName(item));
         cell.Transform.LocalPosition = centre;
-        cell.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = CellSize, Color = CardColor });
+        cell.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = CellSize, Color = CardColor, Style = "cell" });
 
         var look = cell.AddChild("sprite");
         look.Transform.LocalPosition = LookOffset;
@@ -97,21 +113,26 @@ internal static class ShopContent
         // Outside the item panel, so an owned skin, whose panel is hidden, can still be chosen.
         var choose = cell.AddChild("choose");
         choose.Transform.LocalPosition = ChooseOffset;
-        choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE" }).Bind(shop, item.SelectOperation);
+        choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
 
         if (item.Panel is null)
         {
-            AddLabel(cell, "free", ItemPanelOffset, "FREE", 0.42f, Rgba.White, "");
+            AddLabel(cell, "free", ItemPanelOffset, "FREE", 0.36f, OwnedColor, "");
             return cell;
         }
 
+        // Under the item panel, which is opaque: it shows once the skin is owned and its panel hidden.
+        AddLabel(cell, "owned", ItemPanelOffset, "OWNED", 0.36f, OwnedColor, "");
         var panel = cell.AddChild(item.Key + " panel");
         panel.Transform.LocalPosition = ItemPanelOffset;
-        panel.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = ItemPanelSize, Color = ItemPanelColor });
-        AddLabel(panel, "price", new Vector3(-0.7f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.45f, GoldColor, "");
+        panel.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = ItemPanelSize, Color = ItemPanelColor, Style = "chip" });
+        var coin = panel.AddChild("coin");
+        coin.Transform.LocalPosition = new Vector3(-1.06f, 0f, 0f);
+        coin.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.34f), Color = GoldColor, Style = "coin" });
+        AddLabel(panel, "price", new Vector3(-0.47f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.4f, GoldColor, "coins");
         var buy = panel.AddChild("buy");
-        buy.Transform.LocalPosition = new Vector3(0.62f, 0f, 0f);
-        buy.Add(new Button { Size = BuySize, Caption = "BUY" }).Bind(shop, item.BuyOperation!);
+        buy.Transform.LocalPosition = new Vector3(0.68f, 0f, 0f);
+        buy.Add(new Button { Size = BuySize, Caption = "BUY", Style = "primary" }).Bind(shop, item.BuyOperation!);
         item.Panel(shop) = panel;
         return cell;
     }
