@@ -49,7 +49,7 @@ public static partial class GameScene
     {
         var (panel, card) = ModalCard(scene, "levos", LevelCompleteCardY, new Vector2(8.6f, 9.6f), "card");
         osnova.levos = panel;
-        Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.8f, "card-title");
+        Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.74f, "card-title");
         Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
         AddButton(card, "collect", 0f, -1.8f, WideButton, "COLLECT", "primary", osnova, nameof(Osnova.x3MM));
