@@ -104,7 +104,7 @@ internal static class ShopContent
     {
         var cell = grid.AddChild("look " + LookSpriteName(item));
         cell.Transform.LocalPosition = centre;
-        cell.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = CellSize, Color = CardColor, Style = "cell" });
+        cell.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = CellSize, Color = CardColor });
 
         var look = cell.AddChild("sprite");
         look.Transform.LocalPosition = LookOffset;
