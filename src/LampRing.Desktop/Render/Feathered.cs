@@ -81,6 +81,37 @@ internal static class Feathered
         }
     }
 
+    /// <summary>
+    /// Straight segments from each point to the next (and the last back to the first when
+    /// <paramref name="closed"/>), <paramref name="width"/> design px wide, their long sides feathered.
+    /// The ends are left square: they are meant to meet under something drawn on top (a lamp).
+    /// </summary>
+    public static void Polyline(ReadOnlySpan<Vector2> points, bool closed, float width, Color color)
+    {
+        var n = points.Length;
+        if (color.A == 0 || n < 2) return;
+        var f = Feather * 0.5f;
+        var half = MathF.Max(width * 0.5f, f);
+        var segments = closed ? n : n - 1;
+        Rlgl.CheckRenderBatchLimit(segments * 18);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i < segments; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % n];
+            var along = b - a;
+            var length = along.Length();
+            if (length < 0.5f) continue;
+            var side = new Vector2(-along.Y, along.X) / length;
+            var inner = side * (half - f);
+            var outer = side * (half + f);
+            Quad(a - inner, color.A, a + inner, color.A, b + inner, color.A, b - inner, color.A, color);
+            Quad(a + inner, color.A, a + outer, 0, b + outer, 0, b + inner, color.A, color);
+            Quad(a - outer, 0, a - inner, color.A, b - inner, color.A, b - outer, 0, color);
+        }
+        Rlgl.End();
+    }
+
     /// <summary>A filled box with round corners of <paramref name="radius"/>, centred at the origin of the current transform.</summary>
     public static void Box(Vector2 size, float radius, Color color)
     {

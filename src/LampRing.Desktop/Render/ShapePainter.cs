@@ -11,6 +11,9 @@ namespace LampRing.Desktop.Render;
 /// </summary>
 internal sealed class ShapePainter(Canvas canvas)
 {
+    /// <summary>The largest corner radius of a rounded box that is not a chip, in design px.</summary>
+    private const float MaxCorner = 34f;
+
     /// <summary>Seconds of real time, for the target marker's breathing.</summary>
     public double Time { get; set; }
 
@@ -38,9 +41,10 @@ internal sealed class ShapePainter(Canvas canvas)
                 GlowBehind(p.Centre, size.X, color, s.Glow, p.Alpha);
                 Coin(p.Centre, size.X, color, p.Alpha);
                 break;
-            case ShapeKind.Circle when Styles.Is(s.Style, Styles.RingPlate):
+            case ShapeKind.Circle when Styles.Is(s.Style, Styles.RingPlate) || Styles.Is(s.Style, Styles.RingPlateTwin):
                 canvas.Disc(p.Centre, size, p.Rotation, Paint.ToColor(color, p.Alpha));
                 Feathered.Ring(p.Centre, size.X * 0.5f - 3f, size.X * 0.5f, Paint.ToColor(Paint.Lighten(color, 0.25f), p.Alpha * 0.5f));
+                Wire(s, p, Styles.Is(s.Style, Styles.RingPlateTwin));
                 break;
             case ShapeKind.Circle:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
@@ -52,13 +56,54 @@ internal sealed class ShapePainter(Canvas canvas)
                 break;
             case ShapeKind.RoundedRect:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
-                Canvas.RoundedBox(p.Centre, size, MathF.Min(size.X, size.Y) * 0.3f, p.Rotation, Paint.ToColor(color, p.Alpha));
+                // A chip is a pill; any other box keeps modest corners, so what sits near its edges stays inside.
+                var corner = Styles.Is(s.Style, Styles.Chip) ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(MathF.Min(size.X, size.Y) * 0.3f, MaxCorner);
+                Canvas.RoundedBox(p.Centre, size, corner, p.Rotation, Paint.ToColor(color, p.Alpha));
                 break;
             case ShapeKind.Ring:
                 Ring(s, p, size.X * 0.5f);
                 break;
         }
     }
+
+    /// <summary>
+    /// The ring's wire: a faint line through the lamps beside the plate (its siblings, in order), so the
+    /// ring's outline reads even where the lamps stand far apart. A twin ring's lamps alternate between
+    /// two loops, so it strings every other lamp, twice.
+    /// </summary>
+    private static void Wire(ShapeVisual plate, in Placement p, bool twin)
+    {
+        var level = plate.Owner.Parent;
+        if (level is null) return;
+        Span<Vector2> lamps = stackalloc Vector2[MaxWireLamps];
+        var n = 0;
+        var origin = plate.Owner.Transform.LocalPosition;
+        var children = level.Children;
+        for (var i = 0; i < children.Count && n < MaxWireLamps; i++)
+        {
+            var c = children[i];
+            if (c.GetComponent<ShapeVisual>() is not { Kind: ShapeKind.Lamp }) continue;
+            var d = c.Transform.LocalPosition - origin;
+            lamps[n++] = p.Centre + new Vector2(d.X * p.Scale.X, -d.Y * p.Scale.Y) * Placement.Px;
+        }
+        if (n < 3) return;
+        var color = Paint.ToColor(Paint.Lighten(plate.Color, 0.4f) with { a = 1f }, p.Alpha * 0.35f);
+        var width = 7f * p.Scale.X;
+        if (!twin || n % 2 != 0)
+        {
+            Feathered.Polyline(lamps[..n], closed: true, width, color);
+            return;
+        }
+        Span<Vector2> loop = stackalloc Vector2[MaxWireLamps / 2];
+        for (var start = 0; start < 2; start++)
+        {
+            var m = 0;
+            for (var i = start; i < n; i += 2) loop[m++] = lamps[i];
+            Feathered.Polyline(loop[..m], closed: true, width, color);
+        }
+    }
+
+    private const int MaxWireLamps = 32;
 
     private void GlowBehind(Vector2 centre, float diameter, Rgba color, float glow, float alpha)
     {

@@ -5,7 +5,7 @@ namespace LampRing.Desktop.Render;
 
 /// <summary>
 /// The nine looks of the stop button's face, drawn from code on a square of Side px (centre 256, 256). Every
-/// look is opaque, so that it keeps its colours when drawn over anything.
+/// look is opaque (no half-clear edges), so that it keeps its colours when drawn over anything.
 /// </summary>
 internal static unsafe class SkinArt
 {
@@ -20,15 +20,58 @@ internal static unsafe class SkinArt
         ("trig", Trig), ("pechenka", Pechenka), ("pupir", Pupir), ("Igrushka", Igrushka),
     ];
 
-    /// <summary>A glossy red orb with a white ring: the lamp button itself.</summary>
+    /// <summary>
+    /// The standard look: a little glowing orb buddy with a face and a sprout on top. A character, not a
+    /// lamp or a target: no rings, a face and a silhouette that break the round outline.
+    /// </summary>
     private static void Standart()
     {
-        Raylib.DrawCircleV(C, 212, Rgb(0x8E1230));
-        Raylib.DrawCircleV(C, 198, Rgb(0xFF3B5C));
-        Raylib.DrawCircleGradient((int)C.X, (int)C.Y - 40, 165, Rgb(0xFF93A6), Rgb(0xFF3B5C));
-        Raylib.DrawRing(C, 104, 128, 0, 360, 96, Rgb(0xFFF1F3));
-        Raylib.DrawCircleV(C, 50, Rgb(0xFFF1F3));
-        Ellipse(C + new Vector2(-78, -118), 74, 32, -28, Fade(White, 0.55f));
+        var body = C + new Vector2(0, 34);
+        // The sprout: a curled stalk with a glowing bud, drawn first so the body overlaps its foot.
+        Raylib.DrawLineEx(body + new Vector2(0, -150), body + new Vector2(10, -206), 28, Rgb(0x1B7566));
+        Raylib.DrawLineEx(body + new Vector2(10, -206), body + new Vector2(34, -236), 28, Rgb(0x1B7566));
+        Raylib.DrawCircleV(body + new Vector2(10, -206), 14, Rgb(0x1B7566));
+        Ellipse(body + new Vector2(-52, -200), 54, 26, 28, Rgb(0x1B7566));
+        Ellipse(body + new Vector2(-52, -200), 42, 16, 28, Rgb(0x5BE09A));
+        Raylib.DrawCircleV(body + new Vector2(40, -244), 42, Rgb(0xC9901A));
+        Raylib.DrawCircleV(body + new Vector2(40, -244), 32, Rgb(0xFFD95A));
+        Raylib.DrawCircleV(body + new Vector2(30, -254), 11, Rgb(0xFFF6D0));
+
+        // The orb: a dark rim, a pale glow band, the body lit from the top left.
+        Raylib.DrawCircleV(body, 196, Rgb(0x176E61));
+        Raylib.DrawCircleV(body, 184, Rgb(0x9FF3DD));
+        Raylib.DrawCircleV(body, 170, Rgb(0x46CFB1));
+        Raylib.DrawCircleGradient((int)body.X - 24, (int)body.Y - 40, 140, Rgb(0x9BF0DA), Rgb(0x46CFB1));
+
+        // The face: big eyes with glints, rosy cheeks, a wide smile.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var eye = body + new Vector2(side * 62, -8);
+            Ellipse(eye, 30, 42, 0, Rgb(0x10302B));
+            Raylib.DrawCircleV(eye + new Vector2(-9, -15), 11, White);
+            Raylib.DrawCircleV(eye + new Vector2(9, 14), 5, White);
+            Ellipse(body + new Vector2(side * 112, 46), 28, 16, 0, Rgb(0xFF8FA6));
+        }
+        Raylib.DrawRing(body + new Vector2(0, 30), 40, 54, 20, 160, 32, Rgb(0x10302B));
+        Ellipse(body + new Vector2(-84, -104), 46, 20, -35, Fade(White, 0.55f));
+
+        // Two sparkles beside it: it glows.
+        Sparkle(C + new Vector2(-178, -170), 34, Rgb(0xFFE98A));
+        Sparkle(C + new Vector2(192, -112), 24, Rgb(0xBFFFF0));
+    }
+
+    // A four-pointed twinkle.
+    private static void Sparkle(Vector2 centre, float r, Color color)
+    {
+        var points = stackalloc Vector2[10];
+        points[0] = centre;
+        for (var i = 0; i <= 8; i++)
+        {
+            var angle = -MathF.PI / 2 + i * MathF.PI / 4;
+            var reach = i % 2 == 0 ? r : r * 0.3f;
+            points[1 + i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * reach;
+        }
+        Raylib.DrawTriangleFan(points, 10, color);
     }
 
     /// <summary>A green pear with a stem and a leaf.</summary>
@@ -76,21 +119,45 @@ internal static unsafe class SkinArt
         Ellipse(fist + new Vector2(-62, -78), 56, 26, -32, Fade(White, 0.5f));
     }
 
-    /// <summary>A smiling face.</summary>
+    /// <summary>A carnival mask: violet lobes with a gold trim, dark eye holes and a plume.</summary>
     private static void Skin()
     {
-        Raylib.DrawCircleV(C, 208, Rgb(0xB07D0A));
-        Raylib.DrawCircleV(C, 196, Rgb(0xFFD23F));
-        Raylib.DrawCircleGradient((int)C.X, (int)C.Y - 50, 160, Rgb(0xFFE68A), Rgb(0xFFD23F));
-        Raylib.DrawCircleV(C + new Vector2(-122, 46), 32, Rgb(0xFFA37A));
-        Raylib.DrawCircleV(C + new Vector2(122, 46), 32, Rgb(0xFFA37A));
+        var c = C + new Vector2(0, 30);
+        // The plume rises behind the right lobe.
+        Ellipse(c + new Vector2(150, -150), 34, 96, 28, Rgb(0x7A1E4E));
+        Ellipse(c + new Vector2(150, -150), 24, 84, 28, Rgb(0xFF5FA2));
+        Ellipse(c + new Vector2(112, -166), 22, 74, 8, Rgb(0x136E74));
+        Ellipse(c + new Vector2(112, -166), 14, 64, 8, Rgb(0x3FD9D0));
+        MaskShape(c, 1.08f, Rgb(0x2A0D45));
+        MaskShape(c, 1.02f, Rgb(0xFFC93C));
+        MaskShape(c, 0.94f, Rgb(0x8A3FD1));
+        // Light from the top.
+        Ellipse(c + new Vector2(-92, -38), 70, 26, -14, Rgb(0xA866E8));
+        Ellipse(c + new Vector2(92, -38), 70, 26, 14, Rgb(0xA866E8));
         for (var side = -1; side <= 1; side += 2)
         {
-            Ellipse(C + new Vector2(side * 68, -46), 24, 38, 0, Rgb(0x2B1B0E));
-            Raylib.DrawCircleV(C + new Vector2(side * 68 - 8, -60), 8, White);
+            var eye = c + new Vector2(side * 88, 4);
+            Ellipse(eye, 60, 38, side * 12, Rgb(0xFFC93C));
+            Ellipse(eye, 50, 29, side * 12, Rgb(0x1A0B2E));
         }
-        Raylib.DrawRing(C + new Vector2(0, 6), 104, 126, 25, 155, 48, Rgb(0x2B1B0E));
-        Ellipse(C + new Vector2(-80, -120), 60, 26, -28, Fade(White, 0.45f));
+        // Gold studs along the lower edge and one on the bridge.
+        ReadOnlySpan<float> studs = [-150, 58, -92, 86, 92, 86, 150, 58, 0, -34];
+        for (var i = 0; i + 1 < studs.Length; i += 2)
+        {
+            Raylib.DrawCircleV(c + new Vector2(studs[i], studs[i + 1]), 13, Rgb(0xB8860B));
+            Raylib.DrawCircleV(c + new Vector2(studs[i] - 3, studs[i + 1] - 3), 9, Rgb(0xFFE08A));
+        }
+    }
+
+    // The mask's outline: two wide lobes that meet over the nose, tipped up at the outer corners.
+    private static void MaskShape(Vector2 c, float scale, Color color)
+    {
+        for (var side = -1; side <= 1; side += 2)
+        {
+            Ellipse(c + new Vector2(side * 92, 10) * scale, 118 * scale, 88 * scale, side * 10, color);
+            Ellipse(c + new Vector2(side * 188, -52) * scale, 46 * scale, 30 * scale, side * -32, color);
+        }
+        Raylib.DrawCircleV(c + new Vector2(0, -10) * scale, 56 * scale, color);
     }
 
     /// <summary>A gold star with a friendly face.</summary>

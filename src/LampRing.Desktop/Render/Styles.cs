@@ -8,9 +8,11 @@ namespace LampRing.Desktop.Render;
 /// <list type="bullet">
 /// <item>TextLabel, glowing headings: "title", "card-title", "stamp" (a soft glow in the label's colour).
 ///   Heads-up numbers with a firm drop shadow, legible over any glow: "hud", "streak", "attempts",
-///   "coins", "level-number", "reward", "next-level". Anything else: plain, with a faint shadow.</item>
+///   "coins", "level-number", "reward", "next-level", "countdown". Anything else: plain, with a faint shadow.</item>
 /// <item>Button "primary": the accent colour (violet-blue). "danger": red, for leaving or losing.
-///   "stop": the big stop button, a glowing red pill with a breathing halo. "link": a caption alone, no box.
+///   "stop": the big stop button, a glowing red pill with a breathing halo, its left end a round socket
+///   (the pill's height across) for a badge the scene puts there, the caption centred in the rest.
+///   "link": a caption alone, no box.
 ///   "secondary", "small", "icon" and plain: slate. Every button shows hover, pressed and disabled
 ///   (not <see cref="Button.Interactable"/>) states.</item>
 /// <item>Panel: a rounded card with a shadow; a modal card also dims the screen round it. A full-screen
@@ -20,7 +22,11 @@ namespace LampRing.Desktop.Render;
 ///   "target": the target lamp's marker, a ring with a breathing halo and an outer hairline, plain to see
 ///   whether the lamp under it is lit or not. "lamp-off": a dark lamp drawn as an unlit glass bulb (so is
 ///   any <see cref="ShapeKind.Lamp"/> with Glow 0); a Lamp with Glow above 0 is lit ("lamp-on").
-///   "ring-plate": a plate with a faint rim. "attempts-icon": a heart. "coin": a gold coin.</item>
+///   "ring-plate": a plate with a faint rim and the ring's wire, a faint line through the lamps beside it
+///   (its siblings, in order, closed). "ring-plate-twin": the same for a ring whose lamps alternate between
+///   two loops: every other lamp strung, twice. "attempts-icon": a heart. "coin": a gold coin.
+///   "chip": a rounded box drawn as a pill (the backing of a heads-up number, a price tag). Any other rounded
+///   box has corners of at most 34 design px.</item>
 /// </list>
 /// </summary>
 internal static class Styles
@@ -34,12 +40,14 @@ internal static class Styles
     public const string LampOff = "lamp-off";
     public const string BackdropStyle = "backdrop";
     public const string RingPlate = "ring-plate";
+    public const string RingPlateTwin = "ring-plate-twin";
     public const string AttemptsIcon = "attempts-icon";
     public const string Coin = "coin";
+    public const string Chip = "chip";
 
     private static readonly HashSet<string> GlowingText = new(StringComparer.OrdinalIgnoreCase) { "title", "card-title", "stamp" };
     private static readonly HashSet<string> HudText = new(StringComparer.OrdinalIgnoreCase)
-        { Hud, "streak", "attempts", "coins", "level-number", "reward", "next-level" };
+        { Hud, "streak", "attempts", "coins", "level-number", "reward", "next-level", "countdown" };
 
     public static bool Is(string style, string name) => string.Equals(style, name, StringComparison.OrdinalIgnoreCase);
 

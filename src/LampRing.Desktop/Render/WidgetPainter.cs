@@ -133,6 +133,17 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             var sheen = new Vector2(size.X - radius * 0.6f, size.Y * 0.42f);
             Canvas.RoundedBox(p.Centre - new Vector2(0, size.Y * 0.22f), sheen, MathF.Min(radius, sheen.Y * 0.5f), 0, Paint.ToColor(Paint.Lighten(fill, 0.5f), alpha * 0.18f));
         }
+        if (stop && p.Rotation == 0f)
+        {
+            // The left end is a round socket for the badge the scene puts there; the caption takes the rest.
+            var socket = p.Centre + new Vector2(StopBadge.Offset(size).X, 0);
+            var d = size.Y * StopBadge.Socket;
+            canvas.Disc(socket, d + size.Y * 0.05f, Paint.ToColor(Paint.Lighten(fill, 0.35f), alpha * 0.6f));
+            canvas.Disc(socket, d, Paint.ToColor(Paint.Darken(fill, 0.42f), alpha));
+            var room = size.X - size.Y;
+            Caption(b, p with { Centre = p.Centre + new Vector2(size.Y * 0.5f - size.Y * 0.08f, 0) }, new Vector2(room, size.Y), alpha);
+            return;
+        }
         Caption(b, p, size, alpha);
     }
 
@@ -152,7 +163,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     private void Caption(Button b, in Placement p, Vector2 size, float alpha)
     {
         if (b.Caption.Length == 0) return;
-        var textSize = size.Y * (Styles.Is(b.Style, Styles.Stop) ? 0.36f : 0.42f);
+        var textSize = size.Y * (Styles.Is(b.Style, Styles.Stop) ? 0.4f : 0.42f);
         var width = text.Width(b, b.Caption, textSize);
         var room = size.X * 0.86f;
         if (width > room) textSize *= room / width;
@@ -196,4 +207,17 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             Raylib.DrawRectangleRec(new Rectangle(x - 1.5f, p.Centre.Y - size.Y * 0.3f, 3f, size.Y * 0.6f), color);
         }
     }
+}
+
+/// <summary>
+/// Where the "stop" style keeps its badge: a round socket at the left end of the pill, the pill's height
+/// across; the scene centres the chosen look there (see the scene's stop face).
+/// </summary>
+internal static class StopBadge
+{
+    /// <summary>The socket's diameter as a share of the pill's height.</summary>
+    public const float Socket = 0.8f;
+
+    /// <summary>The socket's centre from the pill's centre, for a pill of <paramref name="size"/>.</summary>
+    public static Vector2 Offset(Vector2 size) => new(-size.X * 0.5f + size.Y * 0.5f, 0f);
 }

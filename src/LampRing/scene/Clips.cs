@@ -16,9 +16,12 @@ internal static class Clips
         .Add(new AlphaTrack(cover, 1f, 0f) { Duration = 0.45, Ease = Ease.InQuad })
         .Add(new ScaleTrack(title, new Vector3(0.6f), Vector3.One) { Start = 0.1, Duration = 0.45, Ease = Ease.OutBack });
 
-    /// <summary>"NextLvl": the cover closes over the screen in the 1.1 s before the reload.</summary>
+    /// <summary>
+    /// "NextLvl": the cover closes over the screen in the 1.1 s before the reload, after a short beat in
+    /// which the panel that was pressed stays in plain view.
+    /// </summary>
     public static AnimationClip NextLvl(SceneObject cover) => new AnimationClip("NextLvl")
-        .Add(new AlphaTrack(cover, 0f, 1f) { Duration = 1.1, Ease = Ease.InOutQuad });
+        .Add(new AlphaTrack(cover, 0f, 1f) { Start = 0.35, Duration = 0.75, Ease = Ease.InQuad });
 
     /// <summary>"CameraWIN1": the view zooms in a little and back.</summary>
     public static AnimationClip CameraWin(SceneObject view) => Pulse(new AnimationClip("CameraWIN1"), view, 1.06f, 0.12, 0.3);

@@ -8,9 +8,12 @@ namespace LampRing.Scenes;
 public static partial class GameScene
 {
     private const float TopRow = 8.75f;
+    /// <summary>The row under the progress bar: attempts on the left, the streak in the middle, the reward on the right.</summary>
+    private const float StatusRow = 6.7f;
+    private static readonly Rgba ChipColor = Rgba.Hex(0x000000, 0.28f);
     private static readonly Rgba Gold = Rgba.Hex(0xFFC93C);
 
-    /// <summary>The title, the progress slider with the level numbers and the "x N" label, and the attempts.</summary>
+    /// <summary>The title, the progress slider with the level numbers and the "x N" label, and the attempts (the reward and the balance are drawn over the panels, see there).</summary>
     private static void BuildHud(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
         var hud = scene.CreateObject("hud");
@@ -23,12 +26,13 @@ public static partial class GameScene
         osnova.slide40 = slide.AddChild("slide40").Add(new ProgressSlider { minimum = 0f, value = 0f, maximum = 2f, Size = new Vector2(6f, 0.42f) });
         selection.textDO = Label(slide, "textDO", -3.65f, 0f, "1", 0.55f, "level-number");
         selection.textPOSLE = Label(slide, "textPOSLE", 3.65f, 0f, "2", 0.55f, "level-number");
-        osnova.infin = Label(slide, "infin", 0f, -0.8f, "x 0", 0.7f, "streak", Gold);
+        osnova.infin = Label(slide, "infin", 0f, StatusRow - 7.55f, "x 0", 0.7f, "streak", Gold);
         refs.StreakLabel = osnova.infin;
         osnova.inif = osnova.infin.Owner.Add(new AnimationController());
         osnova.inif.AddClip("Infinity", Clips.Infinity(osnova.infin.Owner));
 
-        var attempts = At(hud.AddChild("popitkatext"), -3.9f, 6.75f);
+        var attempts = At(hud.AddChild("popitkatext"), -3.95f, StatusRow);
+        attempts.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(1.8f, 0.82f), Color = ChipColor, Style = "chip" });
         osnova.popitkatext = attempts;
         At(attempts.AddChild("heart"), -0.45f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.5f), Color = Rgba.Hex(0xFF4F6D), Glow = 0.3f, Style = "attempts-icon" });
         osnova.popitka = Label(attempts, "popitka", 0.3f, 0f, "3", 0.65f, "attempts");

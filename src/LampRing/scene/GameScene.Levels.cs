@@ -68,7 +68,8 @@ public static partial class GameScene
 
         var plate = obj.AddChild("plate").Add(new ShapeVisual
         {
-            Kind = ShapeKind.Circle, Size = new Vector2(PlateDiameter), Color = theme.Plate.WithAlpha(0.6f), Style = "ring-plate",
+            Kind = ShapeKind.Circle, Size = new Vector2(PlateDiameter), Color = theme.Plate.WithAlpha(0.6f),
+            Style = geometry.Shape == RingShape.DoubleRing ? "ring-plate-twin" : "ring-plate",
         });
 
         var lampFields = RingSequencer.FieldsOf(ringRow.RingClass, layout.Lamps);

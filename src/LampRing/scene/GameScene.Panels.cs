@@ -9,11 +9,13 @@ public static partial class GameScene
 {
     private static readonly Vector2 WideButton = new(5.8f, 1.6f);
     private static readonly Vector2 SmallButton = new(4.2f, 1.0f);
+    private const float LevelCompleteCardY = 0.6f;
 
     /// <summary>The panels in drawing order, then the coin display, the input blocker and the transition cover.</summary>
     private static void BuildPanels(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
         BuildLevelComplete(scene, osnova, selection, refs);
+        BuildReward(scene, osnova, refs);
         BuildGameOver(scene, osnova, refs);
 
         var confetti = scene.CreateObject("confetti");
@@ -45,11 +47,9 @@ public static partial class GameScene
     /// <summary>`levos`: the reward, the level that follows, the main control and, 2.5 s later, `nothnbutton`.</summary>
     private static void BuildLevelComplete(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
-        var (panel, card) = ModalCard(scene, "levos", 0.6f, new Vector2(8.6f, 9.6f), "card");
+        var (panel, card) = ModalCard(scene, "levos", LevelCompleteCardY, new Vector2(8.6f, 9.6f), "card");
         osnova.levos = panel;
-        Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.8f, "card-title");
-        osnova.money1 = Label(card, "money1", 0f, 2.1f, "+ 0 Coin", 1.0f, "reward", Gold);
-        refs.RewardLabel = osnova.money1;
+        Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.74f, "card-title");
         Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
         AddButton(card, "collect", 0f, -1.8f, WideButton, "COLLECT", "primary", osnova, nameof(Osnova.x3MM));
@@ -58,15 +58,44 @@ public static partial class GameScene
         osnova.nothnbutton = skip.Owner;
     }
 
+    /// <summary>
+    /// `money1`, the pending reward: in play a chip at the right of the status row; while the level-complete
+    /// panel shows it glides onto the card, twice the size. Drawn after that panel, before the others, so
+    /// every other panel covers it.
+    /// </summary>
+    private static void BuildReward(Scene scene, Osnova osnova, SceneRefs refs)
+    {
+        var reward = At(scene.CreateObject("money1"), 3.75f, StatusRow);
+        reward.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 0.82f), Color = ChipColor, Style = "chip" });
+        var label = new TextLabel { Size = 0.46f, Style = "reward", color = Gold };
+        label.set_text("+ 0 Coin");
+        reward.Add(label);
+        reward.Add(new PanelDock { panel = osnova.levos, DockedPosition = new Vector3(0f, LevelCompleteCardY + 2.1f, 0f), DockedScale = 2.1f });
+        osnova.money1 = label;
+        refs.RewardLabel = label;
+    }
+
     private static void BuildGameOver(Scene scene, Osnova osnova, SceneRefs refs)
     {
         var (panel, card) = ModalCard(scene, "gameovpanel", 0.6f, new Vector2(8.6f, 8.4f), "card");
         osnova.gameovpanel = panel;
         refs.GameOverPanel = panel;
-        Label(card, "title", 0f, 2.9f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
-        Label(card, "offer", 0f, 1.7f, "Continue with 2 more attempts?", 0.42f, "caption");
-        AddButton(card, "continue", 0f, -0.2f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
-        AddButton(card, "leave", 0f, -2.0f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
+        Label(card, "title", 0f, 3.05f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
+        Label(card, "offer", 0f, 2.0f, "Continue with 2 more attempts?", 0.42f, "caption");
+
+        var countdown = At(card.AddChild("countdown"), 0f, 0.85f);
+        var count = new TextLabel { Size = 1.1f, Style = "countdown", color = Gold };
+        count.set_text("5");
+        countdown.Add(count);
+        var bar = At(countdown.AddChild("countdown bar"), 0f, -0.95f).Add(new ProgressSlider
+        {
+            minimum = 0f, maximum = (float)GameOverCountdown.Seconds, value = (float)GameOverCountdown.Seconds,
+            Size = new Vector2(4.2f, 0.2f), FillColor = Gold,
+        });
+        countdown.Add(new GameOverCountdown { round = osnova, count = count, bar = bar });
+
+        AddButton(card, "continue", 0f, -1.35f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
+        AddButton(card, "leave", 0f, -3.0f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
     }
 
     private static void BuildPause(Scene scene, Osnova osnova)
@@ -84,14 +113,15 @@ public static partial class GameScene
     private static void BuildShop(Scene scene, Osnova osnova, SceneRefs refs)
     {
         var shop = scene.CreateObject("shoppanel");
-        shop.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Hex(0x141228, 0.98f), Style = "shop" });
-        Label(shop, "title", 0f, 7.4f, "SHOP", 0.9f, "card-title");
+        // Opaque: nothing of the level shows through. The shop's contents bring their own title.
+        shop.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Hex(0x141228), Style = "shop" });
         shop.set_active(false);
         osnova.shoppanel = shop;
         refs.ShopPanel = shop;
 
         // The balance stays in view in play and in the shop alike; it takes no presses.
         var coins = At(scene.CreateObject("coins"), 3.85f, TopRow);
+        coins.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 0.9f), Color = ChipColor, Style = "chip" });
         At(coins.AddChild("coin"), -0.85f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.55f), Color = Gold, Glow = 0.3f, Style = "coin" });
         osnova.moneycount = Label(coins, "moneycount", 0.25f, 0f, "0", 0.6f, "coins");
         refs.CoinLabel = osnova.moneycount;

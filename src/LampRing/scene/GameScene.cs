@@ -24,7 +24,7 @@ public static partial class GameScene
         var logic = scene.CreateObject("round");
         var osnova = logic.Add(new Osnova());
         var selection = logic.AddChild("level selection").Add(new lvlcontroller());
-        var refs = new SceneRefs { RingRadius = RingRadius };
+        var refs = new SceneRefs { RingRadius = RingRadius, PlateRadius = PlateDiameter / 2f };
         var theme = LevelThemes.For(scene.Game.Store.read_int(StoredKeys.LevelIndex));
 
         var background = scene.CreateObject("background");

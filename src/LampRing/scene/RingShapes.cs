@@ -10,7 +10,8 @@ public sealed record RingGeometry(RingShape Shape, Vector2[] Lamps, float LampSi
 
 /// <summary>
 /// The outline of each ring class and the lamps laid out on it: lamp 1 at the top, the light running
-/// clockwise, the lamps evenly spaced along the outline and sized to the gap between neighbours.
+/// clockwise, the lamps evenly spaced along the outline (the gear and the flower: in groups that draw
+/// their teeth and petals) and sized to the gap between neighbours.
 /// Layouts are computed once per class and kept.
 /// </summary>
 public static class RingShapes
@@ -54,6 +55,8 @@ public static class RingShapes
                 round += d;
             }
             var size = MathF.Min(round / lamps.Length * LampToSpacing, nearest * LampToNearest);
+            // A cog's teeth read only with room between its lamps.
+            if (shape == RingShape.Gear) size *= 0.72f;
             g = new RingGeometry(shape, lamps, Math.Clamp(size, MinLamp, MaxLamp));
             return Cache[(layout.ClassName, radius)] = g;
         }
@@ -63,6 +66,11 @@ public static class RingShapes
     public static Vector2[] Lamps(RingShape shape, int count) => shape switch
     {
         RingShape.DoubleRing => Alternating(count, 1f, 0.74f),
+        // Four lamps a tooth: two on its top, two at its root below the top's ends, so the flanks run
+        // straight out from the centre and the teeth read as a cog's.
+        RingShape.Gear when count % 4 == 0 => Pattern(count, [(0f, 1f), (1.3f, 1f), (1.62f, 0.7f), (3.68f, 0.7f)]),
+        // Four lamps a petal: its tip, a shoulder, the notch between petals, the next petal's shoulder.
+        RingShape.Flower when count % 4 == 0 => Pattern(count, [(0f, 1.04f), (1f, 0.88f), (2f, 0.58f), (3f, 0.88f)]),
         _ => AlongCurve(Outline(shape), count),
     };
 
@@ -75,7 +83,7 @@ public static class RingShapes
         RingShape.Heart => Heart,
         RingShape.Star => Polygon(StarPoints(5, 1.08f, 0.52f)),
         RingShape.Flower => u => Radial(u, 0.86f + 0.16f * MathF.Cos(5 * Tau * u)),
-        RingShape.Diamond => u => Stretch(Radial(u, 0.84f + 0.2f * MathF.Cos(4 * Tau * u)), 0.92f, 1.1f),
+        RingShape.Diamond => Polygon([new(0f, 1.12f), new(0.82f, 0f), new(0f, -1.12f), new(-0.82f, 0f)]),
         RingShape.Gear => u => Radial(u, 0.92f + 0.08f * MathF.Cos(8 * Tau * u)),
         RingShape.Triangle => u => Radial(u, 0.84f + 0.2f * MathF.Cos(3 * Tau * u)),
         _ => u => Clockwise(u, 1f, 1f),
@@ -90,8 +98,6 @@ public static class RingShapes
     }
 
     private static Vector2 Radial(float u, float r) => Clockwise(u, r, r);
-
-    private static Vector2 Stretch(Vector2 p, float sx, float sy) => new(p.X * sx, p.Y * sy);
 
     /// <summary>A square with rounded sides: |x|^4 + |y|^4 = 1.</summary>
     private static Vector2 Superellipse(float u, float scale)
@@ -134,6 +140,22 @@ public static class RingShapes
         var i = Math.Min((int)x, corners.Length - 1);
         return Vector2.Lerp(corners[i], corners[(i + 1) % corners.Length], x - i);
     };
+
+    /// <summary>
+    /// Lamps in groups of the pattern's length round the centre, the first at the top: each entry is the
+    /// lamp's turn within its group (in lamp steps of 360 / count degrees) and its radius.
+    /// </summary>
+    private static Vector2[] Pattern(int count, (float Step, float Radius)[] group)
+    {
+        var v = new Vector2[count];
+        for (var k = 0; k < count; k++)
+        {
+            var (step, r) = group[k % group.Length];
+            var first = k - k % group.Length;
+            v[k] = Clockwise((first + step) / count, r, r);
+        }
+        return v;
+    }
 
     /// <summary>Lamps at equal angles on two radii in turn, read as two rings.</summary>
     private static Vector2[] Alternating(int count, float outer, float inner)

@@ -14,6 +14,8 @@ public sealed class SceneRefs
     public SceneObject RingCentre { get; set; } = null!;
     /// <summary>The radius of the ring area, in world units.</summary>
     public float RingRadius { get; set; }
+    /// <summary>The radius of the plate drawn behind every ring, in world units (0: a third more than the ring's).</summary>
+    public float PlateRadius { get; set; }
     /// <summary>The stop button (`buttonstop`); a skin is shown on its face.</summary>
     public SceneObject StopButton { get; set; } = null!;
     /// <summary>The shop panel (`shoppanel`), hidden at scene start; the shop builds its contents inside.</summary>

@@ -9,8 +9,8 @@ namespace LampRing.Scenes;
 /// is always shown, so its refresh keeps the item panels in line with ownership whether or not the shop
 /// is open. Inside the shop panel: a title, a grid of the nine looks (each with its sprite and a choose
 /// button, each skin with its item panel holding the price and the buy button), a marker on the chosen
-/// look, the random purchase and the not-enough-coins message. In play, the chosen look is shown on the
-/// stop button's face and on a mascot beside the ring.
+/// look, the random purchase and the not-enough-coins message. In play, the chosen look is shown as a
+/// badge on the stop button and as a mascot floating by the ring.
 /// </summary>
 internal static class ShopContent
 {
@@ -40,19 +40,20 @@ internal static class ShopContent
     private static readonly Vector2 ChooseSize = new(2.6f, 0.6f);
     private static readonly Vector3 ItemPanelOffset = new(0f, -1.2f, 0f);
     private static readonly Vector2 ItemPanelSize = new(2.8f, 0.72f);
-    private static readonly Vector2 BuySize = new(1.3f, 0.56f);
+    private static readonly Vector2 BuySize = new(1.2f, 0.54f);
 
     private static readonly Rgba CardColor = Rgba.Hex(0x2A2A48);
     private static readonly Rgba ItemPanelColor = Rgba.Hex(0x3B3560);
     private static readonly Rgba GoldColor = Rgba.Hex(0xFFD54A);
     private static readonly Rgba WarningColor = Rgba.Hex(0xFF5A5A);
+    private static readonly Rgba OwnedColor = Rgba.Hex(0x8FE3B0);
 
     public static void Build(Scene scene, SceneRefs refs)
     {
         var shop = scene.CreateObject(ShopObjectName).Add(new ShopScipt());
         BuildPanel(refs.ShopPanel, shop);
         BuildStopFace(refs.StopButton);
-        BuildMascot(refs.RingCentre, refs.RingRadius);
+        BuildMascot(refs.RingCentre, refs.RingRadius, refs.PlateRadius);
     }
 
     private static void BuildPanel(SceneObject shopPanel, ShopScipt shop)
@@ -75,12 +76,27 @@ internal static class ShopContent
         var ring = marker.AddChild("ring");
         ring.Transform.LocalPosition = LookOffset;
         ring.Add(new ShapeVisual { Kind = ShapeKind.Ring, Size = new Vector2(1.9f), Color = GoldColor, Thickness = 0.1f, Glow = 0.4f });
+        // A tick badge in the cell's top right corner: the chosen look reads at a glance.
+        var badge = marker.AddChild("tick");
+        badge.Transform.LocalPosition = new Vector3(CellSize.X * 0.5f - 0.32f, CellSize.Y * 0.5f - 0.32f, 0f);
+        badge.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.52f), Color = GoldColor });
+        AddTickStroke(badge, new Vector2(-0.09f, -0.03f), new Vector2(0.17f, 0.07f), -45f);
+        AddTickStroke(badge, new Vector2(0.06f, 0.02f), new Vector2(0.3f, 0.07f), 55f);
 
         var random = content.AddChild("randomskin");
         random.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
-        random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price }).Bind(shop, nameof(ShopScipt.RandomSkin));
+        random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price, Style = "primary" }).Bind(shop, nameof(ShopScipt.RandomSkin));
 
         BuildNeedCoins(content, shop);
+    }
+
+    // One stroke of the tick, a short rounded bar turned about its centre.
+    private static void AddTickStroke(SceneObject badge, Vector2 at, Vector2 size, float degrees)
+    {
+        var stroke = badge.AddChild("tick stroke");
+        stroke.Transform.LocalPosition = new Vector3(at, 0f);
+        stroke.Transform.LocalAngleZ = degrees;
+        stroke.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = size, Color = Rgba.Hex(0x2A1A00), Style = "chip" });
     }
 
     /// <summary>One look: its card, its sprite, its choose button and, for a skin, its item panel.</summary>
@@ -97,21 +113,26 @@ internal static class ShopContent
         // Outside the item panel, so an owned skin, whose panel is hidden, can still be chosen.
         var choose = cell.AddChild("choose");
         choose.Transform.LocalPosition = ChooseOffset;
-        choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE" }).Bind(shop, item.SelectOperation);
+        choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
 
         if (item.Panel is null)
         {
-            AddLabel(cell, "free", ItemPanelOffset, "FREE", 0.42f, Rgba.White, "");
+            AddLabel(cell, "free", ItemPanelOffset, "FREE", 0.36f, OwnedColor, "");
             return cell;
         }
 
+        // Under the item panel, which is opaque: it shows once the skin is owned and its panel hidden.
+        AddLabel(cell, "owned", ItemPanelOffset, "OWNED", 0.36f, OwnedColor, "");
         var panel = cell.AddChild(item.Key + " panel");
         panel.Transform.LocalPosition = ItemPanelOffset;
-        panel.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = ItemPanelSize, Color = ItemPanelColor });
-        AddLabel(panel, "price", new Vector3(-0.7f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.45f, GoldColor, "");
+        panel.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = ItemPanelSize, Color = ItemPanelColor, Style = "chip" });
+        var coin = panel.AddChild("coin");
+        coin.Transform.LocalPosition = new Vector3(-1.06f, 0f, 0f);
+        coin.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.34f), Color = GoldColor, Style = "coin" });
+        AddLabel(panel, "price", new Vector3(-0.47f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.4f, GoldColor, "coins");
         var buy = panel.AddChild("buy");
-        buy.Transform.LocalPosition = new Vector3(0.62f, 0f, 0f);
-        buy.Add(new Button { Size = BuySize, Caption = "BUY" }).Bind(shop, item.BuyOperation!);
+        buy.Transform.LocalPosition = new Vector3(0.68f, 0f, 0f);
+        buy.Add(new Button { Size = BuySize, Caption = "BUY", Style = "primary" }).Bind(shop, item.BuyOperation!);
         item.Panel(shop) = panel;
         return cell;
     }
@@ -138,48 +159,58 @@ internal static class ShopContent
         shop.notcoinsamount = feedback;
     }
 
-    /// <summary>The chosen look as the stop button's face, within the button's pressable area.</summary>
+    /// <summary>
+    /// The chosen look as a round badge at the stop button's left end, where its style keeps a socket the
+    /// button's height across, so the caption beside it stays clear.
+    /// </summary>
     private static void BuildStopFace(SceneObject stopButton)
     {
         var buttonSize = stopButton.GetComponent<Button>()?.Size ?? new Vector2(2f);
+        var side = MathF.Min(buttonSize.X, buttonSize.Y);
         var face = stopButton.AddChild(StopFaceName);
-        face.Add(new SpriteSlot { Size = new Vector2(0.7f * MathF.Min(buttonSize.X, buttonSize.Y)) });
+        face.Transform.LocalPosition = new Vector3(-buttonSize.X * 0.5f + side * 0.5f, 0f, 0f);
+        face.Add(new SpriteSlot { Size = new Vector2(0.84f * side) });
         face.Add(NewSkinDisplay());
     }
 
-    /// <summary>The chosen look as a mascot standing beside the ring, clear of its lamps.</summary>
-    private static void BuildMascot(SceneObject ringCentre, float ringRadius)
+    /// <summary>
+    /// The chosen look as a mascot floating outside the ring's plate, up on its right: the target lamp is
+    /// always in the ring's lower half and the heads-up rows are above the plate, so it crowds neither.
+    /// </summary>
+    private static void BuildMascot(SceneObject ringCentre, float ringRadius, float plateRadius)
     {
         var size = MascotSize(ringRadius);
         var mascot = ringCentre.AddChild(MascotName);
         var centre = ringCentre.Transform.Position;
-        mascot.Transform.Position = new Vector3(MascotPosition(new Vector2(centre.X, centre.Y), ringRadius, size), centre.Z);
+        var plate = plateRadius > 0f ? plateRadius : ringRadius * 4f / 3f;
+        mascot.Transform.Position = new Vector3(MascotPosition(new Vector2(centre.X, centre.Y), plate, size), centre.Z);
         mascot.Add(new SpriteSlot { Size = new Vector2(size) });
         mascot.Add(NewSkinDisplay());
+        mascot.Add(new GentleFloat());
     }
 
-    /// <summary>How far the mascot's box keeps outside the ring's lamp centres: more than a lamp's half width.</summary>
-    private const float LampClearance = 0.5f;
+    /// <summary>How far the mascot's box keeps outside the plate's rim.</summary>
+    public const float PlateClearance = 0.2f;
 
-    private static float MascotSize(float ringRadius) => Math.Clamp(ringRadius * 0.35f, 0.9f, 1.5f);
+    private static float MascotSize(float ringRadius) => Math.Clamp(ringRadius * 0.3f, 0.8f, 1.1f);
 
     /// <summary>
-    /// Low on the ring's right, far enough out that the box's nearest corner clears the lamps; pulled in
-    /// from the screen's right edge along the same clear circle when the ring is wide.
+    /// Up and to the right of the plate, far enough out that the box's nearest corner clears its rim; slid
+    /// up along the same clear circle when the screen's right edge is in the way.
     /// </summary>
-    private static Vector2 MascotPosition(Vector2 centre, float ringRadius, float size)
+    private static Vector2 MascotPosition(Vector2 centre, float plateRadius, float size)
     {
-        var clear = ringRadius + LampClearance + size * 0.71f;
-        const float angle = -0.7f; // about 40 degrees below the horizontal
+        var clear = plateRadius + PlateClearance + size * 0.71f;
+        const float angle = 0.68f; // about 40 degrees above the horizontal
         var p = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * clear;
         var maxX = ScreenHalfWidth - ScreenMargin - size / 2f;
         if (p.X > maxX)
         {
             var dx = Math.Clamp(maxX - centre.X, 0f, clear);
-            p = new Vector2(centre.X + dx, centre.Y - MathF.Sqrt(clear * clear - dx * dx));
+            p = new Vector2(centre.X + dx, centre.Y + MathF.Sqrt(clear * clear - dx * dx));
         }
-        var minY = -ScreenHalfHeight + ScreenMargin + size / 2f;
-        return p with { Y = MathF.Max(p.Y, minY) };
+        var maxY = ScreenHalfHeight - ScreenMargin - size / 2f;
+        return p with { Y = MathF.Min(p.Y, maxY) };
     }
 
     /// <summary>A skin display with the nine looks' sprites.</summary>

@@ -158,18 +158,21 @@ public class ShopPanelTests
     [InlineData(0f, 0f, 5.0f)]
     [InlineData(0.5f, 3.0f, 2.5f)]
     [InlineData(0f, -2.0f, 4.2f)]
-    public void The_mascot_stands_beside_the_ring_on_the_screen_and_clear_of_the_lamps(float x, float y, float radius)
+    public void The_mascot_floats_on_the_screen_outside_the_plate_and_above_the_rings_lower_half(float x, float y, float radius)
     {
         var f = new ShopFixture(ringCentre: new Vector2(x, y), ringRadius: radius);
         var mascot = f.RingCentre.FindChild(ShopContent.MascotName)!;
         var r = RectOf(mascot, mascot.GetComponent<SpriteSlot>()!.Size);
         var centre = new Vector2(x, y);
+        var plate = radius * 4f / 3f; // the fixture names no plate: a third more than the ring
 
         Assert.True(r.Min.X >= -ShopFixture.ScreenHalfWidth && r.Max.X <= ShopFixture.ScreenHalfWidth
             && r.Min.Y >= -ShopFixture.ScreenHalfHeight && r.Max.Y <= ShopFixture.ScreenHalfHeight);
         var nearest = Vector2.Clamp(centre, r.Min, r.Max);
-        Assert.True(Vector2.Distance(nearest, centre) >= radius + 0.4f, "the mascot covers the lamps");
-        Assert.True(Vector2.Distance(nearest, centre) <= radius + 1.5f, "the mascot is far from the ring");
+        Assert.True(Vector2.Distance(nearest, centre) >= plate + 0.15f, "the mascot covers the plate");
+        Assert.True(Vector2.Distance(nearest, centre) <= plate + 1.5f, "the mascot is far from the ring");
+        // The target lamp is always in the ring's lower half.
+        Assert.True(r.Min.Y > centre.Y, "the mascot comes down beside the ring's lower half");
     }
 
     private static IEnumerable<SceneObject> Descendants(SceneObject o)

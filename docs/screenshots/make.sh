@@ -1,0 +1,64 @@
+#!/usr/bin/env bash
+# Re-makes the README's screenshots (540 x 960). Needs xvfb-run (apt-get install -y xvfb xauth
+# libgl1-mesa-dri), the .NET 10 SDK and python3. Takes no arguments; run from anywhere.
+#
+# Each shot is a fresh data folder with a store written beforehand, one run of the Release game under
+# Xvfb, and the last frame saved with --screenshot. The game runs in real time, so the frame counts pick
+# moments of a run; the level-complete one is the few frames between the panel showing and the fade to
+# the next level (the autoplay bot collects at once).
+set -euo pipefail
+
+cd "$(dirname "$0")/../.."
+command -v xvfb-run >/dev/null || { echo "make.sh: xvfb-run is missing (apt-get install -y xvfb xauth libgl1-mesa-dri)" >&2; exit 1; }
+
+dotnet build -c Release src/LampRing.Desktop --nologo -v quiet
+game=src/LampRing.Desktop/bin/Release/net10.0/LampRing.Desktop.dll
+out=docs/screenshots
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# store NAME KEY=VALUE...: a data folder for the shot NAME whose prefs.db holds those keys.
+store() {
+    local dir="$work/$1"
+    shift
+    mkdir -p "$dir"
+    python3 - "$dir/prefs.db" "$@" <<'EOF'
+import sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+db.execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)")
+for pair in sys.argv[2:]:
+    key, value = pair.split("=")
+    db.execute("INSERT OR REPLACE INTO prefs(key, value) VALUES (?, ?)", (key, int(value)))
+db.commit()
+EOF
+}
+
+# shot NAME FRAMES [game options...]: runs the game on NAME's data folder and saves its last frame.
+shot() {
+    local name=$1 frames=$2
+    shift 2
+    # The game's own messages (and the sound library's, without a sound device) go to a log, shown on failure.
+    if ! xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$work/$name" --frames "$frames" \
+        --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1; then
+        cat "$work/$name.log" >&2
+        exit 1
+    fi
+    echo "wrote $out/$name.png"
+}
+
+# Level 23 (the star ring) in play, with the star skin bought and chosen.
+store level LVLPART=22 Money=1260 star=1 charSelected=5
+shot level 100 --seed 5
+
+# Level 1 won by the bot: the level-complete panel with the confetti falling.
+store level-complete LVLPART=0 Money=1260 star=1 charSelected=5
+shot level-complete 458 --autoplay=1 --seed 3
+
+# The shop with three skins owned and the star chosen.
+printf '0.5 click SHOP\n' > "$work/shop.txt"
+store shop LVLPART=22 Money=1260 Grusha=1 star=1 pupir=1 charSelected=5
+shot shop 90 --seed 5 --script "$work/shop.txt"
+
+# Level 4 lost by the bot: the game-over panel counting down, its dots drifting.
+store game-over LVLPART=3 star=1 charSelected=5
+shot game-over 1560 --autoplay=0 --seed 3
