@@ -18,7 +18,11 @@ public static class WindowRunner
     public const int MinimumWidth = 360;
     public const int MinimumHeight = 640;
 
-    public static int Run(Game game, WindowOptions options, Action<long>? beforeFrame)
+    /// <param name="ready">
+    /// Called on this thread once the window is open: returns the game (made meanwhile on another thread)
+    /// and the input to deliver before each frame.
+    /// </param>
+    public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -36,6 +40,7 @@ public static class WindowRunner
         }
         try
         {
+            var (game, beforeFrame) = ready();
             using var session = new WindowSession(game, options, cues, pixels.Result);
             return session.Run(beforeFrame);
         }

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using LampRing.Core;
-using LampRing.Scenes;
 
 namespace LampRing.Desktop.Cli;
 
@@ -36,24 +35,31 @@ public static class GameLauncher
             return FolderInUse;
         }
         using var log = GameLog.ForFolder(folder, options.Verbose);
-        using var store = new PrefStore(PrefBackends.Open(folder, log));
-        IPublisherEvents events = folder.IsReady
-            ? new JsonlPublisherEvents(folder.FilePath(JsonlPublisherEvents.FileName), log)
-            : new RecordingPublisherEvents();
-        var services = new GameServices(store, new GameRandom(options.Seed), log, events, new LocalAnalyticsService(log));
-        var game = new Game(services, GameScene.Build);
-        log.info($"LampRing starting: data folder {folder.Path}{(options.Seed is int s ? $", seed {s}" : "")}");
-
         using var stop = new StopSignal();
+        // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
+        // the store and builds the game and its first scene.
+        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed));
+        GameStart? started = null;
         try
         {
-            game.Start();
-            var input = new InputFeed(game, script, options, log);
-            var code = options.Headless
-                ? RunHeadless(game, options.Frames, input, stop)
-                : WindowRunner.Run(game, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path),
-                    frame => input.BeforeFrame(frame, game.Clock.UnscaledTime + HeadlessFrame));
-            log.info($"LampRing stopping after {game.Clock.FrameCount} frames");
+            int code;
+            if (starting is null)
+            {
+                started = GameStart.Open(folder, log, options.Seed);
+                code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options, log), stop);
+            }
+            else
+            {
+                code = WindowRunner.Run(() =>
+                {
+                    started = Handover(starting); // the game's own errors surface here, on this thread
+                    var game = started.Game;
+                    var input = new InputFeed(game, script, options, log);
+                    return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime + HeadlessFrame));
+                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path));
+                started ??= WhenMade(starting, log); // no window: the game was never handed over
+            }
+            log.info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
             return code;
         }
         catch (Exception e)
@@ -61,6 +67,23 @@ public static class GameLauncher
             log.warn($"the game stopped on an unexpected error: {e}");
             error.WriteLine($"lampring: the game stopped on an unexpected error: {e.Message} (details in {folder.FilePath(GameLog.FileName)})");
             return 1;
+        }
+        finally
+        {
+            started?.Dispose();
+        }
+    }
+
+    private static GameStart Handover(Task<GameStart> starting) => starting.GetAwaiter().GetResult();
+
+    /// <summary>Waits for a game that was never handed over, so that its store closes too; its error, if any, only goes to the log.</summary>
+    private static GameStart? WhenMade(Task<GameStart> starting, GameLog log)
+    {
+        try { return Handover(starting); }
+        catch (Exception e)
+        {
+            log.warn($"the game could not be made: {e}");
+            return null;
         }
     }
 

@@ -22,27 +22,31 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("stopping after 120 frames", File.ReadAllText(Path.Combine(_dir, "lampring.log")));
     }
 
-    [Fact]
-    public void A_second_copy_on_the_same_folder_exits_3_naming_the_folder()
+    // In a window too, these are found before the window opens: in-process, a window run gets no further.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_copy_on_the_same_folder_exits_3_naming_the_folder(bool headless)
     {
         using var first = DataFolder.Acquire(_dir);
         Assert.True(first.IsReady);
         var err = new StringWriter();
-        var code = GameLauncher.Run(new LaunchOptions { DataDir = _dir, Headless = true, Frames = 1 }, err);
+        var code = GameLauncher.Run(new LaunchOptions { DataDir = _dir, Headless = headless, Frames = 1 }, err);
         Assert.Equal(GameLauncher.FolderInUse, code);
         Assert.Contains(_dir, err.ToString());
     }
 
     [Theory]
-    [InlineData("0.5 click stopecircle\n0.2 key Space\n", "line 2")]
-    [InlineData(null, "cannot be read")]
-    public void A_bad_script_exits_2_before_the_first_frame(string? text, string expected)
+    [InlineData("0.5 click stopecircle\n0.2 key Space\n", "line 2", true)]
+    [InlineData(null, "cannot be read", true)]
+    [InlineData("0.5 click stopecircle\n0.2 key Space\n", "line 2", false)]
+    public void A_bad_script_exits_2_before_the_first_frame(string? text, string expected, bool headless)
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, "input.txt");
         if (text is not null) File.WriteAllText(path, text);
         var err = new StringWriter();
-        var code = GameLauncher.Run(new LaunchOptions { DataDir = Path.Combine(_dir, "data"), Headless = true, Frames = 1, ScriptPath = path }, err);
+        var code = GameLauncher.Run(new LaunchOptions { DataDir = Path.Combine(_dir, "data"), Headless = headless, Frames = 1, ScriptPath = path }, err);
         Assert.Equal(CommandLineOptions.BadUsage, code);
         Assert.Contains(expected, err.ToString());
         Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "nothing starts before the script is read");

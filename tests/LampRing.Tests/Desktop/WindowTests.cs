@@ -58,6 +58,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(message, error);
         Assert.DoesNotContain("   at ", error);
+        // The game, made while the window was to open, is waited for before the run ends.
+        var log = File.ReadAllText(Path.Combine(_dir, "data", GameLog.FileName)).TrimEnd();
+        Assert.EndsWith("info: LampRing stopping after 0 frames", log);
+        Assert.Contains("info: LampRing starting", log);
     }
 
     [Fact]

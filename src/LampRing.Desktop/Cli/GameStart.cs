@@ -1,0 +1,45 @@
+using LampRing.Core;
+using LampRing.Scenes;
+
+namespace LampRing.Desktop.Cli;
+
+/// <summary>
+/// The store and the game with its first scene built: all a run needs besides the window. Nothing here
+/// touches the window, so it can be made on another thread while the window opens; the game is then
+/// handed over whole and used from the main thread only.
+/// </summary>
+internal sealed class GameStart : IDisposable
+{
+    private GameStart(PrefStore store, Game game)
+    {
+        Store = store;
+        Game = game;
+    }
+
+    public PrefStore Store { get; }
+    public Game Game { get; }
+
+    public static GameStart Open(DataFolder folder, GameLog log, int? seed)
+    {
+        var store = new PrefStore(PrefBackends.Open(folder, log));
+        try
+        {
+            IPublisherEvents events = folder.IsReady
+                ? new JsonlPublisherEvents(folder.FilePath(JsonlPublisherEvents.FileName), log)
+                : new RecordingPublisherEvents();
+            var services = new GameServices(store, new GameRandom(seed), log, events, new LocalAnalyticsService(log));
+            var game = new Game(services, GameScene.Build);
+            log.info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
+            game.Start();
+            return new GameStart(store, game);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Saves what is still queued and closes the store.</summary>
+    public void Dispose() => Store.Dispose();
+}
