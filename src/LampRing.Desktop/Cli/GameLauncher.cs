@@ -36,6 +36,7 @@ public static class GameLauncher
         }
         using var log = GameLog.ForFolder(folder, options.Verbose);
         using var stop = new StopSignal();
+        if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
         // the store and builds the game and its first scene.
         var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed));
