@@ -22,37 +22,47 @@ public static class WindowRunner
     /// Called on this thread once the window is open: returns the game (made meanwhile on another thread)
     /// and the input to deliver before each frame.
     /// </param>
-    public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options)
+    public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options, GameLog log)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"lampring: {problem}");
             return 1;
         }
-        // What needs no window is computed while the window opens: the sounds (needed only after the first
-        // frame) and the pixels of the generated textures.
-        var cues = Task.Run(SynthesizedCues.Compute);
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // What needs no window is done while the window opens: the audio device is opened and, only if
+        // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
+        // the generated textures are computed.
+        var sound = Task.Run(() => RaylibSound.Open(SynthesizedCues.Compute, log));
         var pixels = Task.Run(GeneratedTextures.Pixels.Compute);
-        if (!OpenWindow(options.Verbose))
+        if (!OpenWindow())
         {
             Console.Error.WriteLine("lampring: no window could be opened (see raylib's message above); or run with --headless");
+            Close(sound);
             return 1;
         }
         try
         {
             var (game, beforeFrame) = ready();
-            using var session = new WindowSession(game, options, cues, pixels.Result);
-            return session.Run(beforeFrame);
+            using (var session = new WindowSession(game, options, sound, pixels.Result))
+                return session.Run(beforeFrame);
         }
         finally
         {
+            Close(sound);
             Raylib.CloseWindow();
         }
     }
 
-    private static bool OpenWindow(bool verbose)
+    /// <summary>Closes the audio device, once it is open (its own error, if any, was met where it was awaited).</summary>
+    private static void Close(Task<ISoundOutput> sound)
     {
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        try { sound.GetAwaiter().GetResult().Dispose(); }
+        catch (Exception) when (sound.IsFaulted) { }
+    }
+
+    private static bool OpenWindow()
+    {
         // No multisampling: the scene is drawn into a render texture, where the window's multisampling does
         // not reach, and under a software renderer it alone costs more than a whole frame. Edges are
         // feathered instead (see Render/Feathered.cs).

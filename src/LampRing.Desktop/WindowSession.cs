@@ -18,7 +18,7 @@ internal sealed class WindowSession : IDisposable
 
     private readonly Game _game;
     private readonly WindowOptions _options;
-    private readonly Task<SynthesizedCues> _synthesis;
+    private readonly Task<ISoundOutput> _opening;
     private readonly SceneRenderer _renderer;
     private readonly DebugOverlay _overlay;
     private readonly DesktopInput _input;
@@ -34,11 +34,12 @@ internal sealed class WindowSession : IDisposable
     private double _interval;
     private OverlayFacts _facts;
 
-    public WindowSession(Game game, WindowOptions options, Task<SynthesizedCues> synthesis, GeneratedTextures.Pixels pixels)
+    /// <param name="sound">The sound output being opened on another thread; it is taken after the first frame, and closed by the caller.</param>
+    public WindowSession(Game game, WindowOptions options, Task<ISoundOutput> sound, GeneratedTextures.Pixels pixels)
     {
         _game = game;
         _options = options;
-        _synthesis = synthesis;
+        _opening = sound;
         _renderer = new SceneRenderer(game.Log, pixels);
         _overlay = new DebugOverlay(_renderer.Text);
         _input = new DesktopInput(OnHostAction);
@@ -123,7 +124,7 @@ internal sealed class WindowSession : IDisposable
 
     private void StartSound()
     {
-        _sound = RaylibSound.Open(_synthesis.Result, _game.Log);
+        _sound = _opening.GetAwaiter().GetResult();
         _sound.SetMuted(_muted);
         _cues.Output = _sound;
     }
@@ -161,7 +162,6 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         _cues.Dispose();
-        _sound.Dispose();
         _renderer.Dispose();
     }
 }

@@ -32,7 +32,10 @@ public sealed unsafe class RaylibSound : ISoundOutput
     }
 
     /// <summary>Opens the audio device and loads the cues; the silent output when there is no device.</summary>
-    public static ISoundOutput Open(SynthesizedCues cues, GameLog log)
+    public static ISoundOutput Open(SynthesizedCues cues, GameLog log) => Open(() => cues, log);
+
+    /// <summary>As <see cref="Open(SynthesizedCues, GameLog)"/>, computing the cues only once a device is open.</summary>
+    public static ISoundOutput Open(Func<SynthesizedCues> cues, GameLog log)
     {
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
@@ -40,7 +43,7 @@ public sealed unsafe class RaylibSound : ISoundOutput
             log.warn("no audio device could be opened; the game runs without sound");
             return NullSound.Instance;
         }
-        return new RaylibSound(cues);
+        return new RaylibSound(cues());
     }
 
     public bool Audible => true;

@@ -181,9 +181,16 @@ public sealed class SoundSynthTests
     public void Opening_the_sound_without_a_device_falls_back_to_silence_after_a_warning()
     {
         var log = new GameLog();
-        using var output = RaylibSound.Open(SynthesizedCues.Compute(), log);
+        var computed = false;
+        using var output = RaylibSound.Open(() =>
+        {
+            computed = true;
+            return SynthesizedCues.Compute();
+        }, log);
         foreach (var cue in Enum.GetValues<Cue>()) output.Play(cue, 3);
         output.SetMuted(true);
+        // The sounds are computed only for a device that can play them.
+        Assert.Equal(output.Audible, computed);
         if (output.Audible) Assert.DoesNotContain(log.Lines, l => l.Contains("audio device"));
         else Assert.Contains(log.Lines, l => l.Contains("no audio device"));
     }
