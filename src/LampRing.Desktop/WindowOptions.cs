@@ -1,4 +1,8 @@
 namespace LampRing.Desktop;
 
-/// <summary>How the window run goes: stop after <paramref name="Frames"/> frames (else at window close), save the last frame to <paramref name="ScreenshotPath"/>.</summary>
-public sealed record WindowOptions(int? Frames, string? ScreenshotPath, bool Verbose, string DataDir);
+/// <summary>
+/// How the window run goes: stop after <paramref name="Frames"/> frames (else at window close), save the last
+/// frame to <paramref name="ScreenshotPath"/>; with <paramref name="FixedStep"/> every frame advances the
+/// clock by exactly 1/60 s whatever it took, so frame N shows the same moment of play on any machine.
+/// </summary>
+public sealed record WindowOptions(int? Frames, string? ScreenshotPath, bool Verbose, string DataDir, bool FixedStep = false);

@@ -24,7 +24,7 @@ public static class WindowRunner
     /// </param>
     public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options, GameLog log)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var display) is { } problem)
         {
             Console.Error.WriteLine($"lampring: {problem}");
             return 1;
@@ -35,7 +35,9 @@ public static class WindowRunner
         // the generated textures are computed.
         var sound = Task.Run(() => RaylibSound.Open(SynthesizedCues.Compute, log));
         var pixels = Task.Run(GeneratedTextures.Pixels.Compute);
-        if (!OpenWindow())
+        var opened = OpenWindow();
+        display?.Dispose();
+        if (!opened)
         {
             Console.Error.WriteLine("lampring: no window could be opened (see raylib's message above); or run with --headless");
             Close(sound);

@@ -15,6 +15,7 @@ namespace LampRing.Desktop;
 internal sealed class WindowSession : IDisposable
 {
     private const double MaxFrameSeconds = 0.1;
+    private const double FixedFrame = Cli.GameLauncher.HeadlessFrame;
 
     private readonly Game _game;
     private readonly WindowOptions _options;
@@ -88,7 +89,7 @@ internal sealed class WindowSession : IDisposable
     {
         _interval = frame == 0 ? 1.0 / 60.0 : (start - _lastStart) / 1e9;
         _lastStart = start;
-        return Math.Clamp(_interval, 0, MaxFrameSeconds);
+        return _options.FixedStep ? FixedFrame : Math.Clamp(_interval, 0, MaxFrameSeconds);
     }
 
     private void NoticeScene()

@@ -18,6 +18,7 @@ public static class CommandLineOptions
         var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, for a reproducible run", HelpName = "N" };
         var verbose = new Option<bool>("--verbose") { Description = "Also write the diagnostic log to stderr" };
         var headless = new Option<bool>("--headless") { Description = "No window: every frame advances the clock by exactly 1/60 s, as fast as the machine allows" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window too, every frame advances the clock by exactly 1/60 s (a frame count then names one moment of play)" };
         var frames = new Option<int?>("--frames") { Description = "Exit after N frames", HelpName = "N" };
         var autoplay = new Option<string?>("--autoplay")
         {
@@ -30,7 +31,7 @@ public static class CommandLineOptions
 
         var root = new RootCommand("LampRing: stop the running light on the target lamp.")
         {
-            dataDir, seed, verbose, headless, frames, autoplay, script, screenshot,
+            dataDir, seed, verbose, headless, fixedStep, frames, autoplay, script, screenshot,
         };
 
         var result = root.Parse(args);
@@ -89,6 +90,7 @@ public static class CommandLineOptions
             Seed = result.GetValue(seed),
             Verbose = result.GetValue(verbose),
             Headless = result.GetValue(headless),
+            FixedStep = result.GetValue(fixedStep),
             Frames = frameCount,
             Autoplay = accuracy,
             ScriptPath = result.GetValue(script),

@@ -57,7 +57,7 @@ public static class GameLauncher
                     var game = started.Game;
                     var input = new InputFeed(game, script, options, log);
                     return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime + HeadlessFrame));
-                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path), log);
+                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
             log.info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");

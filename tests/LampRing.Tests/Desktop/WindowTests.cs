@@ -30,7 +30,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
             return;
         }
         var shot = Path.Combine(_dir, "shots", "shot.png");
-        var (code, error) = GameExecutable.Run(["--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"], TimeSpan.FromSeconds(90));
+        var (code, error) = GameExecutable.Run(["--frames", "120", "--fixed-step", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"], TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit {code}: {error}");
         Assert.True(File.Exists(shot), "no screenshot was written");
 
