@@ -1,3 +1,3 @@
 // The game keeps a few class-level fields for the whole run, as a game process does; tests that run
 // scenes must therefore not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -11,6 +11,18 @@ public static class GameExecutable
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>
+    /// Skips the calling test when there is no display to open a window on. CI provides a virtual display,
+    /// so there a missing one fails the test instead of hiding it.
+    /// </summary>
+    public static void RequireDisplay()
+    {
+        if (HasDisplay) return;
+        const string reason = "no display (set DISPLAY, or run under xvfb-run)";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"))) Assert.Fail($"{reason}; CI must provide one");
+        Assert.Skip(reason);
+    }
+
     /// <summary>Runs the game with <paramref name="arguments"/>; the exit code and everything it wrote to stderr.</summary>
     public static (int ExitCode, string Error) Run(IEnumerable<string> arguments, TimeSpan timeout, IDictionary<string, string>? environment = null)
     {

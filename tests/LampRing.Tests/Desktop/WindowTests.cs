@@ -4,13 +4,13 @@ using LampRing.Desktop.Window;
 using LampRing.Rings;
 using LampRing.Scenes;
 using Raylib_cs;
-using Xunit.Abstractions;
+
 
 namespace LampRing.Tests.Desktop;
 
 /// <summary>
 /// The game in a real window (CI runs it under Xvfb): 120 frames, a screenshot, and a look at its pixels
-/// where the first level's lamps and target marker are. Without a display it says so and passes.
+/// where the first level's lamps and target marker are. Without a display they are skipped, except in CI, which provides one.
 /// </summary>
 public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 {
@@ -24,11 +24,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void The_window_shows_one_lit_lamp_and_the_marked_target()
     {
-        if (!GameExecutable.HasDisplay)
-        {
-            output.WriteLine("did not run: no display (set DISPLAY, or run under xvfb-run)");
-            return;
-        }
+        GameExecutable.RequireDisplay();
         var shot = Path.Combine(_dir, "shots", "shot.png");
         var (code, error) = GameExecutable.Run(["--frames", "120", "--fixed-step", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"], TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit {code}: {error}");
@@ -67,11 +63,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_a_message_and_exit_1()
     {
-        if (!GameExecutable.HasDisplay)
-        {
-            output.WriteLine("did not run: no display (set DISPLAY, or run under xvfb-run)");
-            return;
-        }
+        GameExecutable.RequireDisplay();
         Directory.CreateDirectory(_dir);
         var blocker = Path.Combine(_dir, "a-file");
         File.WriteAllText(blocker, "");
