@@ -12,6 +12,8 @@ public sealed class Panel : Component
     public bool Modal { get; set; }
     public Rgba Color { get; set; } = Rgba.Hex(0x1B1B2F, 0.96f);
     public string Style { get; set; } = "";
+    /// <summary>The control a key or pad player starts on when the panel opens (its main action).</summary>
+    public Button? DefaultFocus { get; set; }
 
     public bool Contains(Vector2 worldPoint) => UiRect.Contains(Transform, Size, worldPoint);
 }
