@@ -30,7 +30,8 @@ internal sealed class WindowSession : IDisposable
     private ISoundOutput _sound = NullSound.Instance;
     private Scene? _scene;
     private Letterbox _box;
-    private bool _muted;
+    private float _level = -1f;
+    private bool _fullscreen;
     private long _lastStart;
     private double _interval;
     private OverlayFacts _facts;
@@ -47,7 +48,7 @@ internal sealed class WindowSession : IDisposable
         _cues = new SoundCues(game, _sound);
         _stats = new FrameStats(options.Frames);
         _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        _muted = MutePreference.Load(game.Store);
+        RestoreWindow(game.Store);
         game.Start();
     }
 
@@ -74,6 +75,7 @@ internal sealed class WindowSession : IDisposable
         var game = GC.GetAllocatedBytesForCurrentThread();
         _game.Frame(dt);
         NoticeScene();
+        ApplySettings();
         allocated += GC.GetAllocatedBytesForCurrentThread() - game;
         // 3. Sound: what this frame changed.
         _cues.AfterFrame();
@@ -116,7 +118,7 @@ internal sealed class WindowSession : IDisposable
         if (_game.Clock.FrameCount % 30 == 0 || _facts.Pacing is null)
         {
             var (median, p99) = _stats.RecentWork(_scratch.Length, _scratch);
-            _facts = new OverlayFacts(median, p99, _interval * 1e3, _muted, _sound.Audible, Pacing, _input.Pointer.Presses);
+            _facts = new OverlayFacts(median, p99, _interval * 1e3, MutePreference.Load(_game.Store), _sound.Audible, Pacing, _input.Pointer.Presses);
         }
         return _facts;
     }
@@ -126,7 +128,7 @@ internal sealed class WindowSession : IDisposable
     private void StartSound()
     {
         _sound = _opening.GetAwaiter().GetResult();
-        _sound.SetMuted(_muted);
+        _sound.SetVolume(_level);
         _cues.Output = _sound;
     }
 
@@ -135,11 +137,10 @@ internal sealed class WindowSession : IDisposable
         switch (action)
         {
             case HostAction.ToggleMute:
-                _muted = MutePreference.Toggle(_game.Store);
-                _sound.SetMuted(_muted);
+                MutePreference.Toggle(_game.Store);
                 break;
             case HostAction.ToggleFullscreen:
-                Raylib.ToggleBorderlessWindowed();
+                _game.Store.write_int(PlayerKeys.Fullscreen, PlayerKeys.IsOn(_game.Store, PlayerKeys.Fullscreen) ? 0 : 1);
                 break;
             case HostAction.ToggleOverlay:
                 _overlay.Visible = !_overlay.Visible;
@@ -147,9 +148,52 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>After the last frame: the screenshot, then the statistics. Returns the exit code.</summary>
+    /// <summary>
+    /// The settings the window applies, as the store holds them (the settings panel, M and F11 all write
+    /// there): the sound's level and fullscreen. Each is applied only when it changes.
+    /// </summary>
+    private void ApplySettings()
+    {
+        var store = _game.Store;
+        var level = SoundLevel.Of(store);
+        if (level != _level)
+        {
+            _level = level;
+            _sound.SetVolume(level);
+        }
+        var fullscreen = PlayerKeys.IsOn(store, PlayerKeys.Fullscreen);
+        if (fullscreen == _fullscreen) return;
+        _fullscreen = fullscreen;
+        if (fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The window where and as large as it was when the game last closed.</summary>
+    private static void RestoreWindow(PrefStore store)
+    {
+        if (WindowPlacement.Load(store) is not { } stored) return;
+        var monitors = new List<ScreenRect>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var restored = WindowPlacement.Restore(stored, monitors, WindowRunner.MinimumWidth, WindowRunner.MinimumHeight);
+        Raylib.SetWindowSize(restored.Width, restored.Height);
+        if (restored.Position is var (x, y)) Raylib.SetWindowPosition(x, y);
+    }
+
+    /// <summary>Keeps the window's place and size for the next start, unless it fills the screen.</summary>
+    private void SaveWindow()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)) return;
+        var at = Raylib.GetWindowPosition();
+        WindowPlacement.Save(_game.Store, new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+    }
+
+    /// <summary>After the last frame: the window's place, the screenshot, then the statistics. Returns the exit code.</summary>
     private int Finish()
     {
+        SaveWindow();
         var code = 0;
         if (_options.ScreenshotPath is { } path && Screenshot.Save(path) is { } problem)
         {

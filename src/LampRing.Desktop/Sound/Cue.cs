@@ -23,6 +23,8 @@ public interface ISoundOutput : IDisposable
     /// <summary>Plays a cue; <paramref name="step"/> is the streak for <see cref="Cue.Chime"/>, 0 otherwise.</summary>
     void Play(Cue cue, int step = 0);
     void SetMuted(bool muted);
+    /// <summary>Sets the level of every cue, 0 (silent) to 1 (full).</summary>
+    void SetVolume(float level) { }
 }
 
 /// <summary>No device, or no sound wanted: every cue is dropped.</summary>

@@ -8,7 +8,7 @@ namespace LampRing.Desktop.Sound;
 /// </summary>
 public static class MutePreference
 {
-    public const string Key = "lampring.muted";
+    public const string Key = PlayerKeys.Muted;
 
     public static bool Load(PrefStore store) => store.read_int(Key) != 0;
 

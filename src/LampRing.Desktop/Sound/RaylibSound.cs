@@ -65,6 +65,8 @@ public sealed unsafe class RaylibSound : ISoundOutput
 
     public void SetMuted(bool muted) => Raylib.SetMasterVolume(muted ? 0f : 1f);
 
+    public void SetVolume(float level) => Raylib.SetMasterVolume(Math.Clamp(level, 0f, 1f));
+
     private static Raylib_cs.Sound Load(short[] samples)
     {
         fixed (short* data = samples)

@@ -45,6 +45,16 @@ public sealed class CallScheduler
         return false;
     }
 
+    /// <summary>When the earliest pending call on <paramref name="target"/> named <paramref name="name"/> falls due, if one is pending.</summary>
+    public double? DueOf(Component target, string name)
+    {
+        double? due = null;
+        foreach (var (entry, key) in _queue.UnorderedItems)
+            if (ReferenceEquals(entry.Target, target) && entry.Name == name && !_cancelled.Contains(entry.Id) && (due is null || key.Due < due))
+                due = key.Due;
+        return due;
+    }
+
     /// <summary>The due time of the next live call, or +infinity.</summary>
     public double NextDue
     {

@@ -11,9 +11,9 @@ public static class KeyBindings
         ["Space"] = ["stopecircle"],
         ["Enter"] = ["stopecircle"],
         ["GamepadA"] = ["stopecircle"],
-        // Escape backs out of what is open: the pause panel, else the shop (its close control reloads the
-        // scene), else it opens the pause panel.
-        ["Escape"] = ["pausepaneloff", "sceneloa", "pauspanelopen"],
+        // Escape backs out of what is open: a panel opened from the menu, the pause panel, else the shop
+        // (its close control reloads the scene), else it opens the pause panel.
+        ["Escape"] = ["CloseRecords", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
     };
 
     /// <summary>Keys the game itself reads; the desktop adds its own (mute, fullscreen).</summary>

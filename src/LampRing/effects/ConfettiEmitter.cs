@@ -61,6 +61,7 @@ public sealed class ConfettiEmitter : Component
             Spin = Between(-540f, 540f),
         });
         piece.Add(new Collider { Shape = ColliderShape.Box, Size = new Vector3(size.X, size.Y, 0.1f) });
+        piece.Add(new MotionHidden());
     }
 
     private float Between(float lo, float hi) => lo + (float)Game.Random.NextDouble() * (hi - lo);

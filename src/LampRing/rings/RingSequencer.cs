@@ -21,6 +21,19 @@ public abstract class RingSequencer : Component
 
     public static string StepName(int lamp) => StepNames[lamp];
 
+    /// <summary>When the target lamp last lit (its step's due time), for timing feedback; null until it has.</summary>
+    public double? LastTargetStep { get; private set; }
+
+    /// <summary>The earliest pending step of this ring and when it falls due, if one is pending.</summary>
+    public (int Lamp, double Due)? PendingStep()
+    {
+        (int, double)? first = null;
+        for (var k = 1; k <= Layout.Lamps; k++)
+            if (Scene.Scheduler.DueOf(this, StepName(k)) is double due && (first is null || due < first.Value.Item2))
+                first = (k, due);
+        return first;
+    }
+
     /// <summary>The handle of lamp <paramref name="k"/>, 1 to N.</summary>
     public SceneObject? Lamp(int k) => Lamps()[k - 1];
 
@@ -72,7 +85,11 @@ public abstract class RingSequencer : Component
         var layout = Layout;
         var n = layout.Lamps;
         var t = layout.Target;
-        if (k == t) store.write_int(StoredKeys.TargetFlag, SaturatingMath.Add(store.read_int(StoredKeys.TargetFlag), 1));
+        if (k == t)
+        {
+            LastTargetStep = Scene.Scheduler.Now;
+            store.write_int(StoredKeys.TargetFlag, SaturatingMath.Add(store.read_int(StoredKeys.TargetFlag), 1));
+        }
         else if (k == t - 1 || k == t + 1) store.delete_key(StoredKeys.TargetFlag);
         schedule(StepName(k == n ? 1 : k + 1), layout.Step);
         Lamp(k == 1 ? n : k - 1)?.set_active(false);

@@ -9,6 +9,7 @@ public sealed partial class Osnova
     private void winscene()
     {
         Game.Events.game_finished("LevelComplete", true, 1);
+        LevelWon?.Invoke();
         schedule("confetti1", 3.0);
         confeti0.set_active(true);
         confeti1.set_active(true);
@@ -81,6 +82,7 @@ public sealed partial class Osnova
         var store = Game.Store;
         if (store.read_int(StoredKeys.LevelIndex) <= 41) store.add_int(StoredKeys.LevelIndex, 1);
         store.add_int(StoredKeys.Money, Money);
+        RewardPaid?.Invoke(Money);
     }
 
     private void nthbtnover() => Game.reload_scene();

@@ -26,7 +26,9 @@ public sealed partial class Osnova
     /// <summary>The stop button: judges the press by the target flag the running ring keeps.</summary>
     public void stopecircle()
     {
-        switch (Game.Store.read_int(StoredKeys.TargetFlag))
+        var flag = Game.Store.read_int(StoredKeys.TargetFlag);
+        StopPressed?.Invoke(flag);
+        switch (flag)
         {
             case 1: Hit(); break;
             case 0: Miss(); break;

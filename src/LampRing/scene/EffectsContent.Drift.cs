@@ -33,6 +33,7 @@ internal static partial class EffectsContent
                 pos = new Vector3((i % 2 == 0 ? 0.25f : -0.25f), 1f, 0f),
             });
             dot.Add(new WrapInsideArea { halfSize = half, fade = 0.6f });
+            dot.Add(new MotionHidden());
         }
     }
 

@@ -15,6 +15,7 @@ internal static partial class EffectsContent
     {
         var spinner = scene.CreateObject("spinner", centre);
         spinner.Add<Rotate>();
+        spinner.Add<MotionHeld>();
         const int rays = 6;
         const float radius = 0.68f;
         for (var i = 0; i < rays; i++)
@@ -41,6 +42,7 @@ internal static partial class EffectsContent
         var template = scene.CreateObject("halo light", halo);
         template.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.13f, 0.13f), Color = EffectsPalette.Halo, Glow = 0.5f });
         template.Add(new BehindPanels { layer = halo });
+        template.Add(new MotionHidden());
         template.set_active(false);
         halo.Add(new SpawnLight { template = template });
     }

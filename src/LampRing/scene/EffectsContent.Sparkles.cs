@@ -38,5 +38,6 @@ internal static partial class EffectsContent
         var sparkle = scene.CreateObject("sparkle", background);
         sparkle.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.11f, 0.11f), Color = color, Glow = 0.7f });
         sparkle.Add(new FollowPath { MyPath = path, Type = movement, speed = speed });
+        sparkle.Add(new MotionHidden());
     }
 }

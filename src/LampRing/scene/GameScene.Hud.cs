@@ -9,7 +9,7 @@ public static partial class GameScene
 {
     private const float TopRow = 8.75f;
     /// <summary>The row under the progress bar: attempts on the left, the streak in the middle, the reward on the right.</summary>
-    private const float StatusRow = 6.7f;
+    internal const float StatusRow = 6.7f;
     private static readonly Rgba ChipColor = Rgba.Hex(0x000000, 0.28f);
     private static readonly Rgba Gold = Rgba.Hex(0xFFC93C);
 

@@ -100,11 +100,12 @@ public static partial class GameScene
 
     private static void BuildPause(Scene scene, Osnova osnova)
     {
-        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, 6.2f), "card");
+        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, 8.8f), "card");
         osnova.closepause = panel;
-        Label(card, "title", 0f, 2.2f, "PAUSED", 0.9f, "card-title");
-        AddButton(card, "resume", 0f, 0.3f, WideButton, "RESUME", "primary", osnova, nameof(Osnova.pausepaneloff));
-        AddButton(card, "restart", 0f, -1.5f, SmallButton, "RESTART", "secondary", osnova, nameof(Osnova.sceneloa));
+        Label(card, "title", 0f, 3.4f, "PAUSED", 0.9f, "card-title");
+        AddButton(card, "resume", 0f, 1.7f, WideButton, "RESUME", "primary", osnova, nameof(Osnova.pausepaneloff));
+        BuildMenuPanels(scene, card, recordsY: 0.15f, settingsY: -1.05f);
+        AddButton(card, "restart", 0f, -3.0f, SmallButton, "RESTART", "secondary", osnova, nameof(Osnova.sceneloa));
         var pauseButton = osnova.pausepanel.Owner;
         osnova.pausepanel.AddClip("PauseActive", Clips.PauseActive(card)).AddClip("OffPanel", Clips.OffPanel(pauseButton));
     }

@@ -16,7 +16,8 @@ public static partial class GameScene
     public const float ScreenWidth = 10.8f, ScreenHeight = 19.2f;
     public static readonly Vector2 ScreenSize = new(ScreenWidth, ScreenHeight);
     /// <summary>Centre of the ring area: above the middle, leaving the bottom to the stop button.</summary>
-    public static readonly Vector3 RingCentre = new(0f, 1.2f, 0f);
+    public static readonly Vector3 RingCentre = new(0f, RingCentreY, 0f);
+    internal const float RingCentreY = 1.2f;
     public const float RingRadius = 3.6f;
 
     public static void Build(Scene scene)
@@ -34,7 +35,9 @@ public static partial class GameScene
         BuildPlayArea(scene, osnova, selection, refs);
         BuildHud(scene, osnova, selection, refs);
         BuildControls(scene, osnova, refs);
+        var records = PlayerContent.BuildPlay(scene, osnova);
         BuildPanels(scene, osnova, selection, refs);
+        PlayerContent.BuildGameOverBanner(refs.GameOverPanel, records);
 
         ShopContent.Build(scene, refs);
         EffectsContent.Build(scene, refs);

@@ -20,7 +20,8 @@ public sealed class GentleFloat : Component
 
     public override void OnFrame()
     {
-        var phase = (float)(Game.Clock.UnscaledTime * Math.Tau / Period);
+        // Reduced motion: the decoration rests where the scene put it.
+        var phase = PlayerKeys.IsOn(Game.Store, PlayerKeys.ReducedMotion) ? 0f : (float)(Game.Clock.UnscaledTime * Math.Tau / Period);
         Transform.LocalPosition = _home + new Vector3(0f, MathF.Sin(phase) * Height, 0f);
         Transform.LocalAngleZ = MathF.Sin(phase * 0.5f) * SwayDegrees;
     }

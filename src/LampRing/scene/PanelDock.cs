@@ -27,7 +27,8 @@ public sealed class PanelDock : Component
     public override void OnFrame()
     {
         var now = Game.Clock.UnscaledTime;
-        var step = double.IsNaN(_last) ? 1.0 : Math.Clamp((now - _last) / GlideSeconds, 0.0, 1.0);
+        var still = PlayerKeys.IsOn(Game.Store, PlayerKeys.ReducedMotion);
+        var step = double.IsNaN(_last) || still ? 1.0 : Math.Clamp((now - _last) / GlideSeconds, 0.0, 1.0);
         _last = now;
         var goal = panel.activeInHierarchy ? 1f : 0f;
         // Straight back home when the panel hides: a reload follows, nothing is left to watch.

@@ -16,6 +16,9 @@ internal sealed class ScenePlay : IDisposable
         Host = new GameHost(GameScene.Build, store, seed);
     }
 
+    /// <summary>The scene on a store of the test's own, such as one a restart opens again.</summary>
+    public ScenePlay(PrefStore store, int seed = 1) => Host = new GameHost(GameScene.Build, store, seed);
+
     public GameHost Host { get; }
     public PrefStore Store => Host.Store;
     public Osnova Round => Host.Get<Osnova>();

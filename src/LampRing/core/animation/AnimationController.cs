@@ -64,9 +64,11 @@ public sealed class AnimationController : Component
         }
     }
 
-    private static void Evaluate(AnimationClip clip, double t)
+    private void Evaluate(AnimationClip clip, double t)
     {
         var tracks = clip.Tracks;
-        for (var i = 0; i < tracks.Count; i++) tracks[i].Evaluate(t);
+        // Reduced motion: moves, pulses and turns show where they end; colours, fades and the clip's length are as ever.
+        var still = PlayerKeys.IsOn(Game.Store, PlayerKeys.ReducedMotion);
+        for (var i = 0; i < tracks.Count; i++) tracks[i].Evaluate(still && tracks[i].IsMotion ? clip.Length : t);
     }
 }

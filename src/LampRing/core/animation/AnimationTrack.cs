@@ -11,6 +11,9 @@ public abstract class AnimationTrack
 
     public double End => Start + Duration;
 
+    /// <summary>True for tracks that move, scale or turn their object: under reduced motion they jump to where the clip ends.</summary>
+    public virtual bool IsMotion => false;
+
     /// <summary>Applies the track at clip time <paramref name="t"/>.</summary>
     public void Evaluate(double t)
     {
@@ -31,17 +34,20 @@ public sealed class FuncTrack(Action<float> apply) : AnimationTrack
 
 public sealed class PositionTrack(SceneObject target, Vector3 from, Vector3 to) : AnimationTrack
 {
+    public override bool IsMotion => true;
     protected override void Apply(float k) => target.Transform.LocalPosition = Vector3.Lerp(from, to, k);
 }
 
 public sealed class ScaleTrack(SceneObject target, Vector3 from, Vector3 to) : AnimationTrack
 {
+    public override bool IsMotion => true;
     protected override void Apply(float k) => target.Transform.LocalScale = Vector3.Lerp(from, to, k);
 }
 
 /// <summary>Turns an object about z, in degrees.</summary>
 public sealed class RotationTrack(SceneObject target, float from, float to) : AnimationTrack
 {
+    public override bool IsMotion => true;
     protected override void Apply(float k) => target.Transform.LocalAngleZ = from + (to - from) * k;
 }
 

@@ -1,0 +1,118 @@
+using LampRing.Core;
+using LampRing.Round;
+using LampRing.Scenes;
+using LampRing.Tests.Scenes;
+
+namespace LampRing.Tests.Records;
+
+public class SettingsPanelTests
+{
+    private static void OpenFromMenu(ScenePlay play, string open)
+    {
+        play.ClickWhenShown(nameof(Osnova.pauspanelopen));
+        play.ClickWhenShown(open);
+        play.Host.Step();
+    }
+
+    private static string Caption(ScenePlay play, string op) => play.Host.Game.Input.ButtonsFor(op).Single().Caption;
+
+    [Fact]
+    public void Every_setting_changes_at_once_and_is_kept_across_a_restart()
+    {
+        var backend = new MemoryPrefBackend();
+        using (var play = new ScenePlay(new PrefStore(backend)))
+        {
+            OpenFromMenu(play, nameof(SettingsPanel.OpenSettings));
+            Assert.Equal("80", play.Host.Get<SettingsPanel>().volume.Text);
+            Assert.Equal("TIMING FEEDBACK: ON", Caption(play, nameof(SettingsPanel.ToggleTimingFeedback)));
+            foreach (var op in new[] { nameof(SettingsPanel.VolumeDown), nameof(SettingsPanel.ToggleMute), nameof(SettingsPanel.ToggleFullscreen),
+                         nameof(SettingsPanel.ToggleReducedMotion), nameof(SettingsPanel.ToggleTimingFeedback) })
+                Assert.True(play.Host.Click(op), op);
+            Assert.Equal(
+                (70, 1, 1, 1, 0),
+                (play.Store.read_int(PlayerKeys.Volume), play.Store.read_int(PlayerKeys.Muted), play.Store.read_int(PlayerKeys.Fullscreen),
+                 play.Store.read_int(PlayerKeys.ReducedMotion), play.Store.read_int(PlayerKeys.TimingFeedback)));
+            Assert.Equal("REDUCED MOTION: ON", Caption(play, nameof(SettingsPanel.ToggleReducedMotion)));
+        }
+        using var restarted = new ScenePlay(new PrefStore(backend));
+        OpenFromMenu(restarted, nameof(SettingsPanel.OpenSettings));
+        Assert.Equal("70", restarted.Host.Get<SettingsPanel>().volume.Text);
+        Assert.Equal(
+            ["MUTE: ON", "FULLSCREEN: ON", "REDUCED MOTION: ON", "TIMING FEEDBACK: OFF"],
+            new[] { nameof(SettingsPanel.ToggleMute), nameof(SettingsPanel.ToggleFullscreen), nameof(SettingsPanel.ToggleReducedMotion), nameof(SettingsPanel.ToggleTimingFeedback) }
+                .Select(op => Caption(restarted, op)));
+    }
+
+    [Theory]
+    [InlineData(null, nameof(SettingsPanel.VolumeUp), 90)]
+    [InlineData(100, nameof(SettingsPanel.VolumeUp), 100)]
+    [InlineData(0, nameof(SettingsPanel.VolumeDown), 0)]
+    [InlineData(10, nameof(SettingsPanel.VolumeDown), 0)]
+    [InlineData(55, nameof(SettingsPanel.VolumeUp), 60)] // a hand-edited value goes back onto the steps
+    [InlineData(-40, nameof(SettingsPanel.VolumeUp), 10)]
+    [InlineData(900, nameof(SettingsPanel.VolumeDown), 90)]
+    public void The_volume_moves_in_steps_of_ten_between_0_and_100(int? stored, string op, int expected)
+    {
+        var store = PrefStore.InMemory();
+        if (stored is int v) store.write_int(PlayerKeys.Volume, v);
+        using var play = new ScenePlay(store);
+        OpenFromMenu(play, nameof(SettingsPanel.OpenSettings));
+        Assert.True(play.Host.Click(op));
+        Assert.Equal(expected, play.Store.read_int(PlayerKeys.Volume));
+    }
+
+    [Theory]
+    [InlineData(nameof(RecordsPanel.OpenRecords), "records panel")]
+    [InlineData(nameof(SettingsPanel.OpenSettings), "settings panel")]
+    public void Escape_closes_a_panel_opened_from_the_menu_and_then_the_menu(string open, string panel)
+    {
+        using var play = new ScenePlay();
+        OpenFromMenu(play, open);
+        Assert.True(play.Host.Find(panel).activeSelf);
+        Assert.False(play.Reachable(nameof(Osnova.pausepaneloff))); // the menu is covered
+        Assert.True(play.Host.Key("Escape"));
+        Assert.False(play.Host.Find(panel).activeSelf);
+        Assert.True(play.Round.closepause.activeSelf);
+        Assert.True(play.Host.Key("Escape"));
+        Assert.False(play.Round.closepause.activeSelf);
+        Assert.Equal(0, play.Host.Game.SceneLoads - 1); // nothing reloaded the scene
+    }
+
+    [Fact]
+    public void The_panels_name_the_control_a_key_player_starts_on()
+    {
+        using var play = new ScenePlay();
+        foreach (var name in new[] { "records panel", "settings panel" })
+        {
+            var focus = play.Host.Find(name).GetComponent<Panel>()!.DefaultFocus;
+            Assert.NotNull(focus);
+            Assert.True(focus.Owner.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, "-", "-")]
+    [InlineData(3, 2, 2, 50, "66 %", "25 ms")]
+    [InlineData(200, 199, 199, 2000, "99 %", "10 ms")] // never rounded up to a perfect score
+    [InlineData(4, 4, 3, 10, "100 %", "3 ms")]
+    public void The_records_read_as_accuracy_and_mean_offset(int presses, int hits, int offsets, int offsetSum, string accuracy, string mean)
+    {
+        var store = PrefStore.InMemory();
+        store.write_int(PlayerKeys.Presses, presses);
+        store.write_int(PlayerKeys.Hits, hits);
+        store.write_int(PlayerKeys.OffsetCount, offsets);
+        store.write_int(PlayerKeys.OffsetSumMs, offsetSum);
+        var rows = RecordsText.Rows(store).ToDictionary(r => r.Name, r => r.Value);
+        Assert.Equal((accuracy, mean), (rows["ACCURACY"], rows["MEAN OFFSET"]));
+    }
+
+    [Fact]
+    public void The_records_panel_shows_the_records_as_they_are_when_it_opens()
+    {
+        using var play = new ScenePlay();
+        play.Store.write_int(PlayerKeys.BestStreak, 7);
+        OpenFromMenu(play, nameof(RecordsPanel.OpenRecords));
+        var values = play.Host.Get<RecordsPanel>().values.Select(v => v.Text).ToArray();
+        Assert.Equal("7", values[Array.FindIndex(RecordsText.Rows(play.Store), r => r.Name == "BEST STREAK")]);
+    }
+}
