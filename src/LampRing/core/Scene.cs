@@ -224,6 +224,13 @@ public sealed class Scene
         Scheduler.Clear();
     }
 
+    /// <summary>Moves a top-level object to be drawn, and pressed, just under another top-level object.</summary>
+    public void MoveUnder(SceneObject root, SceneObject above)
+    {
+        if (root == above || root.Parent is not null || above.Parent is not null || !_roots.Remove(root)) return;
+        _roots.Insert(_roots.IndexOf(above) is var i and >= 0 ? i : _roots.Count, root);
+    }
+
     /// <summary>The first object with this name, depth first in scene order.</summary>
     public SceneObject? Find(string name)
     {
