@@ -8,13 +8,14 @@ namespace LampRing.Tests.Scenes;
 /// <summary>The real scene on a headless host, with the moves a player makes: a hit, a miss, a click on a shown control.</summary>
 internal sealed class ScenePlay : IDisposable
 {
-    public ScenePlay(int? level = null, int seed = 1, int? money = null, double frame = GameHost.DefaultFrame)
+    /// <param name="draw">Scripts every random draw (see <see cref="GameRandom"/>) in place of the seed.</param>
+    public ScenePlay(int? level = null, int seed = 1, int? money = null, double frame = GameHost.DefaultFrame, Func<int, int, int>? draw = null)
     {
         Frame = frame;
         var store = PrefStore.InMemory();
         if (level is int l) store.write_int(StoredKeys.LevelIndex, l);
         if (money is int m) store.write_int(StoredKeys.Money, m);
-        Host = new GameHost(GameScene.Build, store, seed);
+        Host = new GameHost(GameScene.Build, store, seed, random: draw is null ? null : new GameRandom(draw));
     }
 
     public GameHost Host { get; }
