@@ -4,16 +4,28 @@ namespace LampRing.Core;
 /// Calls operations of components by name at exact due times in scaled game seconds. Due calls run in
 /// due order, ties in the order they were scheduled. A call scheduled from inside a call counts its delay
 /// from that call's due time, not from the frame, so a chain of steps never drifts with the frame rate.
+/// One frame runs at most <see cref="CallsPerFrame"/> calls: a call that schedules itself with no delay
+/// cannot hang the frame; what is left runs in the next frames, in order, at its own due times.
 /// </summary>
 public sealed class CallScheduler
 {
+    /// <summary>Far more than the game ever runs in a frame (a ring steps a few times a frame at most).</summary>
+    public const int CallsPerFrame = 10_000;
+
     private readonly PriorityQueue<Entry, DueKey> _queue = new();
     private readonly HashSet<long> _cancelled = new();
     private readonly GameClock _clock;
+    private readonly GameLog? _log;
     private long _sequence;
     private double? _runningDue;
+    private int _runThisFrame;
+    private bool _warned;
 
-    public CallScheduler(GameClock clock) => _clock = clock;
+    public CallScheduler(GameClock clock, GameLog? log = null)
+    {
+        _clock = clock;
+        _log = log;
+    }
 
     /// <summary>"Now" for a new call: the due time of the call that is running, else the clock.</summary>
     public double Now => _runningDue ?? _clock.Time;
@@ -69,9 +81,28 @@ public sealed class CallScheduler
         }
     }
 
-    /// <summary>Runs the next call, which must be due at <paramref name="due"/> (see <see cref="NextDue"/>).</summary>
+    /// <summary>Starts a frame's count of calls.</summary>
+    internal void BeginFrame() => _runThisFrame = 0;
+
+    /// <summary>
+    /// True once this frame has run its <see cref="CallsPerFrame"/> calls; the rest wait for the next frame.
+    /// The first time, says so in the log.
+    /// </summary>
+    internal bool FrameFull()
+    {
+        if (_runThisFrame < CallsPerFrame) return false;
+        if (!_warned)
+        {
+            _warned = true;
+            _log?.warn($"{CallsPerFrame} scheduled calls ran in one frame (a call that schedules itself with no delay?); the rest run in the next frames");
+        }
+        return true;
+    }
+
+    /// <summary>Runs the next call (see <see cref="NextDue"/>).</summary>
     internal void RunNext()
     {
+        _runThisFrame++;
         _queue.TryDequeue(out var entry, out var key);
         // A hidden object is inert: calls on its components fall due and are dropped.
         if (!entry.Target.Owner.activeInHierarchy) return;

@@ -6,7 +6,8 @@ public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Lo
 /// <summary>
 /// A running game: the services, the clock and the current scene. A frame is: the host's input, then
 /// <see cref="Frame"/>: due calls and physics steps, the per-frame calls, a reload if one was asked for,
-/// and the frame's store writes handed off as one batch.
+/// and the frame's store writes handed off as one batch. A reload stops the old scene the moment it is
+/// asked for; the new scene is built at the end of that frame.
 /// </summary>
 public sealed class Game
 {
@@ -48,8 +49,16 @@ public sealed class Game
 
     public int random_int(int lo, int hi) => Random.random_int(lo, hi);
 
-    /// <summary>At the end of this frame the scene is thrown away and built afresh from the store.</summary>
-    public void reload_scene() => _reloadRequested = true;
+    /// <summary>
+    /// Stops the scene at once: none of its pending calls, physics steps or frame calls runs any more, however
+    /// long the frame (the call that asked finishes, nothing after it). At the end of this frame the scene is
+    /// built afresh from the store.
+    /// </summary>
+    public void reload_scene()
+    {
+        _reloadRequested = true;
+        Scene.Unload();
+    }
 
     public void Frame(double unscaledDt)
     {

@@ -15,6 +15,8 @@ public sealed class InputRouter
     /// <summary>The button a press at <paramref name="point"/> (world units) would reach, if any.</summary>
     public Button? ButtonAt(Vector2 point)
     {
+        // A scene asked to reload takes no more presses; the new one is there from the next frame.
+        if (_game.Scene.Unloaded) return null;
         var roots = _game.Scene.Roots;
         for (var i = roots.Count - 1; i >= 0; i--)
         {

@@ -49,7 +49,7 @@ public sealed class PhysicsWorld
                 _next.Add(pair);
                 if (_inside.Contains(pair)) continue;
                 var components = trigger.Owner.Components;
-                for (var i = 0; i < components.Count && !body.Destroyed; i++)
+                for (var i = 0; i < components.Count && !body.Destroyed && !_scene.Unloaded; i++)
                 {
                     var c = components[i];
                     if (c.Started && !c.Destroyed) c.OnTriggerEntered(body);

@@ -27,7 +27,7 @@ public sealed class Scene
     public Scene(Game game)
     {
         Game = game;
-        Scheduler = new CallScheduler(game.Clock);
+        Scheduler = new CallScheduler(game.Clock, game.Log);
         Physics = new PhysicsWorld(this);
         // A reloaded scene steps from its own load, not from the start of the run.
         _physicsOrigin = game.Clock.Time;
@@ -147,6 +147,7 @@ public sealed class Scene
         var remaining = unscaledDt;
         var frameDt = unscaledDt * clock.time_scale;
         const double edge = 1e-9; // a call due at the very end of the frame belongs to this frame
+        Scheduler.BeginFrame();
         while (!Unloaded)
         {
             var scale = clock.time_scale;
@@ -156,6 +157,8 @@ public sealed class Scene
             var nextTick = _physicsComponents.Count > 0 || Physics.HasTriggers ? PhysicsTickTime(_physicsTicks + 1) : double.PositiveInfinity;
             var next = Math.Min(nextCall, nextTick);
             if (next > limit + edge) break;
+            // A full frame stops at its next call, physics included, so calls and steps keep their order next frame.
+            if (nextCall <= nextTick && Scheduler.FrameFull()) break;
             if (next > clock.Time)
             {
                 remaining = Math.Max(0, remaining - (next - clock.Time) / scale);
@@ -189,12 +192,12 @@ public sealed class Scene
     {
         var clock = Game.Clock;
         clock.delta_time = PhysicsStep;
-        for (var i = 0; i < _physicsComponents.Count; i++)
+        for (var i = 0; i < _physicsComponents.Count && !Unloaded; i++)
         {
             var c = _physicsComponents[i];
             if (c.Started && !c.Destroyed && c.Owner.activeInHierarchy) c.OnPhysicsStep();
         }
-        Physics.DetectTriggerEntries();
+        if (!Unloaded) Physics.DetectTriggerEntries();
     }
 
     /// <summary>The per-frame calls, then the after-frame calls, of every started component on a shown object.</summary>
@@ -219,6 +222,13 @@ public sealed class Scene
     {
         Unloaded = true;
         Scheduler.Clear();
+    }
+
+    /// <summary>Moves a top-level object to be drawn, and pressed, just under another top-level object.</summary>
+    public void MoveUnder(SceneObject root, SceneObject above)
+    {
+        if (root == above || root.Parent is not null || above.Parent is not null || !_roots.Remove(root)) return;
+        _roots.Insert(_roots.IndexOf(above) is var i and >= 0 ? i : _roots.Count, root);
     }
 
     /// <summary>The first object with this name, depth first in scene order.</summary>

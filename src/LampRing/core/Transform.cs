@@ -55,7 +55,9 @@ public sealed class Transform
     public void Rotate(Vector3 localAxis, float degrees) =>
         LocalRotation = Quaternion.Normalize(LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), degrees * MathF.PI / 180f));
 
-    /// <summary>Moves the object along its own axes.</summary>
-    public void Translate(Vector3 localDelta) =>
-        LocalPosition += Vector3.Transform(localDelta * LocalScale, LocalRotation);
+    /// <summary>
+    /// Moves the object along its own axes by <paramref name="localDelta"/> scene units: the step turns with
+    /// the object and its parents, but neither its own scale nor theirs stretches it.
+    /// </summary>
+    public void Translate(Vector3 localDelta) => Position += Vector3.Transform(localDelta, WorldRotation);
 }

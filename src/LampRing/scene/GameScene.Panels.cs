@@ -24,6 +24,7 @@ public static partial class GameScene
 
         BuildPause(scene, osnova);
         BuildShop(scene, osnova, refs);
+        osnova.levos.Add(new OpensAbove { under = [osnova.shoppanel, osnova.coumon, osnova.buttonoffmenu] });
 
         var blocker = scene.CreateObject("blockpanel");
         blocker.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Clear, Style = "blocker" });

@@ -2,13 +2,18 @@ using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
-/// <summary>Scheduled operations that write down what ran, when, and in which frame (1 = the first frame).</summary>
+/// <summary>
+/// Scheduled operations that write down what ran, when (the clock, and the due time the scheduler counts
+/// from), and in which frame (1 = the first frame).
+/// </summary>
 public sealed class CallRecorder : Component
 {
-    public List<(string Name, double Time, long Frame)> Calls { get; } = new();
+    public List<(string Name, double Time, long Frame, double Due)> Calls { get; } = new();
     public double ChainDelay { get; set; }
+    /// <summary>How many calls a chain makes in all.</summary>
+    public int ChainLinks { get; set; } = int.MaxValue;
 
-    private void Record(string name) => Calls.Add((name, Game.Clock.Time, Game.Clock.FrameCount + 1));
+    private void Record(string name) => Calls.Add((name, Game.Clock.Time, Game.Clock.FrameCount + 1, Scene.Scheduler.Now));
 
     private void a() => Record("a");
     private void b() => Record("b");
@@ -26,7 +31,14 @@ public sealed class CallRecorder : Component
     private void chain()
     {
         Record("chain");
-        schedule(nameof(chain), ChainDelay);
+        if (--ChainLinks > 0) schedule(nameof(chain), ChainDelay);
+    }
+
+    /// <summary>Asks for a reload of the scene.</summary>
+    private void reload()
+    {
+        Record("reload");
+        Game.reload_scene();
     }
 }
 

@@ -109,6 +109,58 @@ public class SchedulerTests
         Assert.Equal(0, host.Scene.Scheduler.PendingCount);
     }
 
+    /// <summary>The old scene asks for a reload at 0.98 s; "a" and "b" fall due after it, "b" at the same time.</summary>
+    [Theory]
+    [InlineData(1.0 / 144)]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.07)]
+    [InlineData(0.5)]
+    [InlineData(3.0)]
+    public void From_the_moment_a_reload_is_asked_for_nothing_more_of_the_old_scene_runs(double frame)
+    {
+        var recorders = new List<CallRecorder>();
+        var probes = new List<PhysicsProbe>();
+        var frameCalls = new List<double>();
+        var host = new GameHost(scene =>
+        {
+            var o = scene.CreateObject("old or new");
+            recorders.Add(o.Add<CallRecorder>());
+            probes.Add(o.Add<PhysicsProbe>());
+            if (recorders.Count == 1) o.Add(new HookLog("old", []) { AtFrame = h => frameCalls.Add(h.Game.Clock.Time) });
+        });
+        var old = recorders[0];
+        old.schedule("reload", 0.98);
+        old.schedule("b", 0.98);
+        old.schedule("a", 1.0);
+        host.Step(1 + (int)(2 / frame), frame);
+
+        Assert.Equal(["reload"], old.Calls.Select(c => c.Name));
+        Assert.Equal(48, probes[0].Steps.Count); // 0.02 to 0.96; the step due with the reload comes after it
+        Assert.All(frameCalls, t => Assert.True(t < 0.98, $"a frame call of the old scene ran at {t}"));
+        Assert.Equal(2, recorders.Count);
+        Assert.Empty(recorders[1].Calls);
+    }
+
+    [Fact]
+    public void A_zero_delay_chain_runs_a_bounded_number_of_calls_a_frame_and_the_rest_in_the_next_frames_at_their_due_times()
+    {
+        CallRecorder? recorder = null;
+        var log = new GameLog(stderr: TextWriter.Null);
+        var host = new GameHost(scene => recorder = scene.CreateObject("recorder").Add<CallRecorder>(), log: log);
+        var limit = CallScheduler.CallsPerFrame;
+        recorder!.ChainLinks = 2 * limit + 5;
+        recorder.schedule("chain", 0.1);
+        recorder.schedule("a", 0.2);
+        host.Step(4, 0.25);
+
+        var calls = recorder.Calls;
+        Assert.Equal([limit, limit, 6], calls.GroupBy(c => c.Frame).Select(g => g.Count()));
+        Assert.All(calls.SkipLast(1), c => Assert.Equal(("chain", 0.1), (c.Name, c.Due)));
+        Assert.Equal(("a", 0.2, 3L), (calls[^1].Name, calls[^1].Due, calls[^1].Frame));
+        Assert.Single(log.Lines, l => l.StartsWith("warning:") && l.Contains("in one frame"));
+        Assert.Equal(1.0, host.Clock.Time, 12);
+    }
+
     [Fact]
     public void Calls_that_fall_due_while_the_object_is_hidden_are_dropped()
     {

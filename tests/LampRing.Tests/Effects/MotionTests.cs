@@ -6,24 +6,33 @@ namespace LampRing.Tests.Effects;
 
 public class MotionTests
 {
+    /// <summary>One second of real time; the drifter's x axis points up the screen, before its parent turns it.</summary>
     [Theory]
-    [InlineData(1.0)]
-    [InlineData(2.0)]
-    public void Drifter_moves_at_speed_times_pos_along_its_own_axes(double timeScale)
+    [InlineData(1.0, 1f, 1f, 0f, 1f, 2f)]
+    [InlineData(2.0, 1f, 1f, 0f, 1f, 3f)]
+    [InlineData(1.0, 2f, 1f, 0f, 1f, 2f)] // its own scale does not stretch the step
+    [InlineData(2.0, 1f, 3f, 0f, 3f, 5f)] // nor its parent's (which does place it)
+    [InlineData(1.0, 0.5f, 3f, 90f, -4f, 3f)] // a turned parent turns the step with it
+    public void Drifter_moves_at_speed_times_pos_along_its_own_axes_whatever_its_scale(
+        double timeScale, float ownScale, float parentScale, float parentAngle, float expectedX, float expectedY)
     {
         SceneObject drifter = null!;
         using var host = new GameHost(scene =>
         {
-            drifter = scene.CreateObject("drifter");
+            var parent = scene.CreateObject("parent");
+            parent.Transform.LocalScale = new Vector3(parentScale);
+            parent.Transform.LocalAngleZ = parentAngle;
+            drifter = parent.AddChild("drifter");
             drifter.Transform.LocalPosition = new Vector3(1, 1, 0);
+            drifter.Transform.LocalScale = new Vector3(ownScale);
             drifter.Transform.LocalAngleZ = 90; // its own x points up the screen
             drifter.Add(new GameOverDvizh { speed = 2f, pos = new Vector3(0.5f, 0, 0) });
         });
         host.Clock.time_scale = timeScale;
         host.RunFor(1);
         var p = drifter.Transform.Position;
-        Assert.Equal(1f, p.X, 3);
-        Assert.Equal(1f + (float)timeScale, p.Y, 3);
+        Assert.Equal(expectedX, p.X, 3);
+        Assert.Equal(expectedY, p.Y, 3);
     }
 
     [Fact]

@@ -6,15 +6,17 @@ namespace LampRing.Tests.Rings;
 
 /// <summary>
 /// One ring in a scene of its own: the ring object with its N lamps as hidden children, and a script to act
-/// and look at exact scaled times. Frames are a coarse 1/30 s, so nothing here leans on the frame rate.
+/// and look at exact scaled times. Frames are a coarse 1/30 s unless a test picks others, so nothing here
+/// leans on the frame rate; every time is in scaled seconds, whatever the time scale.
 /// </summary>
 public sealed class RingRun : IDisposable
 {
-    public const double Frame = 1.0 / 30;
+    public const double DefaultFrame = 1.0 / 30;
 
-    private RingRun(RingTable.Row row, PrefStore store)
+    private RingRun(RingTable.Row row, PrefStore store, double frame)
     {
         Row = row;
+        Frame = frame;
         var type = typeof(RingSequencer).Assembly.GetType("LampRing.Rings." + row.Ring)
             ?? throw new InvalidOperationException($"there is no ring class {row.Ring}");
         Host = new GameHost(scene =>
@@ -37,6 +39,7 @@ public sealed class RingRun : IDisposable
     }
 
     public RingTable.Row Row { get; }
+    public double Frame { get; }
     public GameHost Host { get; }
     public RingSequencer Ring { get; private set; } = null!;
     public SceneObject[] Lamps { get; private set; } = [];
@@ -44,12 +47,14 @@ public sealed class RingRun : IDisposable
     public PrefStore Store => Host.Store;
 
     /// <summary>Starts the ring on a store that may hold flags left by an earlier run.</summary>
-    public static RingRun Start(RingTable.Row row, int? staleStop = null, int? staleTarget = null)
+    public static RingRun Start(RingTable.Row row, int? staleStop = null, int? staleTarget = null, double frame = DefaultFrame, double timeScale = 1)
     {
         var stored = new Dictionary<string, int>();
         if (staleStop is int s) stored[StoredKeys.StopFlag] = s;
         if (staleTarget is int t) stored[StoredKeys.TargetFlag] = t;
-        return new RingRun(row, new PrefStore(new MemoryPrefBackend(stored)));
+        var run = new RingRun(row, new PrefStore(new MemoryPrefBackend(stored)), frame);
+        run.Host.Clock.time_scale = timeScale;
+        return run;
     }
 
     /// <summary>When the chain that starts with the scene runs the step of lamp <paramref name="lamp"/> in lap <paramref name="lap"/> (0 = first).</summary>

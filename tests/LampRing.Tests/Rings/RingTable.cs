@@ -32,5 +32,20 @@ public static class RingTable
 
     public static TheoryData<string> Rings => new(Rows.Select(r => r.Ring));
 
+    /// <summary>Every ring at the coarse frames and the normal speed, and at fine frames and the top speed.</summary>
+    public static TheoryData<string, double, double> RingsAtPaces
+    {
+        get
+        {
+            var data = new TheoryData<string, double, double>();
+            foreach (var r in Rows)
+            {
+                data.Add(r.Ring, 1.0 / 30, 1.0);
+                data.Add(r.Ring, 1.0 / 144, 2.4);
+            }
+            return data;
+        }
+    }
+
     public static Row Get(string ring) => Rows.Single(r => r.Ring == ring);
 }

@@ -8,6 +8,7 @@ public class RingTests
     private const double Eps = 1e-6;
 
     public static TheoryData<string> Rings => RingTable.Rings;
+    public static TheoryData<string, double, double> RingsAtPaces => RingTable.RingsAtPaces;
 
     [Theory, MemberData(nameof(Rings))]
     public void Scene_start_clears_flags_left_by_an_earlier_run_and_lamp_1_lights_a_tenth_of_a_second_later(string ring)
@@ -36,11 +37,11 @@ public class RingTests
         Assert.Equal(RingRun.Shows(row.Target + 1, "-", "-", 1), looks[3].Value);
     }
 
-    [Theory, MemberData(nameof(Rings))]
-    public void The_light_goes_round_lamp_by_lamp_from_lamp_N_back_to_lamp_1_with_the_flag_up_only_on_the_target(string ring)
+    [Theory, MemberData(nameof(RingsAtPaces))]
+    public void The_light_goes_round_lamp_by_lamp_from_lamp_N_back_to_lamp_1_with_the_flag_up_only_on_the_target(string ring, double frame, double timeScale)
     {
         var row = RingTable.Get(ring);
-        using var run = RingRun.Start(row);
+        using var run = RingRun.Start(row, frame: frame, timeScale: timeScale);
         var expected = new List<string>();
         var looks = new List<Seen<string>>();
         for (var lap = 0; lap < 3; lap++)
@@ -89,11 +90,11 @@ public class RingTests
         }
     }
 
-    [Theory, MemberData(nameof(Rings))]
-    public void Launch_after_a_stop_clears_the_stop_flag_shows_its_pose_and_restarts_at_the_target_after_D(string ring)
+    [Theory, MemberData(nameof(RingsAtPaces))]
+    public void Launch_after_a_stop_clears_the_stop_flag_shows_its_pose_and_restarts_at_the_target_after_D(string ring, double frame, double timeScale)
     {
         var row = RingTable.Get(ring);
-        using var run = RingRun.Start(row);
+        using var run = RingRun.Start(row, frame: frame, timeScale: timeScale);
         var stop = run.StepAt(0, 2) + row.Step / 2;
         var launch = stop + 2;
         run.At(stop, run.Stop);
@@ -114,11 +115,11 @@ public class RingTests
         Assert.Equal(RingRun.Shows(row.Target + 1, "-", "-", 1), looks[2].Value);
     }
 
-    [Theory, MemberData(nameof(Rings))]
-    public void Win_after_a_hit_shows_its_pose_and_restarts_at_the_target_after_D_once_the_caller_clears_the_stop_flag(string ring)
+    [Theory, MemberData(nameof(RingsAtPaces))]
+    public void Win_after_a_hit_shows_its_pose_and_restarts_at_the_target_after_D_once_the_caller_clears_the_stop_flag(string ring, double frame, double timeScale)
     {
         var row = RingTable.Get(ring);
-        using var run = RingRun.Start(row);
+        using var run = RingRun.Start(row, frame: frame, timeScale: timeScale);
         var stop = row.FirstTargetAt + row.Step / 2;
         var win = stop + 1.7;
         run.At(stop, run.Stop);

@@ -68,6 +68,26 @@ public class GameOverTests
         Assert.Equal(["1", "EndLevel", "1"], play.Started);
     }
 
+    /// <summary>
+    /// LEAVE reloads 1.1 s after its press; the 5 s exit sends "EndLevel" only when it falls due before that,
+    /// in whichever frame the two meet.
+    /// </summary>
+    [Theory]
+    [InlineData(0.07, "3.88", "4.98")]
+    [InlineData(1.0 / 60, "3.88", "4.98")]
+    [InlineData(1.0 / 144, "3.899", "4.999")]
+    [InlineData(0.25, "3.88", "4.98")]
+    [InlineData(0.07, "3.92", "5.02")]
+    [InlineData(1.0 / 60, "3.92", "5.02")]
+    public void Leaving_shortly_before_the_five_second_exit_sends_its_event_only_if_the_exit_comes_first(double frame, string leaveAt, string reloadAt)
+    {
+        using var play = TimelineTests.GameOverPlay(frame);
+        var exitFirst = double.Parse(reloadAt, System.Globalization.CultureInfo.InvariantCulture) > 5.0;
+        string[] rows = [$"{leaveAt} press nothnbtngameover", $"{leaveAt} exit", exitFirst ? "5.0 EndLevel" : "4.9 no EndLevel", $"{reloadAt} reload"];
+        Assert.Equal(Timeline.AsExpected(rows), Timeline.Run(play, 1.0, rows));
+        Assert.Equal(exitFirst ? ["1", "EndLevel", "1"] : ["1", "1"], play.Started);
+    }
+
     [Fact]
     public void Leaving_just_before_the_five_second_exit_still_sends_its_event()
     {

@@ -1,4 +1,5 @@
 using LampRing.Core;
+using LampRing.Round;
 using LampRing.Tests.Scenes;
 
 namespace LampRing.Tests.Round;
@@ -36,6 +37,33 @@ public class LevelEndTests
         RunTo(play, won + 10.55);
         Assert.Equal("010", Confetti());
         Assert.Equal(1, play.Finished);
+    }
+
+    [Theory]
+    [InlineData("x3MM", 0.1)]
+    [InlineData("x3MM", 1.9)]
+    [InlineData("nothnbtn", 1.0)]
+    public void The_shop_opened_before_the_level_complete_panel_shows_goes_under_it_and_the_win_is_paid_once(string control, double shopAt)
+    {
+        using var play = new ScenePlay(money: 100);
+        play.Hit();
+        play.Hit();
+        var won = play.Host.Clock.Time;
+        var reward = Osnova.Money;
+        RunTo(play, won + shopAt);
+        Assert.True(play.Host.Click("SHOP"));
+        Assert.False(play.Reachable("x3MM"));
+
+        RunTo(play, won + 2.05);
+        var roots = play.Host.Scene.Roots.ToList();
+        Assert.True(roots.IndexOf(play.Round.levos) > roots.IndexOf(play.Round.buttonoffmenu), "the level-complete panel is drawn under the shop");
+        Assert.False(play.Reachable("sceneloa")); // the shop's CLOSE, under the panel now
+        play.ClickWhenShown(control);
+        play.WaitForReload(1.2);
+
+        Assert.Equal(100 + reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(1, play.LevelIndex);
+        Assert.False(play.Round.shoppanel.activeSelf);
     }
 
     [Fact]

@@ -40,6 +40,27 @@ public class RewardTests
         Assert.Equal(redrawn, Osnova.Money);
     }
 
+    /// <summary>Every random draw returns its lowest or its highest value: the reward shows the bounds of its draw.</summary>
+    [Theory]
+    [InlineData(0, "scene start", false, 30)]
+    [InlineData(0, "scene start", true, 59)]
+    [InlineData(15, "scene start", false, 90)]
+    [InlineData(15, "scene start", true, 177)]
+    [InlineData(18, "scene start", true, 295)]
+    [InlineData(15, "game over", false, 30)]
+    [InlineData(15, "game over", true, 69)]
+    public void Each_reward_draw_reaches_both_its_bounds(int level, string draw, bool highest, int reward)
+    {
+        using var play = new ScenePlay(level, draw: (lo, hi) => highest ? hi - 1 : lo);
+        if (draw == "game over")
+        {
+            while (play.Round.countpopitok > 0) play.Miss();
+            play.Host.Step();
+            Assert.True(play.Round.gameovpanel.activeSelf);
+        }
+        Assert.Equal(reward, Osnova.Money);
+    }
+
     [Theory]
     [InlineData("x3MM")]
     [InlineData("nothnbtn")]

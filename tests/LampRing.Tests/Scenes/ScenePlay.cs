@@ -8,18 +8,22 @@ namespace LampRing.Tests.Scenes;
 /// <summary>The real scene on a headless host, with the moves a player makes: a hit, a miss, a click on a shown control.</summary>
 internal sealed class ScenePlay : IDisposable
 {
-    public ScenePlay(int? level = null, int seed = 1, int? money = null)
+    /// <param name="draw">Scripts every random draw (see <see cref="GameRandom"/>) in place of the seed.</param>
+    public ScenePlay(int? level = null, int seed = 1, int? money = null, double frame = GameHost.DefaultFrame, Func<int, int, int>? draw = null)
     {
+        Frame = frame;
         var store = PrefStore.InMemory();
         if (level is int l) store.write_int(StoredKeys.LevelIndex, l);
         if (money is int m) store.write_int(StoredKeys.Money, m);
-        Host = new GameHost(GameScene.Build, store, seed);
+        Host = new GameHost(GameScene.Build, store, seed, random: draw is null ? null : new GameRandom(draw));
     }
 
     /// <summary>The scene on a store of the test's own, such as one a restart opens again.</summary>
     public ScenePlay(PrefStore store, int seed = 1) => Host = new GameHost(GameScene.Build, store, seed);
 
     public GameHost Host { get; }
+    /// <summary>The real seconds of every frame the play's moves step.</summary>
+    public double Frame { get; }
     public PrefStore Store => Host.Store;
     public Osnova Round => Host.Get<Osnova>();
     public lvlcontroller Selection => Host.Get<lvlcontroller>();
@@ -36,14 +40,14 @@ internal sealed class ScenePlay : IDisposable
 
     private void PressStopWhen(int flag)
     {
-        Assert.True(Host.RunUntil(() => Reachable("stopecircle") && TargetFlag == flag, 30), $"no stop press with the target flag at {flag}");
+        Assert.True(Host.RunUntil(() => Reachable("stopecircle") && TargetFlag == flag, 30, Frame), $"no stop press with the target flag at {flag}");
         Assert.True(Host.Click("stopecircle"));
     }
 
     /// <summary>Waits until the control bound to the operation is shown and reachable, then clicks it.</summary>
     public void ClickWhenShown(string operation, double maxSeconds = 30)
     {
-        Assert.True(Host.RunUntil(() => Reachable(operation), maxSeconds), $"{operation} never became reachable");
+        Assert.True(Host.RunUntil(() => Reachable(operation), maxSeconds, Frame), $"{operation} never became reachable");
         Assert.True(Host.Click(operation));
     }
 
@@ -51,7 +55,7 @@ internal sealed class ScenePlay : IDisposable
     public void WaitForReload(double maxSeconds = 10)
     {
         var loads = Host.Game.SceneLoads;
-        Assert.True(Host.RunUntil(() => Host.Game.SceneLoads > loads, maxSeconds), "the scene was not reloaded");
+        Assert.True(Host.RunUntil(() => Host.Game.SceneLoads > loads, maxSeconds, Frame), "the scene was not reloaded");
     }
 
     /// <summary>Calls an operation of the round controller by name, private ones included, as the scheduler would.</summary>
