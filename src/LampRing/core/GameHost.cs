@@ -46,6 +46,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within the limit.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 60, double dt = DefaultFrame)
     {
+        // A frame of no time would never reach the end: wait for ever rather than say so.
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(dt);
         var end = Clock.UnscaledTime + maxSeconds;
         while (!condition())
         {

@@ -23,7 +23,7 @@ internal sealed class ScenePlay : IDisposable
 
     public GameHost Host { get; }
     /// <summary>The real seconds of every frame the play's moves step.</summary>
-    public double Frame { get; }
+    public double Frame { get; } = GameHost.DefaultFrame;
     public PrefStore Store => Host.Store;
     public Osnova Round => Host.Get<Osnova>();
     public lvlcontroller Selection => Host.Get<lvlcontroller>();
