@@ -72,6 +72,7 @@ public static class WindowRunner
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the pause panel)
         FitToMonitor();
         Rlgl.DisableBackfaceCulling();
