@@ -24,6 +24,11 @@ public static class WindowRunner
     /// </param>
     public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options, GameLog log)
     {
+        if (RaylibLibrary.Problem() is { } missing)
+        {
+            Console.Error.WriteLine($"lampring: {missing}");
+            return 1;
+        }
         if (DisplayCheck.Problem(out var display) is { } problem)
         {
             Console.Error.WriteLine($"lampring: {problem}");

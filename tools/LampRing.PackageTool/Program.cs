@@ -3,6 +3,7 @@ namespace LampRing.PackageTool;
 /// <summary>
 /// icons DIR: writes the icon as lampring-N.png at the usual sizes, lampring.ico and lampring.icns.
 /// plist VERSION EXECUTABLE ICON MINIMUM-MACOS FILE: writes the macOS bundle's Info.plist.
+/// minimum-macos DIR: prints the oldest macOS the executable and native libraries in DIR run on (as 15.0).
 /// </summary>
 public static class Program
 {
@@ -22,8 +23,16 @@ public static class Program
                 case ["plist", var version, var executable, var icon, var minimum, var file]:
                     File.WriteAllText(file, InfoPlist.Write(version, executable, icon, minimum));
                     return 0;
+                case ["minimum-macos", var dir]:
+                    if (MachOMinimum.OfFolder(dir) is not { } found)
+                    {
+                        Console.Error.WriteLine($"package tool: no macOS executable or library in {dir}");
+                        return 1;
+                    }
+                    Console.WriteLine($"{found.Major}.{found.Minor}");
+                    return 0;
                 default:
-                    Console.Error.WriteLine("usage: icons DIR | plist VERSION EXECUTABLE ICON MINIMUM-MACOS FILE");
+                    Console.Error.WriteLine("usage: icons DIR | plist VERSION EXECUTABLE ICON MINIMUM-MACOS FILE | minimum-macos DIR");
                     return 2;
             }
         }
