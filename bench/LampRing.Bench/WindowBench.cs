@@ -9,7 +9,8 @@ namespace LampRing.Bench;
 /// its own frame timings when LAMPRING_FRAME_STATS names a file; this reads them and prints, as its last
 /// lines: start to first frame, CPU time per frame (median, p99), the longest frame interval after the
 /// first second, and peak memory, each the median of the launches, beside its goal.
-/// Options: --frames N (default 600), --runs N (default 3), --autoplay ACCURACY (default 0.8).
+/// Options: --frames N (default 600), --runs N (default 3), --autoplay ACCURACY (default 0.8), --game PATH
+/// (a published game's executable, as a player installs it, instead of the development build beside this).
 /// </summary>
 public static class WindowBench
 {
@@ -25,7 +26,8 @@ public static class WindowBench
             Console.Error.WriteLine("window bench: no display; run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
             return 2;
         }
-        var game = Path.Combine(AppContext.BaseDirectory, "LampRing.Desktop.dll");
+        var published = args.SkipWhile(a => a != "--game").Skip(1).FirstOrDefault();
+        var game = published is null ? Path.Combine(AppContext.BaseDirectory, "LampRing.Desktop.dll") : Path.GetFullPath(published);
         if (!File.Exists(game))
         {
             Console.Error.WriteLine($"window bench: the game is not built at {game}");
@@ -42,7 +44,9 @@ public static class WindowBench
                 $"longest interval {result.LongestMs:0.0} ms of {result.PeriodMs:0.0}; peak {result.PeakMb:0} MB; pacing {result.Pacing}; " +
                 $"window code allocated {result.HostBytes} B in {result.HostFrames} frames after the first second");
         }
-        Report(results);
+        // The installed game carries its own runtime and starts without the dotnet host; it is held to a
+        // tighter goal, within 1.3 times raylib's own first frame here.
+        Report(results, published is null ? 300 : 200);
         return 0;
     }
 
@@ -56,8 +60,10 @@ public static class WindowBench
         try
         {
             var stats = Path.Combine(dir, "frames.csv");
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { game, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay", accuracy, "--seed", "1", "--data-dir", Path.Combine(dir, "data") })
+            var viaHost = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+            var start = new ProcessStartInfo(viaHost ? "dotnet" : game) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            if (viaHost) start.ArgumentList.Add(game);
+            foreach (var a in new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay", accuracy, "--seed", "1", "--data-dir", Path.Combine(dir, "data") })
                 start.ArgumentList.Add(a);
             start.Environment[StatsVariable] = stats;
             var launched = DateTime.UtcNow.Ticks;
@@ -117,14 +123,14 @@ public static class WindowBench
             long.Parse(values.GetValueOrDefault("host_allocating_frames_after_first_second", "0"), CultureInfo.InvariantCulture));
     }
 
-    private static void Report(List<RunResult> runs)
+    private static void Report(List<RunResult> runs, int startGoalMs)
     {
         double Median(Func<RunResult, double> f) => Percentile(runs.Select(f).ToArray(), 0.5);
         var period = Median(r => r.PeriodMs);
         Console.WriteLine($"window: {runs.Count} launches at 540x960, a level in play; medians of the launches");
         Console.WriteLine($"window: frame work (wall clock, without the pacing wait): median {Median(r => r.WorkMedian):0.00} ms, p99 {Median(r => r.WorkP99):0.00} ms");
         Console.WriteLine($"window: CPU time per frame, every thread with the software renderer's: median {Median(r => r.ProcessMedian):0.00} ms");
-        Console.WriteLine($"window: start to first frame presented: {Median(r => r.StartMs):0} ms (goal under 300 ms)");
+        Console.WriteLine($"window: start to first frame presented: {Median(r => r.StartMs):0} ms (goal under {startGoalMs} ms)");
         Console.WriteLine($"window: CPU time per frame, game thread: median {Median(r => r.ThreadMedian):0.00} ms, p99 {Median(r => r.ThreadP99):0.00} ms (goal: median under 4 ms)");
         Console.WriteLine($"window: longest frame interval after the first second: {Median(r => r.LongestMs):0.0} ms = {Median(r => r.LongestMs) / period:0.00} frame intervals (goal under 2)");
         Console.WriteLine($"window: peak RSS: {Median(r => r.PeakMb):0} MB (goal under 150 MB)");

@@ -24,6 +24,11 @@ public static class WindowRunner
     /// </param>
     public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options, GameLog log)
     {
+        if (RaylibLibrary.Problem() is { } missing)
+        {
+            Console.Error.WriteLine($"lampring: {missing}");
+            return 1;
+        }
         if (DisplayCheck.Problem(out var display) is { } problem)
         {
             Console.Error.WriteLine($"lampring: {problem}");
@@ -72,6 +77,7 @@ public static class WindowRunner
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the pause panel)
         FitToMonitor();
         Rlgl.DisableBackfaceCulling();
