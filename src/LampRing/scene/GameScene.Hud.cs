@@ -43,7 +43,7 @@ public static partial class GameScene
         osnova.popcoun.AddClip("Popitki1", Clips.Popitki(attempts, osnova.popitka, osnova.nope1));
     }
 
-    /// <summary>The in-play controls under `maingamebutton`: the stop button, pause and shop.</summary>
+    /// <summary>The in-play controls under `maingamebutton`: the stop button, the menu and the shop.</summary>
     private static void BuildControls(Scene scene, Osnova osnova, SceneRefs refs)
     {
         var controls = scene.CreateObject("maingamebutton");
@@ -54,8 +54,9 @@ public static partial class GameScene
         osnova.buttonstop = stop;
         refs.StopButton = stop;
 
-        var pause = AddButton(controls, "pause", -4.55f, TopRow, new Vector2(1.1f, 1.1f), "II", "icon", osnova, nameof(Osnova.pauspanelopen));
-        osnova.pausepanel = pause.Owner.Add(new AnimationController());
+        // Three bars, not a pause sign: the menu opens over the running game.
+        var menu = AddButton(controls, "menu", -4.55f, TopRow, new Vector2(1.1f, 1.1f), "", "menu-icon", osnova, nameof(Osnova.pauspanelopen));
+        osnova.pausepanel = menu.Owner.Add(new AnimationController());
 
         AddButton(controls, "shop", -4.0f, -8.75f, new Vector2(2.4f, 1.0f), "SHOP", "small", osnova, nameof(Osnova.SHOP));
     }
