@@ -43,7 +43,7 @@ internal sealed class WindowSession : IDisposable
         _opening = sound;
         _renderer = new SceneRenderer(game.Log, pixels);
         _overlay = new DebugOverlay(_renderer.Text);
-        _input = new DesktopInput(OnHostAction);
+        _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.info));
         _cues = new SoundCues(game, _sound);
         _stats = new FrameStats(options.Frames);
         _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -108,6 +108,7 @@ internal sealed class WindowSession : IDisposable
         _renderer.EndScene();
         Raylib.BeginDrawing();
         _renderer.Present(_box, Raylib.GetWindowScaleDPI().X);
+        _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
         Raylib.EndDrawing();
     }
 
@@ -163,6 +164,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         _cues.Dispose();
+        _input.Dispose();
         _renderer.Dispose();
     }
 }

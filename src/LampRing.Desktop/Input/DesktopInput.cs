@@ -11,8 +11,12 @@ namespace LampRing.Desktop.Input;
 /// world units. Window keys (mute, fullscreen, overlay) go to <see cref="HostAction"/>s. It remembers
 /// whether the last input was a key or pad, or the pointer, so the focus ring shows only for the former.
 /// </summary>
-internal sealed class DesktopInput(Action<HostAction> host)
+internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? releases) : IDisposable
 {
+    private readonly X11ButtonReleases? _releases = releases;
+    private readonly ClickRecovery _clicks = new();
+    private readonly List<Vector2> _serverReleases = new();
+    private readonly List<PointerEdge> _edges = new();
     private const double FlashSeconds = 0.12;
     private const int Gamepads = 4;
 
@@ -64,19 +68,32 @@ internal sealed class DesktopInput(Action<HostAction> host)
         _flashUntil = now + FlashSeconds;
     }
 
+    /// <summary>Reads the X server's count of releases; called just before the window reads its input.</summary>
+    public void BeforePoll() => _releases?.Drain(_serverReleases);
+
     private void PointerInput(Game game, Letterbox box)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
         var at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var onScreen = box.Covers(at) && (touching || Raylib.IsCursorOnScreen());
-        if (touching || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left)) ShowFocus = false;
+        var released = !touching && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _edges.Clear();
+        _clicks.Edges(Pointer.IsDown, down, released, _serverReleases, at, _edges);
+        _serverReleases.Clear();
+        if (_edges.Count > 0 || Raylib.GetMouseDelta() != Vector2.Zero) ShowFocus = false;
+        foreach (var edge in _edges)
+            Pointer.Edge(game.Input, edge.Down, OnScreen(box, edge.At, touching), box.WindowToWorld(edge.At));
+        var onScreen = OnScreen(box, at, touching);
         Pointer.Update(game.Input, down, onScreen, box.WindowToWorld(at));
-        var pointing = Pointer.Hovered is not null;
+        var pointing = onScreen && Pointer.Hovered is not null;
         if (pointing == _pointingCursor) return;
         _pointingCursor = pointing;
         Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
     }
+
+    private static bool OnScreen(Letterbox box, Vector2 at, bool touching) => box.Covers(at) && (touching || Raylib.IsCursorOnScreen());
+
+    public void Dispose() => _releases?.Dispose();
 
     /// <summary>Forgets what belonged to the scene just replaced.</summary>
     public void SceneChanged()
