@@ -104,6 +104,7 @@ internal sealed class WindowSession : IDisposable
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = _input.Pointer;
         _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? _game.Input.Focus.Current : null));
+        if (_muted) MuteMark.Draw(_renderer.Text);
         if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
         _renderer.EndScene();
         Raylib.BeginDrawing();

@@ -124,8 +124,9 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var stop = Styles.Is(b.Style, Styles.Stop);
         var fill = Styles.ButtonFill(b.Style);
         var alpha = p.Alpha;
-        var pressed = b.Interactable && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
-        if (!b.Interactable)
+        var pressed = b.Interactable && !Styles.Is(b.Style, Styles.Locked) && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
+        var unavailable = !b.Interactable || Styles.Is(b.Style, Styles.Locked);
+        if (unavailable)
         {
             fill = Paint.Desaturate(fill, 0.75f);
             alpha *= 0.55f;

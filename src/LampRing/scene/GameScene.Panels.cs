@@ -119,7 +119,7 @@ public static partial class GameScene
             new("menushop", "SHOP", "secondary", nameof(Osnova.SHOP)),
             new("restart", "RESTART LEVEL", "secondary", nameof(Osnova.sceneloa)),
         ];
-        const float pitch = 1.45f, titleGap = 1.9f, footGap = 1.5f;
+        const float pitch = 1.75f, titleGap = 1.9f, footGap = 1.3f;
         var height = titleGap + entries.Length * pitch + footGap;
         var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, height + 1.2f), "card");
         osnova.closepause = panel;

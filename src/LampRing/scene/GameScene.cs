@@ -35,6 +35,7 @@ public static partial class GameScene
         BuildHud(scene, osnova, selection, refs);
         BuildControls(scene, osnova, refs);
         BuildPanels(scene, osnova, selection, refs);
+        BuildCaptions(osnova, scene.Game.Store.read_int(StoredKeys.LevelIndex));
 
         ShopContent.Build(scene, refs);
         EffectsContent.Build(scene, refs);

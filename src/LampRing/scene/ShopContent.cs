@@ -115,7 +115,8 @@ internal static class ShopContent
         // Outside the item panel, so an owned skin, whose panel is hidden, can still be chosen.
         var choose = cell.AddChild("choose");
         choose.Transform.LocalPosition = ChooseOffset;
-        choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
+        var chooseButton = choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
+        choose.Add(new LookAvailability { choose = chooseButton, key = item.Key });
 
         if (item.Panel is null)
         {
