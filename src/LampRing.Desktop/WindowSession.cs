@@ -44,7 +44,7 @@ internal sealed class WindowSession : IDisposable
         _opening = sound;
         _renderer = new SceneRenderer(game.Log, pixels);
         _overlay = new DebugOverlay(_renderer.Text);
-        _input = new DesktopInput(OnHostAction);
+        _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.info));
         _cues = new SoundCues(game, _sound);
         _stats = new FrameStats(options.Frames);
         _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -105,11 +105,13 @@ internal sealed class WindowSession : IDisposable
     {
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = _input.Pointer;
-        _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed));
+        _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? _game.Input.Focus.Current : null));
+        if (MutePreference.Load(_game.Store)) MuteMark.Draw(_renderer.Text);
         if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
         _renderer.EndScene();
         Raylib.BeginDrawing();
         _renderer.Present(_box, Raylib.GetWindowScaleDPI().X);
+        _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
         Raylib.EndDrawing();
     }
 
@@ -207,6 +209,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         _cues.Dispose();
+        _input.Dispose();
         _renderer.Dispose();
     }
 }

@@ -7,18 +7,27 @@ namespace LampRing.Desktop.Input;
 
 /// <summary>
 /// Hands raylib's input to the game once a frame: keys from raylib's queue (a press released within the
-/// same frame is still there), the gamepad's bottom face button, then the pointer mapped through the
-/// letterbox into world units. Window keys (mute, fullscreen, overlay) go to <see cref="HostAction"/>s.
+/// same frame is still there), the gamepad's buttons, then the pointer mapped through the letterbox into
+/// world units. Window keys (mute, fullscreen, overlay) go to <see cref="HostAction"/>s. It remembers
+/// whether the last input was a key or pad, or the pointer, so the focus ring shows only for the former.
 /// </summary>
-internal sealed class DesktopInput(Action<HostAction> host)
+internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? releases) : IDisposable
 {
+    private readonly X11ButtonReleases? _releases = releases;
+    private readonly ClickRecovery _clicks = new();
+    private readonly List<Vector2> _serverReleases = new();
+    private readonly List<PointerEdge> _edges = new();
     private const double FlashSeconds = 0.12;
     private const int Gamepads = 4;
 
     private bool _pointingCursor;
+    private int _keysSeen;
     private double _flashUntil;
 
     public PointerTracker Pointer { get; } = new();
+
+    /// <summary>True from a key or pad press until the pointer next moves or presses: the focus ring shows.</summary>
+    public bool ShowFocus { get; private set; }
 
     /// <summary>The button a key just pressed, shown pressed for a moment as if clicked.</summary>
     public Button? Flashed { get; private set; }
@@ -28,8 +37,14 @@ internal sealed class DesktopInput(Action<HostAction> host)
         while (HostKeys.TryTake(out var action)) host(action);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) Key(game, key, now);
         for (var pad = 0; pad < Gamepads; pad++)
-            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, KeyMap.StopButton))
-                GameKey(game, KeyMap.GamepadKey, now);
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (button, name) in KeyMap.PadRoutes)
+                if (Raylib.IsGamepadButtonPressed(pad, button)) GameKey(game, name, now);
+        }
+        // Keys from any source (the player's, a script's) show the focus ring; the pointer's next move hides it.
+        if (game.Input.KeysPressed != _keysSeen) ShowFocus = true;
+        _keysSeen = game.Input.KeysPressed;
         PointerInput(game, box);
         if (Flashed is not null && now >= _flashUntil) Flashed = null;
     }
@@ -37,39 +52,48 @@ internal sealed class DesktopInput(Action<HostAction> host)
     private void Key(Game game, int key, double now)
     {
         if (!KeyMap.TryRoute(key, out var route)) return;
-        if (route.Action == HostAction.GameKey) GameKey(game, route.GameKey!, now);
-        else host(route.Action);
+        if (route.Action != HostAction.GameKey)
+        {
+            host(route.Action);
+            return;
+        }
+        var shifted = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        GameKey(game, route.Key == KeyboardKey.Tab && shifted ? KeyMap.ShiftTab : route.GameKey!, now);
     }
 
     private void GameKey(Game game, string name, double now)
     {
-        var button = KeyTarget(game.Input, name);
-        if (!game.Input.Key(name) || button is null) return;
+        if (!game.Input.Key(name, out var button) || button is null) return;
         Flashed = button;
         _flashUntil = now + FlashSeconds;
     }
 
-    // The button the key is about to press, found the way the router will find it.
-    private static Button? KeyTarget(InputRouter input, string name)
-    {
-        if (!KeyBindings.Operations.TryGetValue(name, out var ops)) return null;
-        foreach (var op in ops)
-            if (input.ReachableButtonFor(op) is { } b) return b;
-        return null;
-    }
+    /// <summary>Reads the X server's count of releases; called just before the window reads its input.</summary>
+    public void BeforePoll() => _releases?.Drain(_serverReleases);
 
     private void PointerInput(Game game, Letterbox box)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
         var at = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         var down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
-        var onScreen = box.Covers(at) && (touching || Raylib.IsCursorOnScreen());
+        var released = !touching && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _edges.Clear();
+        _clicks.Edges(Pointer.IsDown, down, released, _serverReleases, at, _edges);
+        _serverReleases.Clear();
+        if (_edges.Count > 0 || Raylib.GetMouseDelta() != Vector2.Zero) ShowFocus = false;
+        foreach (var edge in _edges)
+            Pointer.Edge(game.Input, edge.Down, OnScreen(box, edge.At, touching), box.WindowToWorld(edge.At));
+        var onScreen = OnScreen(box, at, touching);
         Pointer.Update(game.Input, down, onScreen, box.WindowToWorld(at));
-        var pointing = Pointer.Hovered is not null;
+        var pointing = onScreen && Pointer.Hovered is not null;
         if (pointing == _pointingCursor) return;
         _pointingCursor = pointing;
         Raylib.SetMouseCursor(pointing ? MouseCursor.PointingHand : MouseCursor.Default);
     }
+
+    private static bool OnScreen(Letterbox box, Vector2 at, bool touching) => box.Covers(at) && (touching || Raylib.IsCursorOnScreen());
+
+    public void Dispose() => _releases?.Dispose();
 
     /// <summary>Forgets what belonged to the scene just replaced.</summary>
     public void SceneChanged()

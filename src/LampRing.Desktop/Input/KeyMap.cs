@@ -8,14 +8,28 @@ public enum HostAction { GameKey, ToggleMute, ToggleFullscreen, ToggleOverlay }
 public readonly record struct KeyRoute(KeyboardKey Key, HostAction Action, string? GameKey = null);
 
 /// <summary>
-/// The keyboard and gamepad, key by key. The game's names ("Space", "Enter", "Escape", "GamepadA") go to
-/// <see cref="LampRing.Core.KeyBindings"/>, which decides what they press; the rest belong to the window.
+/// The keyboard and gamepad, key by key. The game's names ("Space", "Enter", "Escape", "Tab", the arrows,
+/// the pad's "GamepadA"…) go to <see cref="LampRing.Core.KeyBindings"/>, which decides what they do; the
+/// rest belong to the window.
 /// </summary>
 public static class KeyMap
 {
     /// <summary>The gamepad's bottom face button, whatever its label on a given pad.</summary>
     public const GamepadButton StopButton = GamepadButton.RightFaceDown;
     public const string GamepadKey = "GamepadA";
+    public const string ShiftTab = "Shift+Tab";
+
+    /// <summary>The pad's buttons by position (the face buttons' labels differ from pad to pad).</summary>
+    public static readonly (GamepadButton Button, string Name)[] PadRoutes =
+    [
+        (StopButton, GamepadKey),
+        (GamepadButton.RightFaceRight, "GamepadB"),
+        (GamepadButton.MiddleRight, "GamepadStart"),
+        (GamepadButton.LeftFaceUp, "GamepadUp"),
+        (GamepadButton.LeftFaceDown, "GamepadDown"),
+        (GamepadButton.LeftFaceLeft, "GamepadLeft"),
+        (GamepadButton.LeftFaceRight, "GamepadRight"),
+    ];
 
     public static readonly KeyRoute[] Routes =
     [
@@ -23,6 +37,11 @@ public static class KeyMap
         new(KeyboardKey.Enter, HostAction.GameKey, "Enter"),
         new(KeyboardKey.KpEnter, HostAction.GameKey, "Enter"),
         new(KeyboardKey.Escape, HostAction.GameKey, "Escape"),
+        new(KeyboardKey.Tab, HostAction.GameKey, "Tab"), // with Shift held: "Shift+Tab"
+        new(KeyboardKey.Up, HostAction.GameKey, "Up"),
+        new(KeyboardKey.Down, HostAction.GameKey, "Down"),
+        new(KeyboardKey.Left, HostAction.GameKey, "Left"),
+        new(KeyboardKey.Right, HostAction.GameKey, "Right"),
         new(KeyboardKey.M, HostAction.ToggleMute),
         new(KeyboardKey.F11, HostAction.ToggleFullscreen),
         new(KeyboardKey.F3, HostAction.ToggleOverlay),

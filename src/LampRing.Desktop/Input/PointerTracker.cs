@@ -23,12 +23,26 @@ public sealed class PointerTracker
     /// <summary>Buttons that acted, counted for the debug overlay and tests.</summary>
     public int Presses { get; private set; }
 
+    /// <summary>Whether the pointer is down, after the edges given so far.</summary>
+    public bool IsDown => _down;
+
     /// <param name="onScreen">False while the pointer is over a letterbox bar or outside the window.</param>
     public void Update(InputRouter input, bool down, bool onScreen, Vector2 world)
     {
+        if (down != _down) Edge(input, down, onScreen, world);
+        else Hovered = onScreen ? input.ButtonAt(world) : null;
+    }
+
+    /// <summary>
+    /// One press or release, in the order they happened: a press and its release inside one frame are two
+    /// calls, so however short the click, the stop button acts on its press and any other button on its release.
+    /// </summary>
+    public void Edge(InputRouter input, bool down, bool onScreen, Vector2 world)
+    {
         Hovered = onScreen ? input.ButtonAt(world) : null;
-        if (down && !_down) GoDown(input, world);
-        else if (!down && _down) GoUp(input, world);
+        if (down == _down) return;
+        if (down) GoDown(input, world);
+        else GoUp(input, world);
         _down = down;
     }
 

@@ -12,7 +12,8 @@ namespace LampRing.Desktop.Render;
 /// <item>Button "primary": the accent colour (violet-blue). "danger": red, for leaving or losing.
 ///   "stop": the big stop button, a glowing red pill with a breathing halo, its left end a round socket
 ///   (the pill's height across) for a badge the scene puts there, the caption centred in the rest.
-///   "link": a caption alone, no box.
+///   "link": a caption alone, no box. "menu-icon": a slate square with three bars, the menu's sign.
+///   "locked": drawn unavailable, like a button that is not interactable, though it still takes presses.
 ///   "secondary", "small", "icon" and plain: slate. Every button shows hover, pressed and disabled
 ///   (not <see cref="Button.Interactable"/>) states.</item>
 /// <item>Panel: a rounded card with a shadow; a modal card also dims the screen round it. A full-screen
@@ -35,6 +36,8 @@ internal static class Styles
     public const string Danger = "danger";
     public const string Stop = "stop";
     public const string Link = "link";
+    public const string MenuIcon = "menu-icon";
+    public const string Locked = "locked";
     public const string Hud = "hud";
     public const string Target = "target";
     public const string LampOff = "lamp-off";
@@ -64,6 +67,9 @@ internal static class Styles
 
     /// <summary>The caption of a "link" button.</summary>
     public static readonly Rgba LinkText = Rgba.Hex(0xA9B0FF);
+
+    /// <summary>The ring round the control that has the key and pad focus.</summary>
+    public static readonly Rgba FocusRing = Rgba.Hex(0xFFE27A);
 
     /// <summary>The bars beside the design screen in a window of another shape.</summary>
     public static readonly Rgba Bars = Rgba.Hex(0x040408);

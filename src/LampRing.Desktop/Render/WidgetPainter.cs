@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace LampRing.Desktop.Render;
 
-/// <summary>How the pointer and keys stand towards the buttons this frame, for their hover and pressed looks.</summary>
-internal readonly record struct ButtonLook(Button? Hovered, Button? Held, Button? Flashed);
+/// <summary>How the pointer and keys stand towards the buttons this frame, for their hover, pressed and focused looks.</summary>
+internal readonly record struct ButtonLook(Button? Hovered, Button? Held, Button? Flashed, Button? Focused = null);
 
 /// <summary>Draws the widgets: labels, panels as rounded cards, buttons with their states, and progress bars.</summary>
 internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
@@ -97,6 +97,26 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
 
     public void Button(Button b, in Placement p)
     {
+        ButtonBody(b, p);
+        if (ReferenceEquals(Look.Focused, b)) FocusRing(b, p);
+    }
+
+    /// <summary>The key and pad focus: a bright ring just outside the button, breathing gently.</summary>
+    private void FocusRing(Button b, in Placement p)
+    {
+        var size = p.Pixels(b.Size);
+        if (size.X < 1f || size.Y < 1f || p.Rotation != 0f) return;
+        var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 1.2));
+        var gap = 10f + 3f * breath;
+        var stop = Styles.Is(b.Style, Styles.Stop);
+        var radius = (stop ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(size.Y * 0.3f, 40f)) + gap;
+        var ring = size + new Vector2(gap * 2f);
+        Canvas.RoundedOutline(p.Centre, ring + new Vector2(6f), radius + 3f, 10f, new Color(0, 0, 0, (int)(110 * p.Alpha)));
+        Canvas.RoundedOutline(p.Centre, ring, radius, 5f, Paint.ToColor(Styles.FocusRing, p.Alpha * (0.8f + 0.2f * breath)));
+    }
+
+    private void ButtonBody(Button b, in Placement p)
+    {
         var size = p.Pixels(b.Size);
         if (size.X < 1f || size.Y < 1f) return;
         canvas.Counts.Buttons++;
@@ -104,8 +124,9 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var stop = Styles.Is(b.Style, Styles.Stop);
         var fill = Styles.ButtonFill(b.Style);
         var alpha = p.Alpha;
-        var pressed = b.Interactable && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
-        if (!b.Interactable)
+        var pressed = b.Interactable && !Styles.Is(b.Style, Styles.Locked) && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
+        var unavailable = !b.Interactable || Styles.Is(b.Style, Styles.Locked);
+        if (unavailable)
         {
             fill = Paint.Desaturate(fill, 0.75f);
             alpha *= 0.55f;
@@ -145,6 +166,16 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             return;
         }
         Caption(b, p, size, alpha);
+        if (Styles.Is(b.Style, Styles.MenuIcon)) MenuBars(p, size, alpha);
+    }
+
+    // Three short bars: the menu's sign.
+    private static void MenuBars(in Placement p, Vector2 size, float alpha)
+    {
+        var bar = new Vector2(size.X * 0.5f, MathF.Max(3f, size.Y * 0.085f));
+        var color = Paint.Fade(White, alpha);
+        for (var i = -1; i <= 1; i++)
+            Canvas.RoundedBox(p.Centre + new Vector2(0, i * size.Y * 0.2f), bar, bar.Y * 0.5f, 0, color);
     }
 
     // A caption alone, in the link colour, brighter under the pointer.

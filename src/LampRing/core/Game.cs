@@ -68,6 +68,7 @@ public sealed class Game
         Clock.UnscaledTime += unscaledDt;
         Scene.RunFrame(scaled);
         if (_reloadRequested) LoadFresh();
+        Input.Focus.Update();
         Store.CommitFrame();
         Clock.FrameCount++;
     }

@@ -10,7 +10,19 @@ public sealed class InputRouter
 {
     private readonly Game _game;
 
-    internal InputRouter(Game game) => _game = game;
+    internal InputRouter(Game game)
+    {
+        _game = game;
+        Focus = new FocusNavigator(this);
+    }
+
+    /// <summary>The keyboard and gamepad focus on the shown panel.</summary>
+    public FocusNavigator Focus { get; }
+
+    internal Scene Scene => _game.Scene;
+
+    /// <summary>Keys pressed so far, from any source, so a host can tell that the last input was a key.</summary>
+    public int KeysPressed { get; private set; }
 
     /// <summary>The button a press at <paramref name="point"/> (world units) would reach, if any.</summary>
     public Button? ButtonAt(Vector2 point)
@@ -91,15 +103,31 @@ public sealed class InputRouter
         return false;
     }
 
-    /// <summary>A key press: the first of the key's operations whose control is reachable acts.</summary>
-    public bool Key(string key)
+    /// <summary>A key press: see <see cref="Key(string, out Button?)"/>.</summary>
+    public bool Key(string key) => Key(key, out _);
+
+    /// <summary>
+    /// A key press. On a shown panel a navigation key moves the focus and a confirm key presses the focused
+    /// control; otherwise the first of the key's operations whose control is reachable acts.
+    /// </summary>
+    /// <param name="pressed">The button the key pressed, if it pressed one.</param>
+    public bool Key(string key, out Button? pressed)
     {
+        pressed = null;
+        KeysPressed++;
+        _game.Scene.FlushPendingStarts();
+        if (KeyBindings.Navigation.TryGetValue(key, out var move)) return Focus.Move(move);
+        if (KeyBindings.Confirm.Contains(key) && Focus.Current is { } focused)
+        {
+            pressed = PressAt(focused.Centre);
+            return pressed is not null;
+        }
         if (!KeyBindings.Operations.TryGetValue(key, out var ops)) return false;
         foreach (var op in ops)
         {
             if (ReachableButtonFor(op) is { } b)
             {
-                PressAt(b.Centre);
+                pressed = PressAt(b.Centre);
                 return true;
             }
         }

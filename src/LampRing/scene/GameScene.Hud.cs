@@ -43,7 +43,31 @@ public static partial class GameScene
         osnova.popcoun.AddClip("Popitki1", Clips.Popitki(attempts, osnova.popitka, osnova.nope1));
     }
 
-    /// <summary>The in-play controls under `maingamebutton`: the stop button, pause and shop.</summary>
+    /// <summary>The first level's hint, and the endless level's caption (it has no goal to show).</summary>
+    private static void BuildCaptions(Osnova osnova, int levelIndex)
+    {
+        // In the heads-up display, so every panel covers them.
+        var hud = osnova.gameslide.Parent!;
+        if (levelIndex == 0)
+        {
+            var hint = Label(hud.AddChild("hint"), "hint", 0f, -3.9f, "Press STOP (or Space) when the light is on the ringed lamp", 0.32f, "caption");
+            hint.Owner.Parent!.Add(new HideAfterFirstHit { round = osnova });
+        }
+        if (levelIndex < EndlessLevelIndex) return;
+        // The endless level cannot be won: its bar (goal 1000) would never fill and its reward never pay,
+        // so the scene hides them and says what the level is; the labels are still set as the game sets them.
+        osnova.slide40.Owner.set_active(false);
+        osnova.money1.Owner.set_active(false);
+        var badge = At(hud.AddChild("endless"), 0f, 7.55f);
+        badge.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(3.4f, 0.62f), Color = Gold.WithAlpha(0.2f), Style = "chip" });
+        Label(badge, "caption", 0f, 0f, "ENDLESS", 0.42f, "hud", Gold);
+        Label(osnova.infin.Owner, "streak caption", 0f, -0.62f, "STREAK", 0.26f, "caption", Gold);
+    }
+
+    /// <summary>The stored level index from which on every level is the endless one.</summary>
+    public const int EndlessLevelIndex = 41;
+
+    /// <summary>The in-play controls under `maingamebutton`: the stop button, the menu and the shop.</summary>
     private static void BuildControls(Scene scene, Osnova osnova, SceneRefs refs)
     {
         var controls = scene.CreateObject("maingamebutton");
@@ -54,8 +78,9 @@ public static partial class GameScene
         osnova.buttonstop = stop;
         refs.StopButton = stop;
 
-        var pause = AddButton(controls, "pause", -4.55f, TopRow, new Vector2(1.1f, 1.1f), "II", "icon", osnova, nameof(Osnova.pauspanelopen));
-        osnova.pausepanel = pause.Owner.Add(new AnimationController());
+        // Three bars, not a pause sign: the menu opens over the running game.
+        var menu = AddButton(controls, "menu", -4.55f, TopRow, new Vector2(1.1f, 1.1f), "", "menu-icon", osnova, nameof(Osnova.pauspanelopen));
+        osnova.pausepanel = menu.Owner.Add(new AnimationController());
 
         AddButton(controls, "shop", -4.0f, -8.75f, new Vector2(2.4f, 1.0f), "SHOP", "small", osnova, nameof(Osnova.SHOP));
     }

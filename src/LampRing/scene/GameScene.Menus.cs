@@ -9,14 +9,8 @@ public static partial class GameScene
     private static readonly Vector2 ToggleButton = new(6.8f, 1.0f);
     private static readonly Vector2 StepButton = new(1.2f, 1.0f);
 
-    /// <summary>The menu's RECORDS and SETTINGS buttons, each opening its own panel over the menu.</summary>
-    private static void BuildMenuPanels(Scene scene, SceneObject menuCard, float recordsY, float settingsY)
-    {
-        var records = BuildRecords(scene);
-        var settings = BuildSettings(scene);
-        AddButton(menuCard, "records", 0f, recordsY, SmallButton, "RECORDS", "secondary", records, nameof(RecordsPanel.OpenRecords));
-        AddButton(menuCard, "settings", 0f, settingsY, SmallButton, "SETTINGS", "secondary", settings, nameof(SettingsPanel.OpenSettings));
-    }
+    /// <summary>The RECORDS and SETTINGS panels, each opened by its own entry of the menu, over it.</summary>
+    private static (RecordsPanel Records, SettingsPanel Settings) BuildMenuPanels(Scene scene) => (BuildRecords(scene), BuildSettings(scene));
 
     private static RecordsPanel BuildRecords(Scene scene)
     {

@@ -22,7 +22,7 @@ public static partial class GameScene
         refs.Confetti = [Confetto(confetti, "confeti0", -3f), Confetto(confetti, "confeti1", 0f), Confetto(confetti, "confeti2", 3f)];
         (osnova.confeti0, osnova.confeti1, osnova.confeti2) = (refs.Confetti[0], refs.Confetti[1], refs.Confetti[2]);
 
-        BuildPause(scene, osnova);
+        BuildMenu(scene, osnova);
         BuildShop(scene, osnova, refs);
         osnova.levos.Add(new OpensAbove { under = [osnova.shoppanel, osnova.coumon, osnova.buttonoffmenu] });
 
@@ -53,7 +53,8 @@ public static partial class GameScene
         Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.74f, "card-title");
         Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
-        AddButton(card, "collect", 0f, -1.8f, WideButton, "COLLECT", "primary", osnova, nameof(Osnova.x3MM));
+        var collect = AddButton(card, "collect", 0f, -1.8f, WideButton, "COLLECT", "primary", osnova, nameof(Osnova.x3MM));
+        panel.GetComponent<Panel>()!.DefaultFocus = collect;
         var skip = AddButton(card, "nothnbutton", 0f, -3.4f, new Vector2(4f, 0.9f), "SKIP", "link", osnova, nameof(Osnova.nothnbtn));
         skip.Owner.set_active(false);
         osnova.nothnbutton = skip.Owner;
@@ -82,7 +83,8 @@ public static partial class GameScene
         osnova.gameovpanel = panel;
         refs.GameOverPanel = panel;
         Label(card, "title", 0f, 3.05f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
-        Label(card, "offer", 0f, 2.0f, "Continue with 2 more attempts?", 0.42f, "caption");
+        // A continue adds two to the one attempt the game over leaves: three in all.
+        Label(card, "offer", 0f, 2.0f, "Continue with 3 attempts?", 0.42f, "caption");
 
         var countdown = At(card.AddChild("countdown"), 0f, 0.85f);
         var count = new TextLabel { Size = 1.1f, Style = "countdown", color = Gold };
@@ -95,20 +97,51 @@ public static partial class GameScene
         });
         countdown.Add(new GameOverCountdown { round = osnova, count = count, bar = bar });
 
-        AddButton(card, "continue", 0f, -1.35f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
+        var resume = AddButton(card, "continue", 0f, -1.35f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
+        panel.GetComponent<Panel>()!.DefaultFocus = resume;
         AddButton(card, "leave", 0f, -3.0f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
     }
 
-    private static void BuildPause(Scene scene, Osnova osnova)
+    /// <summary>One entry of the menu: a button in its vertical list, first entry on top.</summary>
+    private readonly record struct MenuEntry(string Name, string Caption, string Style, Component Target, string Operation);
+
+    /// <summary>
+    /// `closepause`, the game's menu. It opens over the running game (the light and every timer run on
+    /// behind it), so it is called a menu, not a pause. Its buttons are one vertical list under the title;
+    /// the first is the main action, the one a key or pad player starts on. The game's version is at the
+    /// foot of the card.
+    /// </summary>
+    private static void BuildMenu(Scene scene, Osnova osnova)
     {
-        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, 8.8f), "card");
+        const int count = 5; // the entries listed below
+        const float pitch = 1.55f, titleGap = 1.9f, footGap = 1.3f;
+        var height = titleGap + count * pitch + footGap;
+        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, height + 1.2f), "card");
         osnova.closepause = panel;
-        Label(card, "title", 0f, 3.4f, "PAUSED", 0.9f, "card-title");
-        AddButton(card, "resume", 0f, 1.7f, WideButton, "RESUME", "primary", osnova, nameof(Osnova.pausepaneloff));
-        BuildMenuPanels(scene, card, recordsY: 0.15f, settingsY: -1.05f);
-        AddButton(card, "restart", 0f, -3.0f, SmallButton, "RESTART", "secondary", osnova, nameof(Osnova.sceneloa));
-        var pauseButton = osnova.pausepanel.Owner;
-        osnova.pausepanel.AddClip("PauseActive", Clips.PauseActive(card)).AddClip("OffPanel", Clips.OffPanel(pauseButton));
+        var top = height / 2f;
+        Label(card, "title", 0f, top - 0.45f, "MENU", 0.9f, "card-title");
+        var menu = panel.GetComponent<Panel>()!;
+        // The panels the menu opens are made after it, so they are drawn, and pressed, over it.
+        var (records, settings) = BuildMenuPanels(scene);
+        MenuEntry[] entries =
+        [
+            new("resume", "RESUME", "primary", osnova, nameof(Osnova.pausepaneloff)),
+            // The shop as in play: here a key or pad player reaches it too (in play keys reach only STOP).
+            new("menushop", "SHOP", "secondary", osnova, nameof(Osnova.SHOP)),
+            new("records", "RECORDS", "secondary", records, nameof(RecordsPanel.OpenRecords)),
+            new("settings", "SETTINGS", "secondary", settings, nameof(SettingsPanel.OpenSettings)),
+            new("restart", "RESTART LEVEL", "secondary", osnova, nameof(Osnova.sceneloa)),
+        ];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var b = AddButton(card, e.Name, 0f, top - titleGap - pitch * (i + 0.5f), i == 0 ? WideButton : SmallButton, e.Caption, e.Style, e.Target, e.Operation);
+            menu.DefaultFocus ??= b;
+        }
+        if (GameVersion.Text is { } version)
+            Label(card, "version", 0f, top - height + 0.2f, "LampRing " + version, 0.3f, "caption", Rgba.Hex(0x9AA0C8));
+        var menuButton = osnova.pausepanel.Owner;
+        osnova.pausepanel.AddClip("PauseActive", Clips.PauseActive(card)).AddClip("OffPanel", Clips.OffPanel(menuButton));
     }
 
     /// <summary>The shop panel (its contents are the shop's), the coin display drawn over it, `coumon` and the close control.</summary>

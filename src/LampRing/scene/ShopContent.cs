@@ -68,6 +68,8 @@ internal static class ShopContent
         var cells = new SceneObject[ShopItems.All.Length];
         for (var i = 0; i < ShopItems.All.Length; i++)
             cells[i] = BuildCell(grid, shop, ShopItems.All[i], CellCentre(i));
+        // A key or pad player starts on the first look.
+        shopPanel.GetComponent<Panel>()!.DefaultFocus = cells[0].FindChild("choose")!.GetComponent<Button>();
 
         // Created after the cells, so it is drawn over them.
         var marker = grid.AddChild(MarkerName);
@@ -113,7 +115,8 @@ internal static class ShopContent
         // Outside the item panel, so an owned skin, whose panel is hidden, can still be chosen.
         var choose = cell.AddChild("choose");
         choose.Transform.LocalPosition = ChooseOffset;
-        choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
+        var chooseButton = choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
+        choose.Add(new LookAvailability { choose = chooseButton, key = item.Key });
 
         if (item.Panel is null)
         {

@@ -11,6 +11,9 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.Enter, "Enter")]
     [InlineData(KeyboardKey.KpEnter, "Enter")]
     [InlineData(KeyboardKey.Escape, "Escape")]
+    [InlineData(KeyboardKey.Tab, "Tab")]
+    [InlineData(KeyboardKey.Up, "Up")]
+    [InlineData(KeyboardKey.Right, "Right")]
     public void Game_keys_reach_the_game_under_its_own_names(KeyboardKey key, string name)
     {
         Assert.True(KeyMap.TryRoute((int)key, out var route));
@@ -33,14 +36,16 @@ public sealed class KeyMapTests
     [Fact]
     public void Every_game_key_the_desktop_sends_is_bound_in_the_game_and_the_gamepad_too()
     {
+        static bool Bound(string name) => KeyBindings.Operations.ContainsKey(name) || KeyBindings.Navigation.ContainsKey(name);
         foreach (var r in KeyMap.Routes)
-            if (r.Action == HostAction.GameKey) Assert.True(KeyBindings.Operations.ContainsKey(r.GameKey!), r.GameKey);
-        Assert.True(KeyBindings.Operations.ContainsKey(KeyMap.GamepadKey));
+            if (r.Action == HostAction.GameKey) Assert.True(Bound(r.GameKey!), r.GameKey);
+        foreach (var (_, name) in KeyMap.PadRoutes) Assert.True(Bound(name), name);
+        Assert.True(Bound(KeyMap.ShiftTab));
     }
 
     [Theory]
     [InlineData(KeyboardKey.Q)]
-    [InlineData(KeyboardKey.Tab)]
+    [InlineData(KeyboardKey.F1)]
     public void Other_keys_are_ignored(KeyboardKey key) => Assert.False(KeyMap.TryRoute((int)key, out _));
 
     [Theory]
