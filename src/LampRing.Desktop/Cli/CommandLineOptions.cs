@@ -32,7 +32,7 @@ public static class CommandLineOptions
             Arity = ArgumentArity.ZeroOrOne,
         };
         var script = new Option<string?>("--script") { Description = "Timed input, one action a line: 'SECONDS click OPERATION' or 'SECONDS key KEY'", HelpName = "FILE" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH", HelpName = "PATH" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the window's last frame as a PNG at PATH (not with --headless)", HelpName = "PATH" };
 
         var root = new RootCommand("LampRing: stop the running light on the target lamp.")
         {

@@ -9,7 +9,8 @@ namespace LampRing.Desktop.Cli;
 /// </summary>
 public sealed class StopSignal : IDisposable
 {
-    private static readonly PosixSignal[] Handled = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
+    // SIGQUIT (Ctrl+\) too: Ctrl+C and Ctrl+\ have always ended a headless run cleanly.
+    private static readonly PosixSignal[] Handled = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
 
     private readonly List<PosixSignalRegistration> _registrations = [];
     private volatile bool _requested;
