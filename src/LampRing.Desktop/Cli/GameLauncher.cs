@@ -10,8 +10,6 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        // Asked to stop before the first frame, the run still ends by the usual way out.
-        using var stop = new StopSignal();
         // A bad script or data folder is a usage error, reported before anything starts.
         if (ReadScript(options.ScriptPath, error) is not { } script) return CommandLineOptions.BadUsage;
         if (options.DataDir is { } dataDir && FolderPath.LoopingLink(dataDir) is { } loop)
@@ -20,6 +18,10 @@ public static class GameLauncher
             return CommandLineOptions.BadUsage;
         }
 
+        // From here a signal ends the run by the usual way out, even one that comes before the first frame.
+        // Until here it ends the process at once, as it must while a script is read from a pipe that may
+        // never be written.
+        using var stop = new StopSignal();
         using var folder = DataFolder.Acquire(options.DataDir);
         if (folder.Status == DataFolderStatus.InUse)
         {
