@@ -42,7 +42,7 @@ public sealed class SignalTests : IDisposable
             : ["--headless", "--autoplay", "--data-dir", data, "--seed", "1"];
         var (file, running) = window
             ? (GameLog.FileName, "script line 1: key M")
-            : (JsonlPublisherEvents.FileName, "\"game_finished\"");
+            : (JsonlPublisherEvents.FileName, "\"game_started\",\"label\":\"2\""); // level 2 starts once level 1's win is stored
 
         var (process, error) = GameExecutable.Start(args);
         using (process)
