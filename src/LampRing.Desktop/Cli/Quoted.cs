@@ -17,8 +17,11 @@ public static partial class Quoted
     public static string CutWithin(string message) =>
         LongQuote().Replace(message, m => Cut(m.Groups[1].Value));
 
-    private static string Shorten(string value) => value.Length <= MaxLength ? value : value[..MaxLength] + "…";
+    // Never between the two halves of a character outside the basic plane.
+    private static string Shorten(string value) =>
+        value.Length <= MaxLength ? value : value[..(char.IsHighSurrogate(value[MaxLength - 1]) ? MaxLength - 1 : MaxLength)] + "…";
 
+    // A quoted value longer than MaxLength.
     [GeneratedRegex("'([^']{61,})'")]
     private static partial Regex LongQuote();
 }
