@@ -22,7 +22,8 @@ public static class WindowRunner
     /// Called on this thread once the window is open: returns the game (made meanwhile on another thread)
     /// and the input to deliver before each frame.
     /// </param>
-    public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options, GameLog log)
+    /// <param name="stop">A signal's request to end the run, checked every frame beside the window's close button.</param>
+    public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options, GameLog log, Cli.StopSignal stop)
     {
         if (RaylibLibrary.Problem() is { } missing)
         {
@@ -52,7 +53,7 @@ public static class WindowRunner
         {
             var (game, beforeFrame) = ready();
             using (var session = new WindowSession(game, options, sound, pixels.Result))
-                return session.Run(beforeFrame);
+                return session.Run(beforeFrame, stop);
         }
         finally
         {

@@ -54,10 +54,11 @@ internal sealed class WindowSession : IDisposable
 
     // Compiled fully optimized from the start: the JIT never swaps this long-running loop mid-run.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public int Run(Action<long>? beforeFrame)
+    public int Run(Action<long>? beforeFrame, Cli.StopSignal stop)
     {
         long frame = 0;
-        while (!Raylib.WindowShouldClose() && (_options.Frames is not int n || frame < n))
+        // A signal ends the run as the close button does: after a whole frame, by the usual way out.
+        while (!Raylib.WindowShouldClose() && !stop.Requested && (_options.Frames is not int n || frame < n))
             RunFrame(frame++, beforeFrame);
         return Finish();
     }

@@ -15,11 +15,16 @@ public static class CommandLineOptions
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, the log and events (default: the platform's data folder)", HelpName = "DIR" };
-        var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, for a reproducible run", HelpName = "N" };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed for every random draw, for a reproducible run",
+            HelpName = "N",
+            CustomParser = WholeNumber.Parser("--seed", int.MinValue, int.MaxValue),
+        };
         var verbose = new Option<bool>("--verbose") { Description = "Also write the diagnostic log to stderr" };
         var headless = new Option<bool>("--headless") { Description = "No window: every frame advances the clock by exactly 1/60 s, as fast as the machine allows" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window too, every frame advances the clock by exactly 1/60 s (a frame count then names one moment of play)" };
-        var frames = new Option<int?>("--frames") { Description = "Exit after N frames", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Exit after N frames", HelpName = "N", CustomParser = WholeNumber.Parser("--frames", 0, int.MaxValue) };
         var autoplay = new Option<string?>("--autoplay")
         {
             Description = "A bot plays, hitting with the given accuracy from 0 to 1 (default 1)",
@@ -27,7 +32,7 @@ public static class CommandLineOptions
             Arity = ArgumentArity.ZeroOrOne,
         };
         var script = new Option<string?>("--script") { Description = "Timed input, one action a line: 'SECONDS click OPERATION' or 'SECONDS key KEY'", HelpName = "FILE" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at PATH", HelpName = "PATH" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the window's last frame as a PNG at PATH (not with --headless)", HelpName = "PATH" };
 
         var root = new RootCommand("LampRing: stop the running light on the target lamp.")
         {
@@ -37,7 +42,7 @@ public static class CommandLineOptions
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine($"lampring: {e.Message}");
+            foreach (var e in result.Errors) error.WriteLine($"lampring: {Quoted.CutWithin(e.Message)}");
             error.WriteLine("lampring: see --help for the options");
             exitCode = BadUsage;
             return null;
@@ -63,22 +68,24 @@ public static class CommandLineOptions
                 accuracy = a;
             else
             {
-                Bad($"--autoplay: '{text}' is not an accuracy from 0 to 1");
+                Bad($"--autoplay: {Quoted.Cut(text)} is not an accuracy from 0 to 1");
                 exitCode = BadUsage;
                 return null;
             }
         }
-        var frameCount = result.GetValue(frames);
-        if (frameCount is < 0)
-        {
-            Bad($"--frames: {frameCount} is negative; give a number of frames of 0 or more");
-            exitCode = BadUsage;
-            return null;
-        }
         var dir = result.GetValue(dataDir);
-        if (dir is not null && dir.Trim().Length == 0)
+        var scriptPath = result.GetValue(script);
+        var screenshotPath = result.GetValue(screenshot);
+        var isHeadless = result.GetValue(headless);
+        var problem =
+            IsBlank(dir) ? "--data-dir: the folder name is empty"
+            : IsBlank(scriptPath) ? "--script: the file name is empty"
+            : IsBlank(screenshotPath) ? "--screenshot: the file name is empty"
+            : isHeadless && screenshotPath is not null ? "--screenshot cannot be used with --headless: there is no window to take it from"
+            : null;
+        if (problem is not null)
         {
-            Bad("--data-dir: the folder name is empty");
+            Bad(problem);
             exitCode = BadUsage;
             return null;
         }
@@ -89,14 +96,16 @@ public static class CommandLineOptions
             DataDir = dir,
             Seed = result.GetValue(seed),
             Verbose = result.GetValue(verbose),
-            Headless = result.GetValue(headless),
+            Headless = isHeadless,
             FixedStep = result.GetValue(fixedStep),
-            Frames = frameCount,
+            Frames = result.GetValue(frames),
             Autoplay = accuracy,
-            ScriptPath = result.GetValue(script),
-            ScreenshotPath = result.GetValue(screenshot),
+            ScriptPath = scriptPath,
+            ScreenshotPath = screenshotPath,
         };
     }
+
+    private static bool IsBlank(string? value) => value is not null && value.Trim().Length == 0;
 
     private static bool IsHelpOrVersion(ParseResult result) =>
         result.Tokens.Any(t => t.Value is "--help" or "-h" or "-?" or "--version");

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using LampRing.Core;
 
 namespace LampRing.Desktop.Cli;
@@ -11,23 +10,18 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        // A bad script is a usage error, reported before anything starts.
-        IReadOnlyList<ScriptAction> script = [];
-        if (options.ScriptPath is { } scriptPath)
+        // A bad script or data folder is a usage error, reported before anything starts.
+        if (ReadScript(options.ScriptPath, error) is not { } script) return CommandLineOptions.BadUsage;
+        if (options.DataDir is { } dataDir && FolderPath.LoopingLink(dataDir) is { } loop)
         {
-            try { script = ScriptFile.Parse(File.ReadAllText(scriptPath)); }
-            catch (ScriptError e)
-            {
-                error.WriteLine($"lampring: --script {scriptPath}: {e.Message}");
-                return CommandLineOptions.BadUsage;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                error.WriteLine($"lampring: --script {scriptPath}: cannot be read ({e.Message})");
-                return CommandLineOptions.BadUsage;
-            }
+            error.WriteLine($"lampring: --data-dir {Quoted.Cut(dataDir)}: {Quoted.Cut(loop)} is a symbolic link loop (following its links leads back to where they start), so no folder can be made there");
+            return CommandLineOptions.BadUsage;
         }
 
+        // From here a signal ends the run by the usual way out, even one that comes before the first frame.
+        // Until here it ends the process at once, as it must while a script is read from a pipe that may
+        // never be written.
+        using var stop = new StopSignal();
         using var folder = DataFolder.Acquire(options.DataDir);
         if (folder.Status == DataFolderStatus.InUse)
         {
@@ -35,7 +29,6 @@ public static class GameLauncher
             return FolderInUse;
         }
         using var log = GameLog.ForFolder(folder, options.Verbose);
-        using var stop = new StopSignal();
         if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
         // the store and builds the game and its first scene.
@@ -57,9 +50,10 @@ public static class GameLauncher
                     var game = started.Game;
                     var input = new InputFeed(game, script, options, log);
                     return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime + HeadlessFrame));
-                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log);
+                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log, stop);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
+            if (stop.Signal is { } signal) log.info($"{signal} asked the game to stop");
             log.info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
             return code;
         }
@@ -72,6 +66,27 @@ public static class GameLauncher
         finally
         {
             started?.Dispose();
+        }
+    }
+
+    /// <summary>The script's actions, every line checked; null after a message naming what is wrong.</summary>
+    private static IReadOnlyList<ScriptAction>? ReadScript(string? path, TextWriter error)
+    {
+        if (path is null) return [];
+        var named = $"--script {Quoted.Cut(path)}";
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"lampring: {named}: cannot be read ({e.Message})");
+            return null;
+        }
+        // The scene is built to learn its controls only when a line clicks one.
+        try { return ScriptFile.Parse(text, SceneControls.Operations); }
+        catch (ScriptError e)
+        {
+            error.WriteLine($"lampring: {named}: {e.Message}");
+            return null;
         }
     }
 
@@ -98,33 +113,5 @@ public static class GameLauncher
             game.Frame(HeadlessFrame);
         }
         return 0;
-    }
-
-    /// <summary>Ctrl+C and SIGTERM end the run cleanly, so the store is flushed on the way out.</summary>
-    private sealed class StopSignal : IDisposable
-    {
-        private readonly PosixSignalRegistration? _term;
-        private volatile bool _requested;
-
-        public StopSignal()
-        {
-            Console.CancelKeyPress += OnCancel;
-            try { _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; _requested = true; }); }
-            catch (PlatformNotSupportedException) { }
-        }
-
-        public bool Requested => _requested;
-
-        private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-        {
-            e.Cancel = true;
-            _requested = true;
-        }
-
-        public void Dispose()
-        {
-            Console.CancelKeyPress -= OnCancel;
-            _term?.Dispose();
-        }
     }
 }

@@ -20,12 +20,19 @@ public sealed class ScriptError(int line, string problem) : Exception($"line {li
 /// </summary>
 public static class ScriptFile
 {
-    /// <summary>Keys a script may press: the game's own and the desktop's.</summary>
+    /// <summary>Keys a script may press: the game's own and every key the desktop's key map routes.</summary>
     public static readonly IReadOnlySet<string> KnownKeys =
-        new HashSet<string>(KeyBindings.Names.Concat(["M", "F11", "F3"]), StringComparer.OrdinalIgnoreCase);
+        new HashSet<string>(KeyBindings.Names.Concat(Input.KeyMap.Routes.Select(r => r.GameKey ?? r.Key.ToString())), StringComparer.OrdinalIgnoreCase);
 
-    public static IReadOnlyList<ScriptAction> Parse(string text)
+    public static IReadOnlyList<ScriptAction> Parse(string text, IReadOnlySet<string> operations) => Parse(text, () => operations);
+
+    /// <summary>
+    /// Reads every line of a script, checking each against the keys the game knows and the operations a
+    /// click may name (asked for once, at the first click); the first bad line is thrown.
+    /// </summary>
+    public static IReadOnlyList<ScriptAction> Parse(string text, Func<IReadOnlySet<string>> clickable)
     {
+        IReadOnlySet<string>? operations = null;
         var actions = new List<ScriptAction>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         var last = 0.0;
@@ -38,30 +45,27 @@ public static class ScriptFile
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
             if (words.Length != 3)
-                throw new ScriptError(number, $"expected 'SECONDS click OPERATION' or 'SECONDS key KEY', found '{line.Trim()}'");
+                throw new ScriptError(number, $"expected 'SECONDS click OPERATION' or 'SECONDS key KEY', found {Quoted.Cut(line.Trim())}");
             if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
-                throw new ScriptError(number, $"'{words[0]}' is not a time in seconds of 0 or more");
+                throw new ScriptError(number, $"{Quoted.Cut(words[0])} is not a time in seconds of 0 or more");
             if (seconds < last)
-                throw new ScriptError(number, $"time {words[0]} comes before the previous action's {last.ToString(CultureInfo.InvariantCulture)}");
+                throw new ScriptError(number, $"time {Quoted.Cut(words[0])} comes before the previous action's {last.ToString(CultureInfo.InvariantCulture)}");
             last = seconds;
             var verb = words[1].ToLowerInvariant() switch
             {
                 "click" => ScriptVerb.Click,
                 "key" => ScriptVerb.Key,
-                _ => throw new ScriptError(number, $"unknown action '{words[1]}'; use click or key"),
+                _ => throw new ScriptError(number, $"unknown action {Quoted.Cut(words[1])}; use click or key"),
             };
             var argument = words[2];
             if (verb == ScriptVerb.Key && !KnownKeys.Contains(argument))
-                throw new ScriptError(number, $"unknown key '{argument}'; known keys: {string.Join(", ", KnownKeys.Order())}");
-            if (verb == ScriptVerb.Click && !IsOperationName(argument))
-                throw new ScriptError(number, $"'{argument}' is not an operation name");
+                throw new ScriptError(number, $"unknown key {Quoted.Cut(argument)}; known keys: {string.Join(", ", KnownKeys.Order(StringComparer.OrdinalIgnoreCase))}");
+            if (verb == ScriptVerb.Click && !(operations ??= clickable()).Contains(argument))
+                throw new ScriptError(number, $"no control is bound to the operation {Quoted.Cut(argument)}; known operations: {string.Join(", ", operations.Order(StringComparer.Ordinal))}");
             actions.Add(new ScriptAction(number, seconds, verb, argument));
         }
         return actions;
     }
-
-    private static bool IsOperationName(string s) =>
-        (char.IsLetter(s[0]) || s[0] == '_') && s.All(c => char.IsLetterOrDigit(c) || c == '_');
 }
 
 /// <summary>Delivers a script's actions at the start of the first frame whose end is at or after their time.</summary>

@@ -16,7 +16,7 @@ public static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"--screenshot {path}: the folder cannot be made ({e.Message})";
+            return $"--screenshot {Cli.Quoted.Cut(path)}: the folder cannot be made ({e.Message})";
         }
         // raylib picks the format by the file's extension, so the image is written as .png and then named as asked.
         var png = full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".tmp.png";
@@ -24,7 +24,7 @@ public static class Screenshot
         bool ok;
         try { ok = Raylib.ExportImage(image, png); }
         finally { Raylib.UnloadImage(image); }
-        if (!ok) return $"--screenshot {path}: the image could not be written";
+        if (!ok) return $"--screenshot {Cli.Quoted.Cut(path)}: the image could not be written";
         if (png == full) return null;
         try
         {
@@ -33,7 +33,7 @@ public static class Screenshot
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"--screenshot {path}: the image could not be written ({e.Message})";
+            return $"--screenshot {Cli.Quoted.Cut(path)}: the image could not be written ({e.Message})";
         }
     }
 }

@@ -25,11 +25,21 @@ public class CommandLineTests
         Assert.Equal(expected, opts!.Autoplay);
     }
 
-    [Fact]
-    public void All_options_are_read()
+    // The screenshot is taken from the window, so it is read on a window run and the headless run is read apart.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void All_options_are_read(bool headless)
     {
-        var (opts, _, _, _) = Parse("--data-dir", "/tmp/x", "--seed", "7", "--verbose", "--headless", "--frames", "10", "--script", "s.txt", "--screenshot", "a.png");
-        Assert.Equal(new LaunchOptions { DataDir = "/tmp/x", Seed = 7, Verbose = true, Headless = true, Frames = 10, ScriptPath = "s.txt", ScreenshotPath = "a.png" }, opts);
+        var (opts, _, _, err) = headless
+            ? Parse("--data-dir", "/tmp/x", "--seed", "-7", "--verbose", "--headless", "--frames", "10", "--script", "s.txt")
+            : Parse("--data-dir", "/tmp/x", "--seed", "-7", "--verbose", "--fixed-step", "--frames", "10", "--script", "s.txt", "--screenshot", "a.png");
+        Assert.True(opts is not null, err);
+        Assert.Equal(new LaunchOptions
+        {
+            DataDir = "/tmp/x", Seed = -7, Verbose = true, Headless = headless, FixedStep = !headless, Frames = 10, ScriptPath = "s.txt",
+            ScreenshotPath = headless ? null : "a.png",
+        }, opts);
     }
 
     [Theory]

@@ -1,13 +1,17 @@
+using LampRing.Core;
 using LampRing.Desktop.Cli;
+using LampRing.Desktop.Input;
 
 namespace LampRing.Tests.Cli;
 
 public class ScriptFileTests
 {
+    private static readonly IReadOnlySet<string> Operations = new HashSet<string> { "stopecircle", "a", "b", "c" };
+
     [Fact]
     public void Reads_actions_skipping_comments_and_blank_lines()
     {
-        var actions = ScriptFile.Parse("# warm up\n\n0.5 click stopecircle  # first stop\n1 key Space\n1 key escape\n");
+        var actions = ScriptFile.Parse("# warm up\n\n0.5 click stopecircle  # first stop\n1 key Space\n1 key escape\n", Operations);
         Assert.Equal(
             [new ScriptAction(3, 0.5, ScriptVerb.Click, "stopecircle"), new ScriptAction(4, 1, ScriptVerb.Key, "Space"), new ScriptAction(5, 1, ScriptVerb.Key, "escape")],
             actions);
@@ -20,12 +24,25 @@ public class ScriptFileTests
     [InlineData("2 key Space\n1 key Space", 2, "comes before")]
     [InlineData("1 jump high", 1, "unknown action")]
     [InlineData("1 key Q", 1, "unknown key")]
-    [InlineData("1 click 9lives", 1, "not an operation")]
+    [InlineData("1 click 9lives", 1, "no control is bound to the operation '9lives'")]
+    [InlineData("0 click stopecircle\n1 click Stopecircle", 2, "no control is bound to the operation 'Stopecircle'")]
     public void Bad_lines_name_the_line_and_the_problem(string text, int line, string problem)
     {
-        var e = Assert.Throws<ScriptError>(() => ScriptFile.Parse(text));
+        var e = Assert.Throws<ScriptError>(() => ScriptFile.Parse(text, Operations));
         Assert.Equal(line, e.Line);
         Assert.Contains(problem, e.Message);
+    }
+
+    // Read from the key map itself, so a key added there is one a script may press.
+    public static TheoryData<string> KeyNames() => new(KeyBindings.Names.Concat(KeyMap.Routes.Select(r => r.GameKey ?? r.Key.ToString())).Distinct());
+
+    [Theory]
+    [MemberData(nameof(KeyNames))]
+    public void Every_key_the_game_routes_may_be_pressed(string name)
+    {
+        var action = Assert.Single(ScriptFile.Parse($"1 key {name}\n", Operations));
+        Assert.Equal(name, action.Argument);
+        Assert.Single(ScriptFile.Parse($"1 key {name.ToLowerInvariant()}\n", Operations));
     }
 
     [Fact]
@@ -33,7 +50,7 @@ public class ScriptFileTests
     {
         var delivered = new List<(int Frame, string Op)>();
         var frame = 0;
-        var player = new ScriptPlayer(ScriptFile.Parse("0 click a\n0.05 click b\n0.0501 click c\n"), a => delivered.Add((frame, a.Argument)));
+        var player = new ScriptPlayer(ScriptFile.Parse("0 click a\n0.05 click b\n0.0501 click c\n", Operations), a => delivered.Add((frame, a.Argument)));
         for (frame = 0; frame < 6; frame++) player.BeforeFrame(frame / 60.0);
         // Frame k ends at k/60 s: 0.05 s is the end of frame 3, 0.0501 s falls into frame 4.
         Assert.Equal([(0, "a"), (3, "b"), (4, "c")], delivered);

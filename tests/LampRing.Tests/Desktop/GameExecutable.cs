@@ -26,19 +26,29 @@ public static class GameExecutable
     /// <summary>Runs the game with <paramref name="arguments"/>; the exit code and everything it wrote to stderr.</summary>
     public static (int ExitCode, string Error) Run(IEnumerable<string> arguments, TimeSpan timeout, IDictionary<string, string>? environment = null)
     {
+        var (process, error) = Start(arguments, environment);
+        using (process)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                return (-1, $"the game did not finish within {timeout.TotalSeconds} s\n{error.Result}");
+            }
+            return (process.ExitCode, error.Result);
+        }
+    }
+
+    /// <summary>Starts the game with <paramref name="arguments"/>; its output is drained so it never blocks, and stderr is kept.</summary>
+    public static (Process Process, Task<string> Error) Start(IEnumerable<string> arguments, IDictionary<string, string>? environment = null)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(Path);
         foreach (var a in arguments) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
-        using var process = Process.Start(start)!;
+        var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, $"the game did not finish within {timeout.TotalSeconds} s\n{error.Result}");
-        }
-        return (process.ExitCode, error.Result);
+        return (process, error);
     }
 }
