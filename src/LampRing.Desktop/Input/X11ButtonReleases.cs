@@ -35,6 +35,24 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
         {
             var display = XOpenDisplay(0);
             if (display == 0) return null;
+            var listening = Find(display, log);
+            if (listening is null) XCloseDisplay(display);
+            return listening;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            log("quick clicks: libX11 or libXi is not available; clicks are read once a frame");
+        }
+        return null;
+    }
+
+    private static X11ButtonReleases? Find(nint display, Action<string> log)
+    {
+        // Another client's window may go away while the tree is searched: its error is ignored, where
+        // Xlib's own handler would end the process.
+        var previous = XSetErrorHandler(&IgnoreError);
+        try
+        {
             var pid = XInternAtom(display, "_NET_WM_PID", 1);
             var root = XDefaultRootWindow(display);
             var window = pid == 0 ? 0 : FindOwnWindow(display, root, pid, (uint)Environment.ProcessId);
@@ -50,15 +68,18 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
                 XSync(display, 0);
                 return new X11ButtonReleases(display, window, opcode);
             }
-            XCloseDisplay(display);
             log("quick clicks: the window or the X input extension was not found; clicks are read once a frame");
+            return null;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        finally
         {
-            log("quick clicks: libX11 or libXi is not available; clicks are read once a frame");
+            XSync(display, 0);
+            XSetErrorHandler(previous);
         }
-        return null;
     }
+
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint error) => 0;
 
     // The window may sit inside a window manager's frame, so the whole tree is searched.
     private static nint FindOwnWindow(nint display, nint window, nint pidAtom, uint pid)
@@ -92,8 +113,11 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
             var raw = *(byte**)(b + 48); // an XIRawEvent
             var release = *(int*)(b + 36) == RawButtonRelease && *(int*)(raw + 56) == LeftButton;
             XFreeEventData(_display, e);
-            if (release && XQueryPointer(_display, _window, out _, out _, out _, out _, out var x, out var y, out _) != 0)
-                into.Add(new Vector2(x, y));
+            if (!release) continue;
+            var previous = XSetErrorHandler(&IgnoreError); // a window closed meanwhile is no reason to end the game
+            var over = XQueryPointer(_display, _window, out _, out _, out _, out _, out var x, out var y, out _) != 0;
+            XSetErrorHandler(previous);
+            if (over) into.Add(new Vector2(x, y));
         }
     }
 
@@ -130,6 +154,7 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
     [DllImport(X11)]
     private static extern int XQueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY, out int x, out int y, out uint mask);
     [DllImport(X11)] private static extern nint XOpenDisplay(nint name);
+    [DllImport(X11)] private static extern delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
     [DllImport(X11)] private static extern int XCloseDisplay(nint display);
     [DllImport(X11)] private static extern nint XDefaultRootWindow(nint display);
     [DllImport(X11)] private static extern nint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
