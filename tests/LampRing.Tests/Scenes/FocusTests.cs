@@ -22,6 +22,13 @@ public sealed class FocusTests
                 break;
             case "menu": Assert.True(play.Host.Key("Escape")); break;
             case "shop": Assert.True(play.Host.Click("SHOP")); break;
+            case "records" or "settings":
+                // Reached from the menu by keys alone, as a key or pad player would.
+                Assert.True(play.Host.Key("Escape"));
+                play.Host.Step();
+                for (var i = 0; i < (panel == "records" ? 2 : 3); i++) Assert.True(play.Host.Key("Down"));
+                Assert.True(play.Host.Key("Enter"));
+                break;
         }
         play.Host.Step();
         return play;
@@ -40,6 +47,8 @@ public sealed class FocusTests
     [InlineData("game over", "continus", "continus nothnbtngameover")]
     [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings sceneloa")]
     [InlineData("shop", "stand", ShopOrder)]
+    [InlineData("records", "CloseRecords", "CloseRecords")]
+    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback CloseSettings")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
     {
         using var play = Open(panel);
