@@ -52,6 +52,6 @@ internal sealed class GameStart : IDisposable
         Store.Dispose();
         _events?.Dispose();
         if (Store.HasUnsavedChanges)
-            ProgressLost = $"progress was not saved: the last changes of this run never reached the disk ({Store.SaveProblem ?? "saving failed"}).";
+            ProgressLost = $"progress was not saved: the last changes of this run never reached the disk ({Store.SaveProblem ?? "saving failed"})";
     }
 }

@@ -39,7 +39,7 @@ public static class PrefBackends
     private static MemoryPrefBackend NotSaving(string path, string why, IReadOnlyDictionary<string, int>? saved, GameLog log)
     {
         var playing = saved is { Count: > 0 } ? $" Playing from the saved progress in {path}." : "";
-        log.warn($"{why}{playing} Progress will not be saved this run.");
+        log.warn($"{why.TrimEnd().TrimEnd('.')}.{playing} Progress will not be saved this run.");
         return new MemoryPrefBackend(saved ?? new Dictionary<string, int>()) { State = SaveState.NotSaving, Problem = why };
     }
 }

@@ -8,6 +8,8 @@ public sealed partial class SqlitePrefBackend
 {
     // SQLite result codes that mean "this file is not a store we can read", as opposed to I/O trouble.
     private const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    // And some of that trouble, which may pass: the file is busy or locked, the disk failed a read or a write.
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteIoError = 10;
 
     // Every SQLite file begins with these 16 bytes; SQLite itself takes a shorter file for an empty store.
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
@@ -30,7 +32,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteNotADatabase)
         {
-            MoveAside(path, $"it cannot be read ({e.Message})", StartingEmpty, log);
+            MoveAside(path, $"it cannot be read ({Sentence(e.Message)})", StartingEmpty, log);
         }
         catch (UnreadableStoreException e)
         {
@@ -44,8 +46,17 @@ public sealed partial class SqlitePrefBackend
     private static SqlitePrefBackend OpenOrThrow(string path, GameLog log, DataFolder? folder)
     {
         var newFile = !File.Exists(path) || new FileInfo(path).Length == 0;
-        var values = File.Exists(path) ? CheckAndLoad(path, log, immutable: false) : new Dictionary<string, int>(StringComparer.Ordinal);
-        var connection = ConnectForWriting(path, values);
+        var values = File.Exists(path) ? ReadChecked(path, log) : new Dictionary<string, int>(StringComparer.Ordinal);
+        SqliteConnection connection;
+        try
+        {
+            connection = ConnectForWriting(path, values);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteBusy or SqliteLocked)
+        {
+            // A full disk (say) at the start: the game plays from what was read, and the writer tries again.
+            return new SqlitePrefBackend(path, null, newFile, values, log, folder, e);
+        }
         try
         {
             return new SqlitePrefBackend(path, connection, newFile, values, log, folder);
@@ -84,8 +95,7 @@ public sealed partial class SqlitePrefBackend
 
     /// <summary>
     /// The saved values, read without writing anything, for a run that cannot save: null when there is no store
-    /// to read or it cannot be read (said in the log). A store whose -wal or -shm cannot be used, or cannot be
-    /// made in a read-only folder, is read from its main file alone.
+    /// to read or it cannot be read (said in the log).
     /// </summary>
     public static Dictionary<string, int>? ReadSaved(string filePath, GameLog log)
     {
@@ -93,21 +103,31 @@ public sealed partial class SqlitePrefBackend
         try { path = Path.GetFullPath(filePath); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
         if (!File.Exists(path) || FileKind.NotAFile(path) is not null) return null;
-        var companionsUsable = FileKind.Problem(path + "-wal", path + "-shm") is null;
         try
         {
-            if (companionsUsable)
-            {
-                try { return CheckAndLoad(path, log, immutable: false); }
-                catch (SqliteException) { } // a -shm that cannot be made here: the main file alone, below
-            }
-            return CheckAndLoad(path, log, immutable: true);
+            return ReadChecked(path, log);
         }
         catch (Exception e) when (e is SqliteException or UnreadableStoreException or IOException or UnauthorizedAccessException)
         {
             log.warn($"The saved progress in {path} cannot be read ({e.Message}); it is left as it is.");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Checks and reads an existing file. Unless a -wal holds saves, the main file is read alone, so that
+    /// nothing (no -wal, no -shm) is made beside it; so it is, too, when the -shm cannot be made (a full disk,
+    /// a read-only folder).
+    /// </summary>
+    private static Dictionary<string, int> ReadChecked(string path, GameLog log)
+    {
+        var wal = new FileInfo(path + "-wal");
+        if (wal.Exists && wal.Length > 0 && FileKind.Problem(wal.FullName, path + "-shm") is null)
+        {
+            try { return CheckAndLoad(path, log, immutable: false); }
+            catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteError or SqliteCorrupt or SqliteNotADatabase)) { }
+        }
+        return CheckAndLoad(path, log, immutable: true);
     }
 
     /// <summary>
@@ -222,8 +242,9 @@ public sealed partial class SqlitePrefBackend
     }
 
     /// <summary>
-    /// Moves the store and its -wal and -shm aside, byte for byte, as <c>prefs.db.corrupt-&lt;UTC time&gt;</c>, with
-    /// a warning that names the copy. Returns the copy's path.
+    /// Moves the store aside, byte for byte, as <c>prefs.db.corrupt-&lt;UTC time&gt;</c>, with its -wal when that holds
+    /// anything, and a warning that names the copy. The -shm (only an index of the -wal, made again by SQLite)
+    /// and an empty -wal are removed. Returns the copy's path.
     /// </summary>
     private static string MoveAside(string path, string reason, string outcome, GameLog log)
     {
@@ -232,16 +253,20 @@ public sealed partial class SqlitePrefBackend
         // Never overwrite an earlier copy moved aside within the same second.
         for (var n = 2; Companions(path).Any(p => File.Exists(p + suffix)); n++) suffix = $".corrupt-{stamp}-{n}";
 
-        // The -wal file must go too: left behind, it could be replayed into the new, empty store.
-        foreach (var file in Companions(path))
-        {
-            if (File.Exists(file)) File.Move(file, file + suffix);
-        }
+        // The -wal must go too: left behind, it could be replayed into the new, empty store.
+        File.Move(path, path + suffix);
+        var wal = new FileInfo(path + "-wal");
+        if (wal.Exists && wal.Length > 0) wal.MoveTo(wal.FullName + suffix);
+        else if (wal.Exists) wal.Delete();
+        if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
         log.warn($"The saved progress in {path} cannot be used: {reason}. It was moved to {path + suffix}; {outcome}.");
         return path + suffix;
     }
 
     private static string[] Companions(string path) => [path, path + "-wal", path + "-shm"];
+
+    /// <summary>An error message to quote inside a sentence: SQLite's end in a full stop of their own.</summary>
+    private static string Sentence(string message) => message.TrimEnd().TrimEnd('.');
 
     private static string? Scalar(SqliteConnection connection, string sql)
     {

@@ -54,17 +54,20 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     private readonly Dictionary<string, int> _onDisk;
     // The final state of every key changed since the last successful save.
     private readonly Dictionary<string, int?> _unsaved = new(StringComparer.Ordinal);
-    private bool _savedOnce, _startedFresh, _walOn, _walTried, _failing, _fileLost, _gaveUp;
+    private bool _savedOnce, _startedFresh, _walOn, _walTried, _failing, _fileLost, _folderLost, _gaveUp;
     private int _savesSinceCheckpoint;
 
-    private SqlitePrefBackend(string filePath, SqliteConnection connection, bool newFile, Dictionary<string, int> values, GameLog log, DataFolder? folder)
+    /// <param name="connection">The connection to save through; null when it could not be opened for <paramref name="openError"/> (a full disk), and the writer tries again.</param>
+    private SqlitePrefBackend(string filePath, SqliteConnection? connection, bool newFile, Dictionary<string, int> values, GameLog log, DataFolder? folder,
+        Exception? openError = null)
     {
         FilePath = filePath;
         _values = values;
         _onDisk = new Dictionary<string, int>(values, StringComparer.Ordinal);
         _log = log;
         _folder = folder;
-        Use(connection, newFile);
+        if (connection is not null) Use(connection, newFile);
+        if (openError is not null) Failed(openError);
         _writer = new Thread(RunWriter) { IsBackground = true, Name = "LampRing prefs writer" };
         _writer.Start();
     }
@@ -171,6 +174,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             // Removed while open: the connection would go on saving into a file no one can find again.
             Close(keepWal: true);
             _fileLost = true;
+            _folderLost = !Directory.Exists(Path.GetDirectoryName(FilePath));
         }
         if (_connection is null && !Reconnect()) return;
         Save();
@@ -182,14 +186,14 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         if (_unsaved.Count == 0) return;
         var error = TryWrite();
         // Folding the -wal into the file may make room on a full disk.
-        if (error is SqliteException { SqliteErrorCode: SqliteFull } && _walOn && Checkpoint()) error = TryWrite();
+        if (error is not null && _walOn && IsDiskFull(error) && Checkpoint()) error = TryWrite();
         if (error is null)
         {
             Saved();
         }
         else if (!_savedOnce && !_startedFresh && Refuses(error))
         {
-            StartFresh(error.Message);
+            StartFresh(Sentence(error.Message));
         }
         else
         {
@@ -256,17 +260,37 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
 
     private void Failed(Exception error)
     {
-        var full = error is SqliteException { SqliteErrorCode: SqliteFull };
+        var full = IsDiskFull(error);
         if (!_failing)
         {
             _log.warn(full
-                ? $"Could not save progress to {FilePath}: the disk is full ({error.Message}). The changes are kept for this run, and saving is retried every second."
-                : $"Could not save progress to {FilePath}: {error.Message}. The changes are kept for this run; saving will be retried.");
+                ? $"Could not save progress to {FilePath}: the disk is full ({Sentence(error.Message)}). The changes are kept for this run, and saving is retried every second."
+                : $"Could not save progress to {FilePath}: {Sentence(error.Message)}. The changes are kept for this run; saving will be retried.");
         }
         _failing = true;
-        _problem = full ? $"the disk holding {FilePath} is full" : $"progress cannot be saved to {FilePath} ({error.Message})";
+        _problem = full ? $"the disk holding {FilePath} is full" : $"{FilePath} cannot be written: {Sentence(error.Message)}";
         _state = SaveState.Retrying;
     }
+
+    /// <summary>
+    /// Lack of space: SQLite says so, or (when growing the -shm, say) reports an I/O error on a disk with next
+    /// to no room left.
+    /// </summary>
+    private bool IsDiskFull(Exception error)
+    {
+        if (error is SqliteException { SqliteErrorCode: SqliteFull }) return true;
+        if (error is not (SqliteException { SqliteErrorCode: SqliteIoError } or IOException)) return false;
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace < NearlyFullBytes;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private const long NearlyFullBytes = 64 * 1024;
 
     /// <summary>A refusal that no retry will mend: the table's own rules (a CHECK, a trigger, an INTEGER key), or damage.</summary>
     private static bool Refuses(Exception error) =>
@@ -293,8 +317,8 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     }
 
     /// <summary>
-    /// Opens the file again (after it was kept aside, or removed), first taking the data folder again if it
-    /// went, and queues everything the game holds, since the new file holds nothing.
+    /// Opens the file again: after it could not be opened at the start, or was kept aside, or was removed (the
+    /// data folder is then first taken again). A new file gets everything the game holds, since it holds nothing.
     /// </summary>
     private bool Reconnect()
     {
@@ -303,9 +327,10 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             GiveUp(taken);
             return false;
         }
+        var newFile = !File.Exists(FilePath);
         try
         {
-            Use(ConnectForWriting(FilePath), newFile: true);
+            Use(ConnectForWriting(FilePath), newFile);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -314,16 +339,21 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         }
         if (_fileLost)
         {
-            _log.warn($"The store {FilePath} was removed while the game was running (with its folder, or alone). It was made again, and this run's progress is saved to it anew.");
+            _log.warn(_folderLost
+                ? $"The data folder {Path.GetDirectoryName(FilePath)} was removed while the game was running. It was made again, with its lock, and this run's progress is saved to {FilePath} anew."
+                : $"The store {FilePath} was removed while the game was running. It was made again, and this run's progress is saved to it anew.");
             _fileLost = false;
         }
-        lock (_gate)
+        if (newFile)
         {
-            DrainQueue();
-            foreach (var (key, value) in _values) _unsaved[key] = value;
+            lock (_gate)
+            {
+                DrainQueue();
+                foreach (var (key, value) in _values) _unsaved[key] = value;
+            }
+            _onDisk.Clear();
+            _savedOnce = false;
         }
-        _onDisk.Clear();
-        _savedOnce = false;
         return true;
     }
 
