@@ -67,14 +67,11 @@ public sealed class GameLog : IDisposable
             var stamp = _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             try
             {
-                if (_failing)
-                {
-                    var resumed = $"info: The log file {_file.Path} can be written again; the lines before this one were kept in memory only.";
-                    _file.Append(Encoding.UTF8.GetBytes($"{stamp} {resumed}\n"));
-                    Keep(resumed);
-                    _failing = false;
-                }
-                _file.Append(Encoding.UTF8.GetBytes($"{stamp} {line}\n"));
+                // After a failure, a note of the gap goes with the line, in one write: both land, or neither.
+                var resumed = _failing ? $"info: The log file {_file.Path} can be written again; the lines before this one were kept in memory only." : null;
+                _file.Append(Encoding.UTF8.GetBytes(resumed is null ? $"{stamp} {line}\n" : $"{stamp} {resumed}\n{stamp} {line}\n"));
+                if (resumed is not null) Keep(resumed);
+                _failing = false;
             }
             catch (NotAFileException e)
             {

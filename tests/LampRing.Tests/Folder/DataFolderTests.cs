@@ -79,6 +79,35 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(path, folder.Error);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_folder_or_store_removed_while_the_game_runs_is_made_again_locked_and_saved_anew(bool wholeFolder)
+    {
+        var path = Path.Combine(_temp.Path, "data");
+        var log = new GameLog(stderr: TextWriter.Null);
+        using var folder = DataFolder.Acquire(path);
+        using var store = new PrefStore(PrefBackends.Open(folder, log));
+        store.write_int(StoredKeys.LevelIndex, 12);
+        store.write_int(StoredKeys.Money, 640);
+        store.Flush();
+
+        if (wholeFolder) Directory.Delete(path, recursive: true);
+        else File.Delete(folder.FilePath(SqlitePrefBackend.FileName));
+        // Before the game notices, a second copy could take the folder; after, it must not.
+        store.write_int(StoredKeys.Money, 700);
+        store.Flush();
+
+        Assert.Equal(new Dictionary<string, long> { [StoredKeys.LevelIndex] = 12, [StoredKeys.Money] = 700 },
+            StoreFile.Rows(folder.FilePath(SqlitePrefBackend.FileName)));
+        using (var second = DataFolder.Acquire(path))
+            Assert.Equal(DataFolderStatus.InUse, second.Status);
+        Assert.Equal(SaveState.Saving, store.SaveState);
+        var warning = Assert.Single(log.Lines, l => l.StartsWith("warning:"));
+        Assert.Contains(wholeFolder ? $"data folder {path} was removed" : "was removed", warning);
+        Assert.Contains("saved", warning);
+    }
+
     public static TheoryData<string, string?, string?, string?> Defaults => new()
     {
         { nameof(DataFolder.HostOs.Unix), "/data/xdg", "/home/ann", "/data/xdg/LampRing" },
