@@ -52,6 +52,14 @@ internal sealed class GameStart : IDisposable
         Store.Dispose();
         _events?.Dispose();
         if (Store.HasUnsavedChanges)
-            ProgressLost = $"progress was not saved: the last changes of this run never reached the disk ({Store.SaveProblem ?? "saving failed"})";
+            ProgressLost = $"progress was not saved: the last changes of this run never reached the disk ({Phrase(Store.SaveProblem ?? "saving failed")})";
+    }
+
+    /// <summary>A problem as a phrase inside a sentence: lower case first, no full stop.</summary>
+    private static string Phrase(string problem)
+    {
+        var phrase = problem.Trim().TrimEnd('.');
+        // "The data folder…" reads on as "the data folder…"; a path or a name keeps its letters.
+        return phrase.Length > 1 && char.IsUpper(phrase[0]) && char.IsLower(phrase[1]) ? char.ToLowerInvariant(phrase[0]) + phrase[1..] : phrase;
     }
 }

@@ -74,7 +74,14 @@ public sealed class LineFile : IDisposable
     private FileStream Rotate()
     {
         Close();
-        File.Move(Path, OlderPath, overwrite: true);
+        try
+        {
+            File.Move(Path, OlderPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The older file's place is taken (by a folder, say): better a long file than lost lines.
+        }
         return Open();
     }
 

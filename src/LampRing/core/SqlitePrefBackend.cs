@@ -131,7 +131,15 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
                     serving = _flushRequested;
                     stop = _stopping;
                 }
-                Work();
+                try
+                {
+                    Work();
+                }
+                catch (Exception e)
+                {
+                    // Nothing may escape a background thread: it would end the game.
+                    Failed(e);
+                }
                 lock (_gate)
                 {
                     _hasUnsaved = _gaveUp ? _values.Count > 0 : _unsaved.Count > 0;
