@@ -75,7 +75,7 @@ public static class GameLauncher
         // A run whose last changes never reached the disk has not done what the player asked of it.
         if (started?.ProgressLost is { } lost)
         {
-            log.warn(lost);
+            log.info(lost); // on stderr once, below; the store's own warnings came before it
             error.WriteLine($"lampring: {lost}");
             if (code == 0) code = 1;
         }
