@@ -22,13 +22,17 @@ public sealed partial class SqlitePrefBackend
     /// and <see cref="SqliteException"/> or <see cref="IOException"/> when the file cannot be opened at all.
     /// </summary>
     /// <param name="folder">The data folder the file is in, taken again should it be removed while the game runs.</param>
-    public static SqlitePrefBackend Open(string filePath, GameLog log, DataFolder? folder = null)
+    public static SqlitePrefBackend Open(string filePath, GameLog log, DataFolder? folder = null) =>
+        Open(filePath, log, folder, DefaultWakeInterval);
+
+    /// <param name="wakeInterval">How often the writer, with nothing queued, looks for its file and retries a failed save.</param>
+    internal static SqlitePrefBackend Open(string filePath, GameLog log, DataFolder? folder, TimeSpan wakeInterval)
     {
         var path = Path.GetFullPath(filePath);
         if (FileKind.Problem(Companions(path)) is { } problem) throw new NotAFileException(problem);
         try
         {
-            return OpenOrThrow(path, log, folder);
+            return OpenOrThrow(path, log, folder, wakeInterval);
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteNotADatabase)
         {
@@ -38,12 +42,12 @@ public sealed partial class SqlitePrefBackend
         {
             MoveAside(path, $"it cannot be read ({e.Message})", StartingEmpty, log);
         }
-        return OpenOrThrow(path, log, folder);
+        return OpenOrThrow(path, log, folder, wakeInterval);
     }
 
     private const string StartingEmpty = "starting with no saved progress";
 
-    private static SqlitePrefBackend OpenOrThrow(string path, GameLog log, DataFolder? folder)
+    private static SqlitePrefBackend OpenOrThrow(string path, GameLog log, DataFolder? folder, TimeSpan wakeInterval)
     {
         var newFile = !File.Exists(path) || new FileInfo(path).Length == 0;
         var values = File.Exists(path) ? ReadChecked(path, log) : new Dictionary<string, int>(StringComparer.Ordinal);
@@ -55,11 +59,11 @@ public sealed partial class SqlitePrefBackend
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteBusy or SqliteLocked)
         {
             // A full disk (say) at the start: the game plays from what was read, and the writer tries again.
-            return new SqlitePrefBackend(path, null, newFile, values, log, folder, e);
+            return new SqlitePrefBackend(path, null, newFile, values, log, folder, wakeInterval, e);
         }
         try
         {
-            return new SqlitePrefBackend(path, connection, newFile, values, log, folder);
+            return new SqlitePrefBackend(path, connection, newFile, values, log, folder, wakeInterval);
         }
         catch
         {

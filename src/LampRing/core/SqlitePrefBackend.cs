@@ -22,7 +22,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     private const long JournalSizeLimit = 64 * 1024;
 
     /// <summary>How often the writer, with nothing queued, looks for its file and retries a failed save.</summary>
-    private static readonly TimeSpan WakeInterval = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan DefaultWakeInterval = TimeSpan.FromSeconds(1);
 
     // More SQLite result codes: the disk is full; the table refuses the row.
     private const int SqliteFull = 13, SqliteConstraint = 19, SqliteMismatch = 20;
@@ -33,6 +33,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
 
     private readonly GameLog _log;
     private readonly DataFolder? _folder;
+    private readonly TimeSpan _wakeInterval;
     private readonly Thread _writer;
 
     // Guarded by _gate.
@@ -59,8 +60,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
 
     /// <param name="connection">The connection to save through; null when it could not be opened for <paramref name="openError"/> (a full disk), and the writer tries again.</param>
     private SqlitePrefBackend(string filePath, SqliteConnection? connection, bool newFile, Dictionary<string, int> values, GameLog log, DataFolder? folder,
-        Exception? openError = null)
+        TimeSpan wakeInterval, Exception? openError = null)
     {
+        _wakeInterval = wakeInterval;
         FilePath = filePath;
         _values = values;
         _onDisk = new Dictionary<string, int>(values, StringComparer.Ordinal);
@@ -125,7 +127,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
                 {
                     while (_queue.Count == 0 && _flushServed == _flushRequested && !_stopping)
                     {
-                        if (!Monitor.Wait(_gate, WakeInterval)) break;
+                        if (!Monitor.Wait(_gate, _wakeInterval)) break;
                     }
                     DrainQueue();
                     serving = _flushRequested;

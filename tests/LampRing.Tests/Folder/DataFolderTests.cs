@@ -108,6 +108,29 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("saved", warning);
     }
 
+    [Fact]
+    public void A_removed_folder_taken_by_a_second_copy_first_is_left_to_it_and_this_run_stops_saving()
+    {
+        var path = Path.Combine(_temp.Path, "data");
+        var log = new GameLog(stderr: TextWriter.Null);
+        using var folder = DataFolder.Acquire(path);
+        // A writer that looks only when asked, so that the second copy surely comes first.
+        using var store = new PrefStore(SqlitePrefBackend.Open(folder.FilePath(SqlitePrefBackend.FileName), log, folder, Timeout.InfiniteTimeSpan));
+        store.write_int(StoredKeys.Money, 640);
+        store.Flush();
+
+        Directory.Delete(path, recursive: true);
+        using var second = DataFolder.Acquire(path);
+        Assert.True(second.IsReady);
+        store.write_int(StoredKeys.Money, 700);
+        store.Flush();
+
+        Assert.Equal(SaveState.NotSaving, store.SaveState);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.False(File.Exists(folder.FilePath(SqlitePrefBackend.FileName)), "the second copy's folder is left alone");
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("in use by another running copy") && l.Contains("not be saved"));
+    }
+
     public static TheoryData<string, string?, string?, string?> Defaults => new()
     {
         { nameof(DataFolder.HostOs.Unix), "/data/xdg", "/home/ann", "/data/xdg/LampRing" },
