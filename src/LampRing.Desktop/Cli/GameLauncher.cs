@@ -34,9 +34,9 @@ public static class GameLauncher
         // the store and builds the game and its first scene.
         var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed));
         GameStart? started = null;
+        int code;
         try
         {
-            int code;
             if (starting is null)
             {
                 started = GameStart.Open(folder, log, options.Seed);
@@ -55,18 +55,25 @@ public static class GameLauncher
             }
             if (stop.Signal is { } signal) log.info($"{signal} asked the game to stop");
             log.info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
-            return code;
         }
         catch (Exception e)
         {
             log.warn($"the game stopped on an unexpected error: {e}");
             error.WriteLine($"lampring: the game stopped on an unexpected error: {e.Message} (details in {folder.FilePath(GameLog.FileName)})");
-            return 1;
+            code = 1;
         }
         finally
         {
             started?.Dispose();
         }
+        // A run whose last changes never reached the disk has not done what the player asked of it.
+        if (started?.ProgressLost is { } lost)
+        {
+            log.info(lost); // on stderr once, below; the store's own warnings came before it
+            error.WriteLine($"lampring: {lost}");
+            if (code == 0) code = 1;
+        }
+        return code;
     }
 
     /// <summary>The script's actions, every line checked; null after a message naming what is wrong.</summary>

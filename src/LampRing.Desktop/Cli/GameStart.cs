@@ -10,14 +10,20 @@ namespace LampRing.Desktop.Cli;
 /// </summary>
 internal sealed class GameStart : IDisposable
 {
-    private GameStart(PrefStore store, Game game)
+    private readonly IDisposable? _events;
+
+    private GameStart(PrefStore store, Game game, IDisposable? events)
     {
         Store = store;
         Game = game;
+        _events = events;
     }
 
     public PrefStore Store { get; }
     public Game Game { get; }
+
+    /// <summary>After <see cref="Dispose"/>: why this run's last changes never reached the disk, or null when they did.</summary>
+    public string? ProgressLost { get; private set; }
 
     public static GameStart Open(DataFolder folder, GameLog log, int? seed)
     {
@@ -31,7 +37,7 @@ internal sealed class GameStart : IDisposable
             var game = new Game(services, GameScene.Build);
             log.info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
             game.Start();
-            return new GameStart(store, game);
+            return new GameStart(store, game, events as IDisposable);
         }
         catch
         {
@@ -40,6 +46,20 @@ internal sealed class GameStart : IDisposable
         }
     }
 
-    /// <summary>Saves what is still queued and closes the store.</summary>
-    public void Dispose() => Store.Dispose();
+    /// <summary>Saves what is still queued and closes the store, then the event file.</summary>
+    public void Dispose()
+    {
+        Store.Dispose();
+        _events?.Dispose();
+        if (Store.HasUnsavedChanges)
+            ProgressLost = $"progress was not saved: the last changes of this run never reached the disk ({Phrase(Store.SaveProblem ?? "saving failed")})";
+    }
+
+    /// <summary>A problem as a phrase inside a sentence: lower case first, no full stop.</summary>
+    private static string Phrase(string problem)
+    {
+        var phrase = problem.Trim().TrimEnd('.');
+        // "The data folder…" reads on as "the data folder…"; a path or a name keeps its letters.
+        return phrase.Length > 1 && char.IsUpper(phrase[0]) && char.IsLower(phrase[1]) ? char.ToLowerInvariant(phrase[0]) + phrase[1..] : phrase;
+    }
 }

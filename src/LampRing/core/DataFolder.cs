@@ -13,7 +13,9 @@ public sealed class DataFolder : IDisposable
     public const string AppFolderName = "LampRing";
     public const string LockFileName = "lampring.lock";
 
+    private readonly object _gate = new();
     private FileStream? _lock;
+    private (ulong, ulong)? _lockIdentity;
 
     private DataFolder(string path, DataFolderStatus status, string? error, FileStream? heldLock)
     {
@@ -21,6 +23,7 @@ public sealed class DataFolder : IDisposable
         Status = status;
         Error = error;
         _lock = heldLock;
+        if (heldLock is not null) _lockIdentity = FileKind.Identity(FilePath(LockFileName));
     }
 
     /// <summary>The absolute folder path (as far as it could be resolved).</summary>
@@ -63,21 +66,69 @@ public sealed class DataFolder : IDisposable
             return Unwritable(path, $"The data folder {path} cannot be created: {e.Message}");
         }
 
+        return TakeLock(path, out var held) switch
+        {
+            null => new DataFolder(path, DataFolderStatus.Ready, null, held),
+            var (status, error) => new DataFolder(path, status, error, null),
+        };
+    }
+
+    /// <summary>Takes the folder's lock: null when held, else why not.</summary>
+    private static (DataFolderStatus Status, string Error)? TakeLock(string path, out FileStream? held)
+    {
+        held = null;
         var lockPath = System.IO.Path.Combine(path, LockFileName);
+        // A FIFO or a device here would block the open or do worse; it is looked at, never opened.
+        if (FileKind.Problem(lockPath) is { } problem)
+            return (DataFolderStatus.Unwritable, $"The data folder {path} cannot be locked: {problem}.");
         try
         {
             // FileShare.None takes an exclusive lock (flock on Unix, a sharing lock on Windows).
-            var held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new DataFolder(path, DataFolderStatus.Ready, null, held);
+            held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return null;
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            return new DataFolder(path, DataFolderStatus.InUse,
-                $"The data folder {path} is in use by another running copy of LampRing.", null);
+            return (DataFolderStatus.InUse, $"The data folder {path} is in use by another running copy of LampRing.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Unwritable(path, $"The data folder {path} cannot be written: {e.Message}");
+            return (DataFolderStatus.Unwritable, $"The data folder {path} cannot be written: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// After the folder or its store was removed while the game ran: makes the folder again and, when the lock
+    /// file this copy holds is no longer the one at its path, takes the lock anew, so no second copy can start
+    /// on the folder. Null when done; else why not (another copy took the folder meanwhile, say). Safe to call
+    /// from the store's writer thread.
+    /// </summary>
+    public string? Retake()
+    {
+        lock (_gate)
+        {
+            if (_lock is null) return $"The data folder {Path} is not held by this copy of LampRing.";
+            if (_lockIdentity is not null && FileKind.Identity(FilePath(LockFileName)) == _lockIdentity) return null;
+            try
+            {
+                Directory.CreateDirectory(Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"The data folder {Path} cannot be made again: {e.Message}";
+            }
+            switch (TakeLock(Path, out var held))
+            {
+                case null:
+                    _lock.Dispose();
+                    _lock = held;
+                    _lockIdentity = FileKind.Identity(FilePath(LockFileName));
+                    return null;
+                case (DataFolderStatus.InUse, _) when _lockIdentity is null:
+                    return null; // where files have no identity to compare, a lock held is taken to be this copy's own
+                case var (_, error):
+                    return error;
+            }
         }
     }
 
@@ -132,7 +183,10 @@ public sealed class DataFolder : IDisposable
     /// <summary>Releases the lock. The lock file stays; it blocks nobody once closed.</summary>
     public void Dispose()
     {
-        _lock?.Dispose();
-        _lock = null;
+        lock (_gate)
+        {
+            _lock?.Dispose();
+            _lock = null;
+        }
     }
 }

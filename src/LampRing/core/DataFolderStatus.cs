@@ -9,6 +9,6 @@ public enum DataFolderStatus
     /// <summary>Another running copy of the game holds the folder; this one must not start.</summary>
     InUse,
 
-    /// <summary>The folder cannot be created or written; the game runs without saving.</summary>
+    /// <summary>The folder cannot be created, written or locked; the game runs without saving, from what it can read there.</summary>
     Unwritable,
 }

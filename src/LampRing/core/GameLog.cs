@@ -1,11 +1,14 @@
 using System.Globalization;
+using System.Text;
 
 namespace LampRing.Core;
 
 /// <summary>
 /// The game's plain-text log: one line per message, appended to lampring.log in the data folder with a UTC
 /// timestamp (the one place wall-clock time is shown). Warnings always go to stderr too; information lines
-/// only when verbose. The last <see cref="KeptLines"/> lines are kept in memory. Safe to call from any thread.
+/// only when verbose. The last <see cref="KeptLines"/> lines are kept in memory. Each line reaches the file
+/// whole or not at all; the file is rotated at a few MB (see <see cref="LineFile"/>). A file that cannot be
+/// written is said so once and tried again with the next line. Safe to call from any thread.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -17,24 +20,24 @@ public sealed class GameLog : IDisposable
     private readonly TextWriter _stderr;
     private readonly bool _verbose;
     private readonly Func<DateTimeOffset> _clock;
-    private StreamWriter? _file;
+    private LineFile? _file;
+    private bool _failing;
 
     /// <param name="filePath">The log file to append to, or null to keep the log in memory only.</param>
     /// <param name="stderr">Where warnings (and, when verbose, everything) are echoed; defaults to Console.Error.</param>
-    public GameLog(string? filePath = null, bool verbose = false, TextWriter? stderr = null, Func<DateTimeOffset>? clock = null)
+    /// <param name="rotateAtBytes">The size at which the file is rotated to lampring.log.1.</param>
+    public GameLog(string? filePath = null, bool verbose = false, TextWriter? stderr = null, Func<DateTimeOffset>? clock = null,
+        long rotateAtBytes = LineFile.DefaultRotateAtBytes)
     {
         _stderr = stderr ?? Console.Error;
         _verbose = verbose;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
         if (filePath is null) return;
-        try
+        _file = new LineFile(filePath, rotateAtBytes);
+        if (FileKind.NotAFile(filePath) is { } what)
         {
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _file = new StreamWriter(stream) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            warn($"The log file {filePath} cannot be written ({e.Message}); logging to memory only.");
+            _file = null;
+            warn($"The log file {filePath} cannot be written ({filePath} is {what}, not a regular file); logging to memory only.");
         }
     }
 
@@ -61,20 +64,34 @@ public sealed class GameLog : IDisposable
             Keep(line);
             if (toStderr) TryEcho(line);
             if (_file is null) return;
+            var stamp = _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             try
             {
-                var stamp = _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-                _file.WriteLine($"{stamp} {line}");
+                // After a failure, a note of the gap goes with the line, in one write: both land, or neither.
+                var resumed = _failing ? $"info: The log file {_file.Path} can be written again; the lines before this one were kept in memory only." : null;
+                _file.Append(Encoding.UTF8.GetBytes(resumed is null ? $"{stamp} {line}\n" : $"{stamp} {resumed}\n{stamp} {line}\n"));
+                if (resumed is not null) Keep(resumed);
+                _failing = false;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (NotAFileException e)
             {
-                // Stop using the file, say so once, and keep the game going.
-                DropFile();
-                var notice = $"warning: The log file can no longer be written ({e.Message}); logging to memory only.";
-                Keep(notice);
-                TryEcho(notice);
+                Notice($"warning: The log file cannot be written ({e.Message}); logging to memory only.");
+                _file.Dispose();
+                _file = null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Said once; the next line tries again, so the log resumes once there is room.
+                if (!_failing) Notice($"warning: The log file {_file.Path} cannot be written ({e.Message}); lines are kept in memory until it can.");
+                _failing = true;
             }
         }
+    }
+
+    private void Notice(string line)
+    {
+        Keep(line);
+        TryEcho(line);
     }
 
     private void Keep(string line)
@@ -89,15 +106,12 @@ public sealed class GameLog : IDisposable
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
-    private void DropFile()
-    {
-        try { _file?.Dispose(); }
-        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-        _file = null;
-    }
-
     public void Dispose()
     {
-        lock (_gate) DropFile();
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
     }
 }

@@ -7,9 +7,10 @@ namespace LampRing.Core;
 
 /// <summary>
 /// Appends each publisher event to a local file (events.jsonl in the data folder), one JSON object a line.
-/// Events are a few per level, so each is written straight away; a failed write only warns.
+/// Events are a few per level, so each is written straight away, whole or not at all, and the file is
+/// rotated at a few MB (see <see cref="LineFile"/>); a failed write only warns.
 /// </summary>
-public sealed class JsonlPublisherEvents : IPublisherEvents
+public sealed class JsonlPublisherEvents : IPublisherEvents, IDisposable
 {
     public const string FileName = "events.jsonl";
 
@@ -23,16 +24,17 @@ public sealed class JsonlPublisherEvents : IPublisherEvents
     private readonly GameLog _log;
     private readonly Func<DateTimeOffset> _clock;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly LineFile _file;
     private bool _failing;
 
-    public JsonlPublisherEvents(string filePath, GameLog log, Func<DateTimeOffset>? clock = null)
+    public JsonlPublisherEvents(string filePath, GameLog log, Func<DateTimeOffset>? clock = null, long rotateAtBytes = LineFile.DefaultRotateAtBytes)
     {
-        FilePath = filePath;
+        _file = new LineFile(filePath, rotateAtBytes);
         _log = log;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
     }
 
-    public string FilePath { get; }
+    public string FilePath => _file.Path;
 
     public void game_started(string label) => Append("game_started", label, null);
 
@@ -59,8 +61,7 @@ public sealed class JsonlPublisherEvents : IPublisherEvents
             _buffer.Write("\n"u8);
             try
             {
-                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file.Write(_buffer.WrittenSpan);
+                _file.Append(_buffer.WrittenSpan);
                 _failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -70,5 +71,10 @@ public sealed class JsonlPublisherEvents : IPublisherEvents
                 _failing = true;
             }
         }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _file.Dispose();
     }
 }

@@ -20,13 +20,30 @@ public interface IPrefBackend : IDisposable
 
     /// <summary>Waits until every queued batch is on disk.</summary>
     void Flush();
+
+    /// <summary>Whether the changes handed over reach the disk; read from the game thread every frame.</summary>
+    SaveState State => SaveState.Saving;
+
+    /// <summary>Why the state is not <see cref="SaveState.Saving"/>: a phrase naming the file, or null.</summary>
+    string? Problem => null;
+
+    /// <summary>
+    /// True when changes handed over to a backend meant to save them have not reached the disk; after
+    /// <see cref="Flush"/> or <see cref="IDisposable.Dispose"/>, for good. A backend that saves nothing by design says false.
+    /// </summary>
+    bool HasUnsavedChanges => false;
 }
 
-/// <summary>A backend that keeps nothing: used when the data folder cannot be written, and by tests.</summary>
+/// <summary>
+/// A backend that keeps nothing on disk: used by tests, and (with <see cref="State"/> set to
+/// <see cref="SaveState.NotSaving"/>) when the game's files cannot be written, starting from what could be read.
+/// </summary>
 public sealed class MemoryPrefBackend : IPrefBackend
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     public int CommitCount { get; private set; }
+    public SaveState State { get; init; } = SaveState.Saving;
+    public string? Problem { get; init; }
 
     public MemoryPrefBackend() { }
     public MemoryPrefBackend(IReadOnlyDictionary<string, int> initial)
@@ -79,6 +96,8 @@ public sealed class PrefStore : IDisposable
 
     public void write_int(string key, int value)
     {
+        // A write that changes nothing is no change: a frame that only rewrites its values saves nothing.
+        if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         _pending.Add(new PrefChange(key, value));
     }
@@ -95,6 +114,15 @@ public sealed class PrefStore : IDisposable
         write_int(key, sum);
         return sum;
     }
+
+    /// <summary>Whether progress is reaching the disk, for the game to show when it is not.</summary>
+    public SaveState SaveState => _backend.State;
+
+    /// <summary>Why progress is not being saved, or null while it is.</summary>
+    public string? SaveProblem => _backend.Problem;
+
+    /// <summary>True when progress that was to be saved has not reached the disk (after <see cref="Dispose"/>: this run's last changes are lost).</summary>
+    public bool HasUnsavedChanges => _backend.HasUnsavedChanges;
 
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values, StringComparer.Ordinal);
 

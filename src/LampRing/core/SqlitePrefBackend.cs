@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace LampRing.Core;
@@ -7,20 +6,34 @@ namespace LampRing.Core;
 /// Keeps the store in prefs.db, an SQLite file in WAL mode with synchronous=NORMAL: a killed process loses at
 /// most the batch being written and leaves a valid file. The caller never waits on the disk: <see cref="Commit"/>
 /// queues the batch for a background writer, which applies whatever is queued in one transaction, so every
-/// batch lands whole or not at all. A failed save is logged once and retried with the next batch; the values
-/// stay in memory meanwhile.
+/// batch lands whole or not at all. The writer also does the slow things, none of them on a frame: it folds
+/// the -wal into the file every few saves (so the -wal stays a few KB, even on a small disk), retries a
+/// failed save every second (the values stay in memory meanwhile; see <see cref="State"/>), and makes the
+/// file again should it be removed while the game runs. A change back to what the file holds writes nothing.
 /// </summary>
-public sealed class SqlitePrefBackend : IPrefBackend
+public sealed partial class SqlitePrefBackend : IPrefBackend
 {
     public const string FileName = "prefs.db";
 
-    // SQLite result codes that mean "this file is not a store we can read", as opposed to I/O trouble.
-    private const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    /// <summary>Saves between checkpoints: the -wal holds at most the pages of this many saves (about 4 KB each).</summary>
+    internal const int SavesPerCheckpoint = 8;
 
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
+    /// <summary>What SQLite's own automatic checkpoint leaves of the -wal, should it run before ours.</summary>
+    private const long JournalSizeLimit = 64 * 1024;
+
+    /// <summary>How often the writer, with nothing queued, looks for its file and retries a failed save.</summary>
+    private static readonly TimeSpan DefaultWakeInterval = TimeSpan.FromSeconds(1);
+
+    // More SQLite result codes: the disk is full; the table refuses the row.
+    private const int SqliteFull = 13, SqliteConstraint = 19, SqliteMismatch = 20;
+    private const int NoCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
+
+    private const string UpsertSql =
+        "INSERT INTO prefs(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+
     private readonly GameLog _log;
+    private readonly DataFolder? _folder;
+    private readonly TimeSpan _wakeInterval;
     private readonly Thread _writer;
 
     // Guarded by _gate.
@@ -30,163 +43,45 @@ public sealed class SqlitePrefBackend : IPrefBackend
     private long _flushRequested, _flushServed;
     private bool _stopping, _writerDone;
 
-    // Writer thread only: the final state of every key changed since the last successful save.
-    private readonly Dictionary<string, int?> _unsaved = new(StringComparer.Ordinal);
-    private bool _failing;
+    // Written by the writer, read by the game thread.
+    private volatile SaveState _state = SaveState.Saving;
+    private volatile string? _problem;
+    private volatile bool _hasUnsaved;
 
-    private SqlitePrefBackend(string filePath, SqliteConnection connection, Dictionary<string, int> values, GameLog log)
+    // Writer thread only (and Dispose, once the writer has ended).
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert, _delete;
+    // What the file holds, so that a change back to it writes nothing.
+    private readonly Dictionary<string, int> _onDisk;
+    // The final state of every key changed since the last successful save.
+    private readonly Dictionary<string, int?> _unsaved = new(StringComparer.Ordinal);
+    private bool _savedOnce, _startedFresh, _walOn, _walTried, _failing, _fileLost, _folderLost, _gaveUp;
+    private int _savesSinceCheckpoint;
+
+    /// <param name="connection">The connection to save through; null when it could not be opened for <paramref name="openError"/> (a full disk), and the writer tries again.</param>
+    private SqlitePrefBackend(string filePath, SqliteConnection? connection, bool newFile, Dictionary<string, int> values, GameLog log, DataFolder? folder,
+        TimeSpan wakeInterval, Exception? openError = null)
     {
+        _wakeInterval = wakeInterval;
         FilePath = filePath;
-        _connection = connection;
         _values = values;
+        _onDisk = new Dictionary<string, int>(values, StringComparer.Ordinal);
         _log = log;
-        _upsert = Prepare(connection, UpsertSql, "$key", "$value");
-        _delete = Prepare(connection, "DELETE FROM prefs WHERE key = $key;", "$key");
+        _folder = folder;
+        if (connection is not null) Use(connection, newFile);
+        if (openError is not null) Failed(openError);
         _writer = new Thread(RunWriter) { IsBackground = true, Name = "LampRing prefs writer" };
         _writer.Start();
     }
 
     public string FilePath { get; }
 
-    /// <summary>
-    /// Opens (or creates) the store at <paramref name="filePath"/>. A file that is not a readable store is moved
-    /// aside as <c>prefs.db.corrupt-&lt;UTC time&gt;</c> with a warning, and the store starts empty. Throws
-    /// <see cref="SqliteException"/> or <see cref="IOException"/> when the file cannot be opened or written at all.
-    /// </summary>
-    public static SqlitePrefBackend Open(string filePath, GameLog log)
-    {
-        var path = Path.GetFullPath(filePath);
-        try
-        {
-            return OpenOrThrow(path, log);
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteNotADatabase)
-        {
-            MoveAside(path, e.Message, log);
-        }
-        catch (UnreadableStoreException e)
-        {
-            MoveAside(path, e.Message, log);
-        }
-        return OpenOrThrow(path, log);
-    }
+    public SaveState State => _state;
 
-    private const string UpsertSql =
-        "INSERT INTO prefs(key, value) VALUES ($key, $value) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+    public string? Problem => _problem;
 
-    private static SqlitePrefBackend OpenOrThrow(string path, GameLog log)
-    {
-        var values = File.Exists(path) ? CheckAndLoad(path, log) : new Dictionary<string, int>(StringComparer.Ordinal);
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
-        try
-        {
-            var mode = Scalar(connection, "PRAGMA journal_mode=WAL;");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                log.warn($"The store {path} cannot use write-ahead logging (journal mode is {mode}); saving is slower.");
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL);");
-            return new SqlitePrefBackend(path, connection, values, log);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    /// <summary>
-    /// Checks an existing file and reads its values through a read-only connection: a writing connection would,
-    /// on closing, copy the -wal into the file and delete it, and a damaged file is to be kept as it was found.
-    /// </summary>
-    private static Dictionary<string, int> CheckAndLoad(string path, GameLog log)
-    {
-        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
-        var check = Scalar(connection, "PRAGMA quick_check;");
-        if (check != "ok") throw new UnreadableStoreException($"its integrity check says \"{check}\"");
-        if (Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';") == "0")
-            return new Dictionary<string, int>(StringComparer.Ordinal);
-        using (var probe = connection.CreateCommand())
-        {
-            // Fails here, not on the first save, when the table is not keyed the way the store needs.
-            probe.CommandText = UpsertSql;
-            probe.Prepare();
-        }
-        return LoadRows(connection, path, log);
-    }
-
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            // A pooled connection would keep the file open after Dispose, and the file may have to be moved.
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static Dictionary<string, int> LoadRows(SqliteConnection connection, string path, GameLog log)
-    {
-        var values = new Dictionary<string, int>(StringComparer.Ordinal);
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, value, typeof(key), typeof(value) FROM prefs;";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            var keyType = reader.GetString(2);
-            if (keyType != "text")
-            {
-                log.warn($"Skipped a saved value in {path} whose key is {keyType}, not text.");
-                continue;
-            }
-            var key = reader.GetString(0);
-            var valueType = reader.GetString(3);
-            string reason;
-            if (valueType == "integer")
-            {
-                var value = reader.GetInt64(1);
-                if (value is >= int.MinValue and <= int.MaxValue)
-                {
-                    values[key] = (int)value;
-                    continue;
-                }
-                reason = $"{value} does not fit in 32 bits";
-            }
-            else
-            {
-                reason = $"it is {valueType}, not an integer";
-            }
-            log.warn($"Skipped the saved value for key \"{key}\": {reason}.");
-        }
-        return values;
-    }
-
-    private static void MoveAside(string path, string reason, GameLog log)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-        var suffix = ".corrupt-" + stamp;
-        // Never overwrite an earlier copy moved aside within the same second.
-        for (var n = 2; Companions(path).Any(p => File.Exists(p + suffix)); n++) suffix = $".corrupt-{stamp}-{n}";
-
-        // The -wal file must go too: left behind, it could be replayed into the new, empty store.
-        foreach (var file in Companions(path))
-        {
-            if (File.Exists(file)) File.Move(file, file + suffix);
-        }
-        log.warn($"The saved progress in {path} cannot be read ({reason}). It was moved to {path + suffix}; starting with no saved progress.");
-    }
-
-    private static string[] Companions(string path) => [path, path + "-wal", path + "-shm"];
+    /// <summary>True when changes handed over have not reached the file (after <see cref="Flush"/> or <see cref="Dispose"/>: for good).</summary>
+    public bool HasUnsavedChanges => _hasUnsaved;
 
     public IReadOnlyDictionary<string, int> LoadAll()
     {
@@ -230,19 +125,26 @@ public sealed class SqlitePrefBackend : IPrefBackend
                 bool stop;
                 lock (_gate)
                 {
-                    while (_queue.Count == 0 && _flushServed == _flushRequested && !_stopping) Monitor.Wait(_gate);
-                    // Batches fold into the final state per key; all of it goes in one transaction, so each
-                    // batch still lands whole, and the result is the same as applying them in order.
-                    while (_queue.TryDequeue(out var batch))
+                    while (_queue.Count == 0 && _flushServed == _flushRequested && !_stopping)
                     {
-                        foreach (var change in batch) _unsaved[change.Key] = change.Value;
+                        if (!Monitor.Wait(_gate, _wakeInterval)) break;
                     }
+                    DrainQueue();
                     serving = _flushRequested;
                     stop = _stopping;
                 }
-                if (_unsaved.Count > 0) SaveUnsaved();
+                try
+                {
+                    Work();
+                }
+                catch (Exception e)
+                {
+                    // Nothing may escape a background thread: it would end the game.
+                    Failed(e);
+                }
                 lock (_gate)
                 {
+                    _hasUnsaved = _gaveUp ? _values.Count > 0 : _unsaved.Count > 0;
                     _flushServed = serving;
                     Monitor.PulseAll(_gate);
                 }
@@ -261,41 +163,166 @@ public sealed class SqlitePrefBackend : IPrefBackend
         }
     }
 
-    private void SaveUnsaved()
+    /// <summary>Folds the queued batches into the final state per key: saved in one transaction, each batch still lands whole.</summary>
+    private void DrainQueue()
+    {
+        while (_queue.TryDequeue(out var batch))
+        {
+            foreach (var change in batch) _unsaved[change.Key] = change.Value;
+        }
+    }
+
+    private void Work()
+    {
+        if (_gaveUp)
+        {
+            _unsaved.Clear();
+            return;
+        }
+        if (_connection is not null && !File.Exists(FilePath))
+        {
+            // Removed while open: the connection would go on saving into a file no one can find again.
+            Close(keepWal: true);
+            _fileLost = true;
+            _folderLost = !Directory.Exists(Path.GetDirectoryName(FilePath));
+        }
+        if (_connection is null && !Reconnect()) return;
+        Save();
+    }
+
+    private void Save()
+    {
+        DropUnchanged();
+        if (_unsaved.Count == 0) return;
+        var error = TryWrite();
+        // Folding the -wal into the file may make room on a full disk.
+        if (error is not null && _walOn && IsDiskFull(error) && Checkpoint()) error = TryWrite();
+        if (error is null)
+        {
+            Saved();
+        }
+        else if (!_savedOnce && !_startedFresh && Refuses(error))
+        {
+            StartFresh(Sentence(error.Message));
+        }
+        else
+        {
+            Failed(error);
+        }
+    }
+
+    /// <summary>Drops the changes that leave a key as the file already has it.</summary>
+    private void DropUnchanged()
+    {
+        foreach (var (key, value) in _unsaved)
+        {
+            var same = value is int v ? _onDisk.TryGetValue(key, out var stored) && stored == v : !_onDisk.ContainsKey(key);
+            if (same) _unsaved.Remove(key);
+        }
+    }
+
+    private Exception? TryWrite()
     {
         try
         {
-            using (var transaction = _connection.BeginTransaction())
+            using var transaction = _connection!.BeginTransaction();
+            _upsert!.Transaction = transaction;
+            _delete!.Transaction = transaction;
+            foreach (var (key, value) in _unsaved)
             {
-                _upsert.Transaction = transaction;
-                _delete.Transaction = transaction;
-                foreach (var (key, value) in _unsaved)
+                if (value is int v)
                 {
-                    if (value is int v)
-                    {
-                        _upsert.Parameters[0].Value = key;
-                        _upsert.Parameters[1].Value = v;
-                        _upsert.ExecuteNonQuery();
-                    }
-                    else
-                    {
-                        _delete.Parameters[0].Value = key;
-                        _delete.ExecuteNonQuery();
-                    }
+                    _upsert.Parameters[0].Value = key;
+                    _upsert.Parameters[1].Value = v;
+                    _upsert.ExecuteNonQuery();
                 }
-                transaction.Commit();
+                else
+                {
+                    _delete.Parameters[0].Value = key;
+                    _delete.ExecuteNonQuery();
+                }
             }
-            if (_failing) _log.info($"Saving progress to {FilePath} works again.");
-            _failing = false;
-            _unsaved.Clear();
+            transaction.Commit();
+            return null;
         }
         catch (Exception e)
         {
             // Anything escaping here would end the process from a background thread; the game must go on.
-            if (!_failing)
-                _log.warn($"Could not save progress to {FilePath}: {e.Message}. The changes are kept for this run; saving will be retried.");
-            _failing = true;
+            return e;
         }
+    }
+
+    private void Saved()
+    {
+        foreach (var (key, value) in _unsaved)
+        {
+            if (value is int v) _onDisk[key] = v; else _onDisk.Remove(key);
+        }
+        _unsaved.Clear();
+        if (_failing) _log.info($"Saving progress to {FilePath} works again.");
+        _failing = false;
+        _problem = null;
+        _state = SaveState.Saving;
+        _savedOnce = true;
+        if (!_walOn && !_walTried) SwitchToWal();
+        if (_walOn && ++_savesSinceCheckpoint >= SavesPerCheckpoint) Checkpoint();
+    }
+
+    /// <summary>Turns on write-ahead logging once the file has taken a first save (see <see cref="ConnectForWriting"/>).</summary>
+    private void SwitchToWal()
+    {
+        _walTried = true;
+        try
+        {
+            var mode = Scalar(_connection!, "PRAGMA journal_mode=WAL;");
+            _walOn = string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase);
+            if (!_walOn) _log.warn($"The store {FilePath} cannot use write-ahead logging (journal mode is {mode}); saving is slower.");
+        }
+        catch (SqliteException e)
+        {
+            _log.warn($"The store {FilePath} cannot use write-ahead logging ({e.Message}); saving is slower.");
+        }
+    }
+
+    /// <summary>Folds the -wal into the file and empties it. True when it was done whole.</summary>
+    private bool Checkpoint()
+    {
+        _savesSinceCheckpoint = 0;
+        try
+        {
+            // One row: busy (1 when another connection kept it from finishing), frames in the log, frames folded.
+            return Scalar(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);") == "0";
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Saves through <paramref name="connection"/> from now on. A new file is put in WAL mode at once; a file
+    /// found in another journal mode only after its first save (see <see cref="ConnectForWriting"/>).
+    /// </summary>
+    private void Use(SqliteConnection connection, bool newFile)
+    {
+        _connection = connection;
+        _upsert = Prepare(connection, UpsertSql, "$key", "$value");
+        _delete = Prepare(connection, "DELETE FROM prefs WHERE key = $key;", "$key");
+        _walOn = string.Equals(Scalar(connection, "PRAGMA journal_mode;"), "wal", StringComparison.OrdinalIgnoreCase);
+        _walTried = false;
+        if (!_walOn && newFile) SwitchToWal();
+    }
+
+    /// <summary>Closes the connection; with <paramref name="keepWal"/>, leaving the file and its -wal exactly as they are.</summary>
+    private void Close(bool keepWal)
+    {
+        if (_connection is null) return;
+        if (keepWal) SQLitePCL.raw.sqlite3_db_config(_connection.Handle, NoCheckpointOnClose, 1, out _);
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _connection.Dispose();
+        _connection = null;
+        _upsert = _delete = null;
     }
 
     public void Dispose()
@@ -307,34 +334,6 @@ public sealed class SqlitePrefBackend : IPrefBackend
             Monitor.PulseAll(_gate);
         }
         _writer.Join();
-        _upsert.Dispose();
-        _delete.Dispose();
-        _connection.Dispose();
+        Close(keepWal: false);
     }
-
-    private static SqliteCommand Prepare(SqliteConnection connection, string sql, params string[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        command.Prepare();
-        return command;
-    }
-
-    private static string? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    /// <summary>The file opened as SQLite but does not pass the integrity check.</summary>
-    private sealed class UnreadableStoreException(string message) : Exception(message);
 }

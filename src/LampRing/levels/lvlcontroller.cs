@@ -25,8 +25,7 @@ public sealed class lvlcontroller : Component
 
     public override void OnCreate()
     {
-        // A negative index matches no row: nothing is shown, written or sent.
-        if (LevelTable.For(Game.Store.read_int(StoredKeys.LevelIndex)) is not { } row) return;
+        if (LevelTable.For(StoredIndex()) is not { } row) return;
         lvlloading.set_text(row.Following);
         NamedFields.Get<SceneObject>(this, row.Object)?.set_active(true);
         Osnova.lvl40slid = row.ProgressMaximum;
@@ -34,5 +33,20 @@ public sealed class lvlcontroller : Component
         textDO.set_text(row.Current);
         textPOSLE.set_text(row.Next);
         Game.Events.game_started(row.EventLabel);
+    }
+
+    /// <summary>
+    /// The stored level index. The game never stores one below 0; a file that holds one would match no level,
+    /// grant no attempts and end in a game over every few seconds for ever, so it is read as 0, the first
+    /// level, and stored so for every part of the round that reads it after this.
+    /// </summary>
+    private int StoredIndex()
+    {
+        var store = Game.Store;
+        var index = store.read_int(StoredKeys.LevelIndex);
+        if (index >= 0) return index;
+        Game.Log.info($"The stored level index was {index}; playing the first level.");
+        store.write_int(StoredKeys.LevelIndex, 0);
+        return 0;
     }
 }

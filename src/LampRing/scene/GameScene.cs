@@ -42,6 +42,7 @@ public static partial class GameScene
 
         ShopContent.Build(scene, refs);
         EffectsContent.Build(scene, refs);
+        SavingNotice.Build(scene);
     }
 
     // Small widget helpers: every visual is data (kind, size, colour, style) for the renderer to draw.

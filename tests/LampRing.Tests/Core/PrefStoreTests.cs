@@ -38,4 +38,20 @@ public class PrefStoreTests
         Assert.Equal([new PrefChange("kept", int.MaxValue)], backend.Batches[1]);
         Assert.Equal(int.MaxValue, store.read_int("kept"));
     }
+
+    [Fact]
+    public void A_frame_that_changes_no_value_hands_nothing_to_the_backend()
+    {
+        var backend = new CopyingBackend();
+        var store = new PrefStore(backend);
+        store.write_int("kept", 7); // as loaded
+        store.write_int("new", 0);
+        Assert.Equal(1, store.CommitFrame());
+        store.write_int("new", 0);
+        store.add_int("kept", 0);
+        store.delete_key("never-written");
+
+        Assert.Equal(0, store.CommitFrame());
+        Assert.Equal([[new PrefChange("new", 0)]], backend.Batches);
+    }
 }

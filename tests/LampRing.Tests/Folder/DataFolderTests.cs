@@ -79,6 +79,58 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(path, folder.Error);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_folder_or_store_removed_while_the_game_runs_is_made_again_locked_and_saved_anew(bool wholeFolder)
+    {
+        var path = Path.Combine(_temp.Path, "data");
+        var log = new GameLog(stderr: TextWriter.Null);
+        using var folder = DataFolder.Acquire(path);
+        using var store = new PrefStore(PrefBackends.Open(folder, log));
+        store.write_int(StoredKeys.LevelIndex, 12);
+        store.write_int(StoredKeys.Money, 640);
+        store.Flush();
+
+        if (wholeFolder) Directory.Delete(path, recursive: true);
+        else File.Delete(folder.FilePath(SqlitePrefBackend.FileName));
+        // Before the game notices, a second copy could take the folder; after, it must not.
+        store.write_int(StoredKeys.Money, 700);
+        store.Flush();
+
+        Assert.Equal(new Dictionary<string, long> { [StoredKeys.LevelIndex] = 12, [StoredKeys.Money] = 700 },
+            StoreFile.Rows(folder.FilePath(SqlitePrefBackend.FileName)));
+        using (var second = DataFolder.Acquire(path))
+            Assert.Equal(DataFolderStatus.InUse, second.Status);
+        Assert.Equal(SaveState.Saving, store.SaveState);
+        var warning = Assert.Single(log.Lines, l => l.StartsWith("warning:"));
+        Assert.Contains(wholeFolder ? $"data folder {path} was removed" : "was removed", warning);
+        Assert.Contains("saved", warning);
+    }
+
+    [Fact]
+    public void A_removed_folder_taken_by_a_second_copy_first_is_left_to_it_and_this_run_stops_saving()
+    {
+        var path = Path.Combine(_temp.Path, "data");
+        var log = new GameLog(stderr: TextWriter.Null);
+        using var folder = DataFolder.Acquire(path);
+        // A writer that looks only when asked, so that the second copy surely comes first.
+        using var store = new PrefStore(SqlitePrefBackend.Open(folder.FilePath(SqlitePrefBackend.FileName), log, folder, Timeout.InfiniteTimeSpan));
+        store.write_int(StoredKeys.Money, 640);
+        store.Flush();
+
+        Directory.Delete(path, recursive: true);
+        using var second = DataFolder.Acquire(path);
+        Assert.True(second.IsReady);
+        store.write_int(StoredKeys.Money, 700);
+        store.Flush();
+
+        Assert.Equal(SaveState.NotSaving, store.SaveState);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.False(File.Exists(folder.FilePath(SqlitePrefBackend.FileName)), "the second copy's folder is left alone");
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("in use by another running copy") && l.Contains("not be saved"));
+    }
+
     public static TheoryData<string, string?, string?, string?> Defaults => new()
     {
         { nameof(DataFolder.HostOs.Unix), "/data/xdg", "/home/ann", "/data/xdg/LampRing" },

@@ -74,17 +74,33 @@ public class LevelSelectionTests
         Assert.Equal([eventLabel], play.Started);
     }
 
-    [Fact]
-    public void A_negative_index_shows_nothing_sends_nothing_and_keeps_the_last_maximum()
+    // The game never stores an index below 0; one found in a file is read as the first level, so the
+    // player can play on (otherwise no level shows, no attempts are granted and a game over repeats).
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_negative_stored_index_plays_the_first_level_and_is_stored_as_0(int index)
     {
-        using var play = new ScenePlay(level: 18);
-        play.Store.write_int(StoredKeys.LevelIndex, -1);
-        play.Call("sceneloa");
-        play.Host.Step();
+        using var play = new ScenePlay(index);
         var selection = play.Selection;
-        Assert.DoesNotContain(LevelObjects, f => ((SceneObject)f.GetValue(selection)!).activeSelf);
-        Assert.Equal(10, Osnova.lvl40slid);
-        Assert.Equal(["19"], play.Started);
-        Assert.Equal("LEVEL 1", selection.level0.Text); // as authored
+
+        var shown = LevelObjects.Where(f => ((SceneObject)f.GetValue(selection)!).activeSelf).Select(f => f.Name);
+        Assert.Equal(["lvl1"], shown);
+        Assert.Equal("LEVEL 1", selection.level0.Text);
+        Assert.Equal(2, Osnova.lvl40slid);
+        Assert.Equal(["1"], play.Started);
+        Assert.Equal(0, play.LevelIndex);
+        Assert.Contains(play.Host.Log.Lines, l => l.Contains($"level index was {index}"));
+
+        // The round reads the same level: attempts granted, the first level's animations, and a win moves on.
+        Assert.True(play.Round.countpopitok > 0);
+        play.Call("animwines");
+        Assert.Equal(1, play.Round.lvllosetest1.FiredCount("13CircleWIN"));
+        play.Hit();
+        play.Hit();
+        play.ClickWhenShown(nameof(Osnova.x3MM));
+        play.WaitForReload();
+        Assert.Equal(1, play.LevelIndex);
+        Assert.Equal("LEVEL 2", play.Selection.level0.Text);
     }
 }

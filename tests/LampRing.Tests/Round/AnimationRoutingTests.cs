@@ -55,7 +55,6 @@ public class AnimationRoutingTests
     [InlineData(41, "lvllose42", "40LVLWIN", "40test")]
     [InlineData(42, "lvllose42", "40LVLWIN", "40test")]
     [InlineData(500, "lvllose42", "40LVLWIN", "40test")]
-    [InlineData(-1, null, null, null)]
     public void A_hit_and_a_miss_fire_the_level_own_controller_and_no_other(int level, string? controller, string? hit, string? miss)
     {
         using var play = new ScenePlay(level);

@@ -187,14 +187,15 @@ public sealed class SqlitePrefBackendTests : IDisposable
         // Without NOT NULL, as a file written by hand or by an older build might be.
         StoreFile.Execute(DbPath, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER);" +
             "INSERT INTO prefs VALUES ('good', -5), ('edge', 2147483647), ('huge', 1099511627776), ('low', -2147483649)," +
-            "('word', 'abc'), ('half', 1.5), ('nothing', NULL), ('bytes', x'01');");
+            "('word', 'abc'), ('half', 1.5), ('nothing', NULL), ('bytes', x'01'), ('numeral', '-20'), ('spelled', '20 coins'), ('long', '99999999999');");
 
         using var store = OpenStore();
 
-        Assert.Equal(new Dictionary<string, int> { ["good"] = -5, ["edge"] = int.MaxValue }, store.Snapshot());
+        // The text of a whole number is that number (a column declared TEXT keeps integers so).
+        Assert.Equal(new Dictionary<string, int> { ["good"] = -5, ["edge"] = int.MaxValue, ["numeral"] = -20 }, store.Snapshot());
         var warnings = Warnings.ToList();
-        Assert.Equal(6, warnings.Count);
-        foreach (var key in new[] { "huge", "low", "word", "half", "nothing", "bytes" })
+        Assert.Equal(8, warnings.Count);
+        foreach (var key in new[] { "huge", "low", "word", "half", "nothing", "bytes", "spelled", "long" })
             Assert.Single(warnings, w => w.Contains($"\"{key}\""));
     }
 }

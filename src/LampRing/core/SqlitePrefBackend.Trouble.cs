@@ -1,0 +1,117 @@
+using Microsoft.Data.Sqlite;
+
+namespace LampRing.Core;
+
+// When saving goes wrong: a failure kept in memory and retried, a file that refuses its first save, a file
+// removed while the game runs, a folder another copy has taken.
+public sealed partial class SqlitePrefBackend
+{
+    /// <summary>A save (or opening the file) failed: said once until one succeeds; the changes wait for the next try.</summary>
+    private void Failed(Exception error)
+    {
+        var full = IsDiskFull(error);
+        if (!_failing)
+        {
+            _log.warn(full
+                ? $"Could not save progress to {FilePath}: the disk is full ({Sentence(error.Message)}). The changes are kept for this run, and saving is retried every second."
+                : $"Could not save progress to {FilePath}: {Sentence(error.Message)}. The changes are kept for this run; saving will be retried.");
+        }
+        _failing = true;
+        _problem = full ? $"the disk holding {FilePath} is full" : $"{FilePath} cannot be written: {Sentence(error.Message)}";
+        _state = SaveState.Retrying;
+    }
+
+    /// <summary>
+    /// Lack of space: SQLite says so, or (when growing the -shm, say) reports an I/O error on a disk with next
+    /// to no room left.
+    /// </summary>
+    private bool IsDiskFull(Exception error)
+    {
+        if (error is SqliteException { SqliteErrorCode: SqliteFull }) return true;
+        if (error is not (SqliteException { SqliteErrorCode: SqliteIoError } or IOException)) return false;
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace < NearlyFullBytes;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private const long NearlyFullBytes = 64 * 1024;
+
+    /// <summary>A refusal that no retry will mend: the table's own rules (a CHECK, a trigger, an INTEGER key), or damage.</summary>
+    private static bool Refuses(Exception error) =>
+        error is SqliteException { SqliteErrorCode: SqliteError or SqliteCorrupt or SqliteNotADatabase or SqliteConstraint or SqliteMismatch };
+
+    /// <summary>
+    /// The first save of the run was refused by the file itself: the file is kept aside, unchanged, as a damaged
+    /// one, and a fresh store takes everything the game holds (what was read from the old file included).
+    /// </summary>
+    private void StartFresh(string reason)
+    {
+        _startedFresh = true;
+        Close(keepWal: true);
+        try
+        {
+            MoveAside(FilePath, $"it refuses to be written ({reason})", "a fresh store keeps this run's progress", _log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(e);
+            return;
+        }
+        if (Reconnect()) Save();
+    }
+
+    /// <summary>
+    /// Opens the file again: after it could not be opened at the start, or was kept aside, or was removed (the
+    /// data folder is then first taken again). A new file gets everything the game holds, since it holds nothing.
+    /// </summary>
+    private bool Reconnect()
+    {
+        if (_fileLost && _folder?.Retake() is { } taken)
+        {
+            GiveUp(taken);
+            return false;
+        }
+        var newFile = !File.Exists(FilePath);
+        try
+        {
+            Use(ConnectForWriting(FilePath), newFile);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Failed(e);
+            return false;
+        }
+        if (_fileLost)
+        {
+            _log.warn(_folderLost
+                ? $"The data folder {Path.GetDirectoryName(FilePath)} was removed while the game was running. It was made again, with its lock, and this run's progress is saved to {FilePath} anew."
+                : $"The store {FilePath} was removed while the game was running. It was made again, and this run's progress is saved to it anew.");
+            _fileLost = false;
+        }
+        if (newFile)
+        {
+            lock (_gate)
+            {
+                DrainQueue();
+                foreach (var (key, value) in _values) _unsaved[key] = value;
+            }
+            _onDisk.Clear();
+            _savedOnce = false;
+        }
+        return true;
+    }
+
+    private void GiveUp(string problem)
+    {
+        _gaveUp = true;
+        _unsaved.Clear();
+        _problem = problem;
+        _state = SaveState.NotSaving;
+        _log.warn($"{problem} Progress will not be saved from now on.");
+    }
+}

@@ -1,0 +1,107 @@
+using LampRing.Core;
+using LampRing.Tests.Store;
+
+namespace LampRing.Tests.Events;
+
+/// <summary>The log and the event file: every line whole or not at all, and neither grows for ever.</summary>
+public sealed class WholeLineTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    /// <summary>One of the two line files the game writes, behind one small face for the table of cases.</summary>
+    private sealed class Writer : IDisposable
+    {
+        private readonly IDisposable _owner;
+        private readonly Action<string> _write;
+
+        public Writer(string kind, string path, long rotateAt, GameLog? eventsLog = null)
+        {
+            if (kind == "log")
+            {
+                var log = new GameLog(path, stderr: TextWriter.Null, rotateAtBytes: rotateAt);
+                (_owner, _write, Warnings) = (log, log.info, () => log.Lines.Where(l => l.StartsWith("warning:")).ToList());
+            }
+            else
+            {
+                var problems = eventsLog ?? new GameLog(stderr: TextWriter.Null);
+                var events = new JsonlPublisherEvents(path, problems, rotateAtBytes: rotateAt);
+                (_owner, _write, Warnings) = (events, events.game_started, () => problems.Lines.Where(l => l.StartsWith("warning:")).ToList());
+            }
+        }
+
+        public Func<List<string>> Warnings { get; }
+
+        public void Write(string text) => _write(text);
+
+        public void Dispose() => _owner.Dispose();
+    }
+
+    public static TheoryData<string> Kinds => new() { "log", "events" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_torn_last_line_is_cut_off_before_the_next_line_is_written(string kind)
+    {
+        var path = _temp.File("lines");
+        File.WriteAllText(path, "an earlier whole line\nthe start of a line cut short by a full di");
+
+        using (var writer = new Writer(kind, path, LineFile.DefaultRotateAtBytes)) writer.Write("after");
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("an earlier whole line", lines[0]);
+        Assert.Contains("after", lines[1]);
+        Assert.EndsWith("\n", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_line_that_does_not_fit_on_a_full_disk_leaves_nothing_and_the_next_lands_whole(string kind)
+    {
+        using var small = new SmallVolume();
+        var path = small.File("lines");
+        using var writer = new Writer(kind, path, LineFile.DefaultRotateAtBytes);
+        writer.Write("before");
+        var before = File.ReadAllText(path);
+
+        small.Fill();
+        // Longer than a page: part of it would fit in the file's last page, the rest not at all.
+        writer.Write("torn " + new string('x', 9000));
+        Assert.Equal(before, File.ReadAllText(path));
+        writer.Write("torn again " + new string('x', 9000));
+        Assert.Equal(before, File.ReadAllText(path));
+        Assert.Single(writer.Warnings()); // said once
+
+        small.Free();
+        writer.Write("after");
+        // The log notes the gap just before the line that ended it.
+        var lines = File.ReadAllLines(path).Where(l => !l.Contains("can be written again")).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains("before", lines[0]);
+        Assert.Contains("after", lines[1]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_file_is_rotated_keeping_one_older_file(string kind)
+    {
+        var path = _temp.File("lines");
+        const int rotateAt = 400;
+        using (var writer = new Writer(kind, path, rotateAt))
+        {
+            for (var i = 0; i < 40; i++) writer.Write($"line {i:00}");
+        }
+
+        var older = path + ".1";
+        Assert.InRange(new FileInfo(path).Length, 1, rotateAt);
+        Assert.InRange(new FileInfo(older).Length, 1, rotateAt);
+        Assert.Equal(2, Directory.GetFiles(_temp.Path).Length); // no third file
+        // The two files hold the latest lines, whole and in order, the older file first.
+        var numbers = File.ReadAllLines(older).Concat(File.ReadAllLines(path))
+            .Select(l => int.Parse(l[(l.LastIndexOf("line ", StringComparison.Ordinal) + 5)..][..2])).ToList();
+        Assert.Equal(39, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+    }
+}
