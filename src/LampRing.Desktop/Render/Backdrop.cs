@@ -7,51 +7,68 @@ namespace LampRing.Desktop.Render;
 
 /// <summary>
 /// The backdrop: the scene's full-screen "backdrop" box (or a deep violet when it has none) lit from above
-/// the middle, where the ring sits, and darkened towards the edges. It is drawn only when its colour or
-/// the window's size changes, and copied in whole at the start of every frame; opaque and covering
-/// everything, it needs no clear beneath, and the scene's own backdrop box is then not drawn again.
+/// the middle, where the ring sits, and darkened towards the edges. It covers the whole window, so the
+/// spare sides of a window wider or taller than the design screen carry it on instead of plain bars; the
+/// design screen takes its own part of it. It is drawn only when its colour or the window's layout
+/// changes and copied in at the start of every frame; opaque and covering everything, it needs no clear
+/// beneath, and the scene's own backdrop box is then not drawn again.
 /// </summary>
 internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
 {
     private static readonly Rgba Plain = Rgba.Hex(0x14123A);
     private RenderTexture2D _target;
     private Rgba _tint;
+    private ScreenArea _area;
 
     /// <summary>The scene's backdrop box that this frame's copy already shows, so the scene skips it.</summary>
     public ShapeVisual? Shown { get; private set; }
 
+    /// <summary>The whole window's backdrop, in render pixels.</summary>
     public RenderTexture2D Target => _target;
 
-    /// <summary>Finds the scene's backdrop and redraws the backdrop if its colour or size changed.</summary>
-    public void Prepare(Scene scene, int width, int height)
+    /// <summary>Finds the scene's backdrop and redraws the backdrop if its colour or the layout changed.</summary>
+    public void Prepare(Scene scene, int windowWidth, int windowHeight, ScreenArea design)
     {
         Shown = SceneBackdrop(scene);
         var tint = Shown?.Color ?? Plain;
-        if (_target.Texture.Width == width && _target.Texture.Height == height && tint == _tint) return;
-        if (_target.Texture.Width != width || _target.Texture.Height != height)
+        windowWidth = Math.Max(windowWidth, design.X + design.Width);
+        windowHeight = Math.Max(windowHeight, design.Bottom + design.Height);
+        if (_target.Texture.Width == windowWidth && _target.Texture.Height == windowHeight && tint == _tint && design == _area) return;
+        if (_target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
         }
         _tint = tint;
-        Render((float)width / Letterbox.DesignWidth);
+        _area = design;
+        Render(windowWidth, windowHeight, design);
     }
 
-    private void Render(float zoom)
+    // Drawn in design px through a camera that puts the design screen where the window shows it; the
+    // window round it is the same backdrop carried on: the light stays over the ring, the shade at the
+    // window's edges.
+    private void Render(int windowWidth, int windowHeight, ScreenArea design)
     {
         const int w = Letterbox.DesignWidth, h = Letterbox.DesignHeight;
+        var zoom = (float)design.Width / w;
+        var top = windowHeight - design.Bottom - design.Height;
+        var left = -design.X / zoom;
+        var above = -top / zoom;
+        var wide = windowWidth / zoom;
+        var tall = windowHeight / zoom;
         var c = _tint with { a = 1f };
         Raylib.BeginTextureMode(_target);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, zoom));
+        Raylib.BeginMode2D(new Camera2D(new Vector2(design.X, top), Vector2.Zero, 0, zoom));
         Raylib.ClearBackground(Paint.ToColor(c));
-        Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, Paint.ToColor(Paint.Lighten(c, 0.07f)), Paint.ToColor(c, 0f));
+        Raylib.DrawRectangleGradientV((int)MathF.Floor(left), (int)MathF.Floor(above), (int)MathF.Ceiling(wide) + 1, (int)(h * 2 / 3 - above),
+            Paint.ToColor(Paint.Lighten(c, 0.07f)), Paint.ToColor(c, 0f));
         Raylib.BeginBlendMode(BlendMode.Additive);
         var light = new Vector2(1700, 1700);
         Raylib.DrawTexturePro(textures.Glow, new Rectangle(0, 0, textures.Glow.Width, textures.Glow.Height),
             new Rectangle(new Vector2(w * 0.5f, h * 0.42f) - light * 0.5f, light), Vector2.Zero, 0, Paint.ToColor(Paint.Lighten(c, 0.5f), 0.22f));
         Raylib.EndBlendMode();
         var v = textures.Vignette;
-        Raylib.DrawTexturePro(v, new Rectangle(0, 0, v.Width, v.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(v, new Rectangle(0, 0, v.Width, v.Height), new Rectangle(left, above, wide, tall), Vector2.Zero, 0, Color.White);
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
     }

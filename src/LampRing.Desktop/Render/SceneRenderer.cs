@@ -53,9 +53,10 @@ internal sealed class SceneRenderer : IDisposable
         Widgets.Time = time;
         Widgets.Look = look;
         Feathered.Feather = 1f / zoom;
-        _backdrop.Prepare(scene, _target.Texture.Width, _target.Texture.Height);
+        var area = AreaOf(box, pixelDensity);
+        _backdrop.Prepare(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), area);
         Skins.Prepare();
-        Copy(_backdrop.Target.Id, _target.Id, _target.Texture.Width, _target.Texture.Height, 0, 0);
+        Copy(_backdrop.Target.Id, _target.Id, area.X, area.Bottom, area.Width, area.Height, 0, 0);
         Raylib.BeginTextureMode(_target);
         Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, zoom));
         var roots = scene.Roots;
@@ -85,26 +86,35 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The design screen into the window with dark bars on the spare sides. The target has exactly the
-    /// pixels it covers, so it is copied framebuffer to framebuffer, pixel for pixel: far cheaper under a
-    /// software renderer than drawing it as a textured quad.
+    /// The design screen into the window, the backdrop carried on over the spare sides. The target has
+    /// exactly the pixels it covers, so it is copied framebuffer to framebuffer, pixel for pixel: far
+    /// cheaper under a software renderer than drawing it as a textured quad.
     /// </summary>
     public void Present(Letterbox box, float pixelDensity)
     {
+        var area = AreaOf(box, pixelDensity);
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.DrawRenderBatchActive();
+        if (area.X > 0 || area.Bottom > 0 || area.Width < width || area.Height < height)
+            Copy(_backdrop.Target.Id, 0, 0, 0, Math.Min(width, _backdrop.Target.Texture.Width), Math.Min(height, _backdrop.Target.Texture.Height), 0, 0);
+        Copy(_target.Id, 0, 0, 0, area.Width, area.Height, area.X, area.Bottom);
+    }
+
+    /// <summary>Where the design screen lies in the window, in render pixels, as large as the target.</summary>
+    private ScreenArea AreaOf(Letterbox box, float pixelDensity)
+    {
         var t = _target.Texture;
         var x = (int)MathF.Round(box.Offset.X * pixelDensity);
-        var bottom = Raylib.GetRenderHeight() - (int)MathF.Round(box.Offset.Y * pixelDensity) - t.Height;
-        if (x > 0 || bottom > 0) Raylib.ClearBackground(Paint.ToColor(Styles.Bars));
-        Rlgl.DrawRenderBatchActive();
-        Copy(_target.Id, 0, t.Width, t.Height, x, bottom);
+        var bottom = Math.Max(0, Raylib.GetRenderHeight() - (int)MathF.Round(box.Offset.Y * pixelDensity) - t.Height);
+        return new ScreenArea(Math.Max(0, x), bottom, t.Width, t.Height);
     }
 
     // Framebuffer to framebuffer, pixel for pixel (both are stored bottom row first, so no turn is needed).
-    private static void Copy(uint from, uint to, int width, int height, int x, int y)
+    private static void Copy(uint from, uint to, int fromX, int fromY, int width, int height, int x, int y)
     {
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        NativeBlit.Framebuffer(0, 0, width, height, x, y, x + width, y + height, ColorBufferBit);
+        NativeBlit.Framebuffer(fromX, fromY, fromX + width, fromY + height, x, y, x + width, y + height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 

@@ -70,7 +70,4 @@ internal static class Styles
 
     /// <summary>The ring round the control that has the key and pad focus.</summary>
     public static readonly Rgba FocusRing = Rgba.Hex(0xFFE27A);
-
-    /// <summary>The bars beside the design screen in a window of another shape.</summary>
-    public static readonly Rgba Bars = Rgba.Hex(0x040408);
 }

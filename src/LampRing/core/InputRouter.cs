@@ -24,6 +24,12 @@ public sealed class InputRouter
     /// <summary>Keys pressed so far, from any source, so a host can tell that the last input was a key.</summary>
     public int KeysPressed { get; private set; }
 
+    /// <summary>
+    /// The button the latest press reached, set before its operation runs, so what the operation sets off
+    /// can tell which of several buttons bound alike was pressed.
+    /// </summary>
+    public Button? LastPressed { get; private set; }
+
     /// <summary>The button a press at <paramref name="point"/> (world units) would reach, if any.</summary>
     public Button? ButtonAt(Vector2 point)
     {
@@ -84,7 +90,9 @@ public sealed class InputRouter
     {
         _game.Scene.FlushPendingStarts();
         var b = ButtonAt(point);
-        b?.Invoke();
+        if (b is null) return null;
+        LastPressed = b;
+        b.Invoke();
         return b;
     }
 

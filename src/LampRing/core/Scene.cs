@@ -40,6 +40,12 @@ public sealed class Scene
     public IReadOnlyList<Component> Components => _components;
     public bool Unloaded { get; private set; }
 
+    /// <summary>
+    /// Where copies made at the top level go in drawing order: just under this top-level object, so what
+    /// the scene draws over them stays on top. Null: over everything, after the last top-level object.
+    /// </summary>
+    public SceneObject? CopiesUnder { get; set; }
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -277,6 +283,7 @@ public sealed class Scene
         var map = new Dictionary<object, object>(ReferenceEquality.Instance);
         var copies = new List<Component>();
         var copy = CloneTree(template, parent, map, copies);
+        if (parent is null && CopiesUnder is { } above) MoveUnder(copy, above);
         copy.Transform.LocalRotation = rotation;
         copy.Transform.Position = position;
         foreach (var c in copies) RemapReferences(c, map);

@@ -23,8 +23,18 @@ internal static class Clips
     public static AnimationClip NextLvl(SceneObject cover) => new AnimationClip("NextLvl")
         .Add(new AlphaTrack(cover, 0f, 1f) { Start = 0.35, Duration = 0.75, Ease = Ease.InQuad });
 
-    /// <summary>"CameraWIN1": the view zooms in a little and back.</summary>
-    public static AnimationClip CameraWin(SceneObject view) => Pulse(new AnimationClip("CameraWIN1"), view, 1.06f, 0.12, 0.3);
+    /// <summary>"CameraWIN1": the view zooms in a little and back, and the hit stamp pops up for a moment.</summary>
+    public static AnimationClip CameraWin(SceneObject view, SceneObject hitStamp)
+    {
+        // Gone well before the relaunch 1.7 s on, so it never outstays the held light.
+        var clip = new AnimationClip("CameraWIN1")
+            .Add(new ActiveTrack(hitStamp, true))
+            .Add(new AlphaTrack(hitStamp, 1f, 1f))
+            .Add(new ScaleTrack(hitStamp, new Vector3(1.6f), Vector3.One) { Duration = 0.25, Ease = Ease.OutBack })
+            .Add(new AlphaTrack(hitStamp, 1f, 0f) { Start = 0.85, Duration = 0.25, Ease = Ease.InQuad })
+            .Add(new ActiveTrack(hitStamp, false) { Start = 1.1 });
+        return Pulse(clip, view, 1.06f, 0.12, 0.3);
+    }
 
     /// <summary>"CameraLOSE": the view shakes sideways and settles.</summary>
     public static AnimationClip CameraLose(SceneObject view) => Shake(new AnimationClip("CameraLOSE"), view, 0.22f);

@@ -28,7 +28,7 @@ public static partial class GameScene
     private static readonly string[] LitLampNames = Enumerable.Range(0, 26).Select(k => "lampa" + k).ToArray();
     private const float PlateDiameter = 9.6f;
 
-    /// <summary>The view (what the camera reactions move), the ring area with the 42 level objects, and the miss stamp.</summary>
+    /// <summary>The view (what the camera reactions move), the ring area with the 42 level objects, and the stamps over it.</summary>
     private static void BuildPlayArea(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
         var view = scene.CreateObject("view");
@@ -40,15 +40,39 @@ public static partial class GameScene
         for (var i = 0; i < LevelTable.Rows.Length; i++)
             BuildLevel(ringArea, i, osnova, selection);
 
-        var stamp = At(view.AddChild("nope1"), RingCentre.X, RingCentre.Y);
-        var missLabel = new TextLabel { Size = 1.4f, Style = "stamp", color = Rgba.Hex(0xFF3B4E) };
-        missLabel.set_text("MISS");
-        stamp.Add(missLabel);
-        osnova.nope1 = stamp;
+        var stamps = BuildStamps(scene, osnova);
 
         var camera = view.Add(new AnimationController());
-        camera.AddClip("CameraWIN1", Clips.CameraWin(view)).AddClip("CameraLOSE", Clips.CameraLose(view));
+        camera.AddClip("CameraWIN1", Clips.CameraWin(view, stamps.Hit)).AddClip("CameraLOSE", Clips.CameraLose(view));
         osnova.LoseCAM = camera;
+    }
+
+    /// <summary>
+    /// The big words over the ring's centre, "MISS" and "HIT!", on a top-level object of their own after
+    /// the view. The halo's lights, made at scene start, are drawn just under it, so no light crosses the
+    /// letters.
+    /// </summary>
+    private static (SceneObject Miss, SceneObject Hit) BuildStamps(Scene scene, Osnova osnova)
+    {
+        var stamps = scene.CreateObject(StampsName);
+        scene.CopiesUnder = stamps;
+        var miss = Stamp(stamps, "nope1", "MISS", Rgba.Hex(0xFF3B4E));
+        osnova.nope1 = miss;
+        var hit = Stamp(stamps, HitStampName, "HIT!", Rgba.Hex(0x5BF08C));
+        hit.set_active(false);
+        return (miss, hit);
+    }
+
+    internal const string StampsName = "stamps";
+    internal const string HitStampName = "hit stamp";
+
+    private static SceneObject Stamp(SceneObject stamps, string name, string word, Rgba color)
+    {
+        var stamp = At(stamps.AddChild(name), RingCentre.X, RingCentre.Y);
+        var label = new TextLabel { Size = 1.4f, Style = "stamp", color = color };
+        label.set_text(word);
+        stamp.Add(label);
+        return stamp;
     }
 
     /// <summary>One hidden level object: a themed plate, the ring's lamps on its outline, the target marker, the ring and the level's reactions.</summary>

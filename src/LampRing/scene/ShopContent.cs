@@ -19,6 +19,7 @@ internal static class ShopContent
     public const string MascotName = "mascot";
     public const string MarkerName = "chosenlook";
     public const string NeedCoinsName = "needcoins";
+    public const string RandomNoteName = "randomnote";
 
     private const float ScreenHalfWidth = 5.4f;
     private const float ScreenHalfHeight = 9.6f;
@@ -41,6 +42,7 @@ internal static class ShopContent
     private static readonly Vector3 ItemPanelOffset = new(0f, -1.2f, 0f);
     private static readonly Vector2 ItemPanelSize = new(2.8f, 0.72f);
     private static readonly Vector2 BuySize = new(1.2f, 0.54f);
+    private static readonly Vector3 BuyOffset = new(0.68f, 0f, 0f);
 
     private static readonly Rgba CardColor = Rgba.Hex(0x2A2A48);
     private static readonly Rgba ItemPanelColor = Rgba.Hex(0x3B3560);
@@ -66,8 +68,9 @@ internal static class ShopContent
 
         var grid = content.AddChild("looks");
         var cells = new SceneObject[ShopItems.All.Length];
+        var buys = new List<Button>();
         for (var i = 0; i < ShopItems.All.Length; i++)
-            cells[i] = BuildCell(grid, shop, ShopItems.All[i], CellCentre(i));
+            cells[i] = BuildCell(grid, shop, ShopItems.All[i], CellCentre(i), buys);
         // A key or pad player starts on the first look.
         shopPanel.GetComponent<Panel>()!.DefaultFocus = cells[0].FindChild("choose")!.GetComponent<Button>();
 
@@ -87,9 +90,12 @@ internal static class ShopContent
 
         var random = content.AddChild("randomskin");
         random.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
-        random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price, Style = "primary" }).Bind(shop, nameof(ShopScipt.RandomSkin));
+        var randomButton = random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price, Style = "primary" }).Bind(shop, nameof(ShopScipt.RandomSkin));
 
-        BuildNeedCoins(content, shop);
+        BuildNeedCoins(content, shop, buys.ToArray());
+        // Where the not-enough message stands for RANDOM SKIN: a press says one or the other, never both.
+        var note = AddLabel(content, RandomNoteName, new Vector3(0f, -6.75f, 0f), "", 0.4f, Rgba.Hex(0xBFD4FF), "bold");
+        shop.Owner.Add(new RandomDrawNote { random = randomButton, note = note });
     }
 
     // One stroke of the tick, a short rounded bar turned about its centre.
@@ -102,7 +108,7 @@ internal static class ShopContent
     }
 
     /// <summary>One look: its card, its sprite, its choose button and, for a skin, its item panel.</summary>
-    private static SceneObject BuildCell(SceneObject grid, ShopScipt shop, ShopItem item, Vector3 centre)
+    private static SceneObject BuildCell(SceneObject grid, ShopScipt shop, ShopItem item, Vector3 centre, List<Button> buys)
     {
         var cell = grid.AddChild("look " + LookSpriteName(item));
         cell.Transform.LocalPosition = centre;
@@ -134,29 +140,41 @@ internal static class ShopContent
         coin.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.34f), Color = GoldColor, Style = "coin" });
         AddLabel(panel, "price", new Vector3(-0.47f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.4f, GoldColor, "coins");
         var buy = panel.AddChild("buy");
-        buy.Transform.LocalPosition = new Vector3(0.68f, 0f, 0f);
-        buy.Add(new Button { Size = BuySize, Caption = "BUY", Style = "primary" }).Bind(shop, item.BuyOperation!);
+        buy.Transform.LocalPosition = BuyOffset;
+        buys.Add(buy.Add(new Button { Size = BuySize, Caption = "BUY", Style = "primary" }).Bind(shop, item.BuyOperation!));
         item.Panel(shop) = panel;
         return cell;
     }
 
     /// <summary>The message and its feedback: invisible at rest, it flashes in and shakes on "NotAmountCoin".</summary>
-    private static void BuildNeedCoins(SceneObject content, ShopScipt shop)
+    private const float NeedCoinsWidth = 5.6f;
+
+    private static void BuildNeedCoins(SceneObject content, ShopScipt shop, Button[] buys)
     {
         var needObj = content.AddChild(NeedCoinsName);
-        var at = new Vector3(0f, -6.75f, 0f);
-        needObj.Transform.LocalPosition = at;
+        needObj.Transform.LocalPosition = new Vector3(0f, -6.75f, 0f);
         needObj.Alpha = 0f;
-        var label = needObj.Add(new TextLabel { Size = 0.5f, color = WarningColor, Style = "bold" });
+        // A dark backing, so the message reads over a look's picture too.
+        needObj.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(NeedCoinsWidth, 0.74f), Color = Rgba.Hex(0x140F24, 0.92f), Style = "chip" });
+        var label = needObj.Add(new TextLabel { Size = 0.44f, color = WarningColor, Style = "bold" });
         label.set_text("NOT ENOUGH COINS");
 
+        // Before the feedback, so the message is in place before the feedback's frame runs.
+        var place = needObj.Add(new NearPressedBuy
+        {
+            trigger = ShopScipt.NotEnoughCoinsTrigger,
+            buys = buys,
+            overCard = LookOffset - ItemPanelOffset - BuyOffset,
+            maxX = (ContentSize.X - NeedCoinsWidth) / 2f,
+        });
         var clip = new AnimationClip(ShopScipt.NotEnoughCoinsTrigger)
             .Add(new AlphaTrack(needObj, 0f, 1f) { Duration = 0.08 })
             .Add(new LabelColorTrack(label, Rgba.White, WarningColor) { Duration = 0.3 })
-            .Add(new FuncTrack(k => needObj.Transform.LocalPosition = at + new Vector3(MathF.Sin(k * MathF.PI * 8f) * 0.18f * (1f - k), 0f, 0f)) { Duration = 0.5 })
+            .Add(new FuncTrack(k => needObj.Transform.LocalPosition = place.Home + new Vector3(MathF.Sin(k * MathF.PI * 8f) * 0.18f * (1f - k), 0f, 0f)) { Duration = 0.5 })
             .Add(new AlphaTrack(needObj, 1f, 0f) { Start = 1.4, Duration = 0.4 });
         var feedback = needObj.Add(new AnimationController());
         feedback.AddClip(ShopScipt.NotEnoughCoinsTrigger, clip);
+        place.feedback = feedback;
 
         shop.NeedCoins = label;
         shop.notcoinsamount = feedback;

@@ -93,4 +93,18 @@ public class InstantiateTests
         Assert.Equal(1, CreationsOf(copy.GetComponent<Holder>()!));
         Assert.False(template.activeSelf);
     }
+
+    [Fact]
+    public void Top_level_copies_go_under_the_scene_s_chosen_object_and_child_copies_stay_where_asked()
+    {
+        var (host, template, _, outside) = Scene();
+        host.Scene.CopiesUnder = outside;
+        var first = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var second = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var child = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent: outside);
+
+        Assert.Equal([first, second, outside, template], host.Scene.Roots);
+        Assert.Null(first.Parent);
+        Assert.Same(outside, child.Parent);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class Button : Component
     public bool ActOnPress { get; set; }
     public bool Interactable { get; set; } = true;
     public string Style { get; set; } = "";
+    /// <summary>How many presses reached this button in this scene.</summary>
+    public int Presses { get; private set; }
 
     public Button Bind(Component target, string operation)
     {
@@ -34,6 +36,7 @@ public sealed class Button : Component
     /// <summary>Runs the bound operation. Input routing decides whether a press may reach it.</summary>
     internal void Invoke()
     {
+        Presses++;
         if (_op is not null && Target is not null && !Target.Destroyed) _op(Target);
     }
 
