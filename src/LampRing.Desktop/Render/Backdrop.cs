@@ -31,7 +31,7 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = ColorTarget.Load(width, height);
         }
         _tint = tint;
         Render((float)width / Letterbox.DesignWidth);
