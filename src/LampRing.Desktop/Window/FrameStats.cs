@@ -95,9 +95,11 @@ internal sealed class FrameStats
             file.NewLine = "\n";
             file.WriteLine($"process_start_utc_ticks={Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks}");
             file.WriteLine($"first_frame_utc_ticks={FirstFrameUtcTicks}");
+            // The end before the peak: read the other way round, growth in between would put it above the peak.
+            var end = ProcessMemory.ResidentKilobytes();
             file.WriteLine($"peak_rss_kb={ProcessMemory.PeakResidentKilobytes()}");
             file.WriteLine($"rss_at_5s_kb={_settledResidentKb}");
-            file.WriteLine($"rss_at_end_kb={ProcessMemory.ResidentKilobytes()}");
+            file.WriteLine($"rss_at_end_kb={end}");
             file.WriteLine($"seconds={_elapsed.ToString("0.###", inv)}");
             file.WriteLine($"pacing={pacing}");
             file.WriteLine($"host_allocated_bytes_after_first_second={_hostAllocated}");
