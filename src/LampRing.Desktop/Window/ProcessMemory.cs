@@ -13,11 +13,7 @@ internal static class ProcessMemory
     /// <summary>The most memory this process has held resident, in kB (0 where unknown).</summary>
     public static long PeakResidentKilobytes() => Status("VmHWM:");
 
-    /// <summary>
-    /// Gives the C library's free heap pages back to the system. The software renderer and the native
-    /// libraries free as much as they take while loading, but the holes stay resident (some 3 MB) until
-    /// this. About half a millisecond; a C library without it (not glibc) is simply skipped.
-    /// </summary>
+    /// <summary>Gives the C library's free heap pages back to the system: about half a millisecond; a C library without it (not glibc) is skipped.</summary>
     public static void TrimNativeHeap()
     {
         if (_trimMissing) return;
