@@ -8,9 +8,11 @@ namespace LampRing.Bench;
 /// the default 540 x 960 with a level in play (the bot playing), a few launches in a row. The game writes
 /// its own frame timings when LAMPRING_FRAME_STATS names a file; this reads them and prints, as its last
 /// lines: start to first frame, CPU time per frame (median, p99), the longest frame interval after the
-/// first second, and peak memory, each the median of the launches, beside its goal.
-/// Options: --frames N (default 600), --runs N (default 3), --autoplay ACCURACY (default 0.8), --game PATH
-/// (a published game's executable, as a player installs it, instead of the development build beside this).
+/// first second, and the resident memory 5 s into play, at the end and at its peak, each the median of the
+/// launches, beside its goal.
+/// Options: --frames N (default 600) or --seconds S (S x 60 frames at 60 Hz: --seconds 600 is a
+/// ten-minute run), --runs N (default 3), --autoplay ACCURACY (default 0.8), --game PATH (a published
+/// game's executable, as a player installs it, instead of the development build beside this).
 /// </summary>
 public static class WindowBench
 {
@@ -18,7 +20,7 @@ public static class WindowBench
 
     public static int Run(string[] args)
     {
-        var frames = Option(args, "--frames", 600);
+        var frames = Array.IndexOf(args, "--seconds") >= 0 ? Option(args, "--seconds", 10) * 60 : Option(args, "--frames", 600);
         var runs = Option(args, "--runs", 3);
         var accuracy = args.SkipWhile(a => a != "--autoplay").Skip(1).FirstOrDefault() ?? "0.8";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -41,7 +43,8 @@ public static class WindowBench
             results.Add(result);
             Console.WriteLine($"run {r + 1}: first frame {result.StartMs:0} ms; cpu {result.ThreadMedian:0.00}/{result.ThreadP99:0.00} ms; " +
                 $"work {result.WorkMedian:0.00}/{result.WorkP99:0.00} ms; all threads {result.ProcessMedian:0.00} ms; " +
-                $"longest interval {result.LongestMs:0.0} ms of {result.PeriodMs:0.0}; peak {result.PeakMb:0} MB; pacing {result.Pacing}; " +
+                $"longest interval {result.LongestMs:0.0} ms of {result.PeriodMs:0.0}; " +
+                $"resident {result.SettledMb:0} MB at 5 s, {result.EndMb:0} MB at the end ({result.Seconds:0} s), peak {result.PeakMb:0} MB; pacing {result.Pacing}; " +
                 $"window code allocated {result.HostBytes} B in {result.HostFrames} frames after the first second");
         }
         // The installed game carries its own runtime and starts without the dotnet host; it is held to a
@@ -51,7 +54,8 @@ public static class WindowBench
     }
 
     private sealed record RunResult(double StartMs, double ThreadMedian, double ThreadP99, double WorkMedian, double WorkP99,
-        double ProcessMedian, double LongestMs, double PeriodMs, double PeakMb, string Pacing, long HostBytes, long HostFrames);
+        double ProcessMedian, double LongestMs, double PeriodMs, double PeakMb, double SettledMb, double EndMb, double Seconds,
+        string Pacing, long HostBytes, long HostFrames);
 
     private static RunResult? Launch(string game, int frames, string accuracy)
     {
@@ -114,11 +118,13 @@ public static class WindowBench
         var thread = settled.Select(r => r[3]).ToArray();
         var process = settled.Select(r => r[4]).ToArray();
         var first = long.Parse(values["first_frame_utc_ticks"], CultureInfo.InvariantCulture);
+        long Kilobytes(string key) => long.Parse(values.GetValueOrDefault(key, "0"), CultureInfo.InvariantCulture);
         return new RunResult(
             (first - launchedUtcTicks) / (double)TimeSpan.TicksPerMillisecond,
             Percentile(thread, 0.5), Percentile(thread, 0.99), Percentile(work, 0.5), Percentile(work, 0.99),
             Percentile(process, 0.5), interval.DefaultIfEmpty(0).Max(), Percentile(interval, 0.5),
-            long.Parse(values["peak_rss_kb"], CultureInfo.InvariantCulture) / 1024.0, values.GetValueOrDefault("pacing", "?"),
+            Kilobytes("peak_rss_kb") / 1024.0, Kilobytes("rss_at_5s_kb") / 1024.0, Kilobytes("rss_at_end_kb") / 1024.0,
+            double.Parse(values.GetValueOrDefault("seconds", "0"), CultureInfo.InvariantCulture), values.GetValueOrDefault("pacing", "?"),
             long.Parse(values.GetValueOrDefault("host_allocated_bytes_after_first_second", "0"), CultureInfo.InvariantCulture),
             long.Parse(values.GetValueOrDefault("host_allocating_frames_after_first_second", "0"), CultureInfo.InvariantCulture));
     }
@@ -133,6 +139,7 @@ public static class WindowBench
         Console.WriteLine($"window: start to first frame presented: {Median(r => r.StartMs):0} ms (goal under {startGoalMs} ms)");
         Console.WriteLine($"window: CPU time per frame, game thread: median {Median(r => r.ThreadMedian):0.00} ms, p99 {Median(r => r.ThreadP99):0.00} ms (goal: median under 4 ms)");
         Console.WriteLine($"window: longest frame interval after the first second: {Median(r => r.LongestMs):0.0} ms = {Median(r => r.LongestMs) / period:0.00} frame intervals (goal under 2)");
+        Console.WriteLine($"window: resident memory 5 s into play: {Median(r => r.SettledMb):0} MB; at the end ({Median(r => r.Seconds):0} s): {Median(r => r.EndMb):0} MB");
         Console.WriteLine($"window: peak RSS: {Median(r => r.PeakMb):0} MB (goal under 150 MB)");
     }
 

@@ -26,12 +26,14 @@ internal sealed class WindowSession : IDisposable
     private readonly SoundCues _cues;
     private readonly FrameStats _stats;
     private readonly FramePacer _pacer;
-    private readonly double[] _scratch = new double[120];
+    private readonly MemoryUpkeep _upkeep = new();
+    private readonly float[] _scratch = new float[120];
     private ISoundOutput _sound = NullSound.Instance;
     private Scene? _scene;
     private Letterbox _box;
     private float _level = -1f;
     private bool _fullscreen;
+    private bool _sceneBuilt;
     private long _lastStart;
     private double _interval;
     private OverlayFacts _facts;
@@ -82,6 +84,8 @@ internal sealed class WindowSession : IDisposable
         _cues.AfterFrame();
         // 4. Draw the design screen and present it letterboxed into the window.
         Draw();
+        _upkeep.AfterFrame(_sceneBuilt, _renderer.Skins.Complete);
+        _sceneBuilt = false;
         // 5. Timings, then wait for the next frame's turn.
         _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
         _pacer.AfterPresent(_interval);
@@ -99,6 +103,7 @@ internal sealed class WindowSession : IDisposable
     {
         if (ReferenceEquals(_game.Scene, _scene)) return;
         _scene = _game.Scene;
+        _sceneBuilt = true;
         _input.SceneChanged();
     }
 

@@ -37,7 +37,7 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
         if (_target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            _target = ColorTarget.Load(windowWidth, windowHeight);
         }
         _tint = tint;
         _area = design;

@@ -80,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = ColorTarget.Load(width, height);
         }
         return (float)width / Letterbox.DesignWidth;
     }

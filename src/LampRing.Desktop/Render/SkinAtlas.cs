@@ -64,7 +64,7 @@ internal sealed class SkinAtlas : IDisposable
     private void Ensure(string name)
     {
         if (_looks.ContainsKey(name) || !_art.TryGetValue(name, out var draw)) return;
-        if (_canvas.Id == 0) _canvas = Raylib.LoadRenderTexture(Side, Side);
+        if (_canvas.Id == 0) _canvas = ColorTarget.Load(Side, Side);
         _looks[name] = Render(_canvas, draw);
     }
 

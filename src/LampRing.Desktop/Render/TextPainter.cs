@@ -33,6 +33,13 @@ internal sealed unsafe class TextPainter : IDisposable
             Font = Raylib.GetFontDefault();
             return;
         }
+        // Each glyph's own image was needed only to build the atlas (raylib keeps them for drawing text
+        // into images, which the game never does): some 0.5 MB.
+        for (var i = 0; i < Font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(Font.Glyphs[i].Image);
+            Font.Glyphs[i].Image = default;
+        }
         var atlas = Mipmapped.Rebuild(Font.Texture, flip: false);
         Raylib.UnloadTexture(Font.Texture);
         Font = Font with { Texture = atlas };

@@ -11,18 +11,23 @@ namespace LampRing.Desktop.Window;
 /// the window benchmark: a few "key=value" lines, then one "frame,interval_ms,work_ms,thread_ms,cpu_ms" row
 /// a frame. Interval is the time from one frame's start to the next's; work is the wall time from the start
 /// of a frame's input to its presentation, without the pacing sleep; thread is the game thread's CPU time
-/// over the frame; cpu is the whole process's, every thread (a software renderer's too).
+/// over the frame; cpu is the whole process's, every thread (a software renderer's too). The resident
+/// memory is read once 5 s into play and again at the end. Up to ten minutes of rows are kept (as floats:
+/// some 580 kB), and the file is written a row at a time, so measuring a long run adds little to it.
 /// </summary>
 internal sealed class FrameStats
 {
     public const string EnvironmentVariable = "LAMPRING_FRAME_STATS";
     private const int MaxFrames = 60 * 60 * 10;
+    private const double SettledSeconds = 5;
 
-    private readonly double[] _interval;
-    private readonly double[] _work;
-    private readonly double[] _thread;
-    private readonly double[] _cpu;
+    private readonly float[] _interval;
+    private readonly float[] _work;
+    private readonly float[] _thread;
+    private readonly float[] _cpu;
     private int _count;
+    private double _elapsed;
+    private long _settledResidentKb;
     private long _hostAllocated;
     private int _hostAllocatingFrames;
     private double _lastCpu;
@@ -31,10 +36,10 @@ internal sealed class FrameStats
     public FrameStats(int? frames)
     {
         var n = Math.Min(frames ?? MaxFrames, MaxFrames) + 1;
-        _interval = new double[n];
-        _work = new double[n];
-        _thread = new double[n];
-        _cpu = new double[n];
+        _interval = new float[n];
+        _work = new float[n];
+        _thread = new float[n];
+        _cpu = new float[n];
         _lastCpu = NativeClock.ProcessCpuSeconds();
         _lastThread = NativeClock.ThreadCpuSeconds();
     }
@@ -57,12 +62,14 @@ internal sealed class FrameStats
         var cpu = NativeClock.ProcessCpuSeconds();
         var thread = NativeClock.ThreadCpuSeconds();
         if (_count == 0) FirstFrameUtcTicks = DateTime.UtcNow.Ticks;
+        else _elapsed += intervalSeconds;
+        if (_settledResidentKb == 0 && _elapsed >= SettledSeconds) _settledResidentKb = ProcessMemory.ResidentKilobytes();
         if (_count < _interval.Length)
         {
-            _interval[_count] = intervalSeconds * 1e3;
-            _work[_count] = workSeconds * 1e3;
-            _thread[_count] = (thread - _lastThread) * 1e3;
-            _cpu[_count] = (cpu - _lastCpu) * 1e3;
+            _interval[_count] = (float)(intervalSeconds * 1e3);
+            _work[_count] = (float)(workSeconds * 1e3);
+            _thread[_count] = (float)((thread - _lastThread) * 1e3);
+            _cpu[_count] = (float)((cpu - _lastCpu) * 1e3);
             _count++;
         }
         _lastCpu = cpu;
@@ -70,7 +77,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>The median and 99th percentile of the work time over the last <paramref name="window"/> frames, in ms.</summary>
-    public (double Median, double P99) RecentWork(int window, double[] scratch)
+    public (double Median, double P99) RecentWork(int window, float[] scratch)
     {
         var n = Math.Min(Math.Min(window, _count), scratch.Length);
         if (n == 0) return (0, 0);
@@ -81,21 +88,28 @@ internal sealed class FrameStats
 
     public void Write(string path, DrawCounts counts, string pacing)
     {
-        var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        sb.Append("process_start_utc_ticks=").Append(Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks).Append('\n');
-        sb.Append("first_frame_utc_ticks=").Append(FirstFrameUtcTicks).Append('\n');
-        sb.Append("peak_rss_kb=").Append(NativeClock.PeakResidentKilobytes()).Append('\n');
-        sb.Append("pacing=").Append(pacing).Append('\n');
-        sb.Append("host_allocated_bytes_after_first_second=").Append(_hostAllocated).Append('\n');
-        sb.Append("host_allocating_frames_after_first_second=").Append(_hostAllocatingFrames).Append('\n');
-        sb.Append("draws_last_frame=").Append(counts.Total).Append('\n');
-        sb.Append("objects_last_frame=").Append(counts.Objects).Append('\n');
-        sb.Append("frame,interval_ms,work_ms,thread_ms,cpu_ms\n");
-        for (var i = 0; i < _count; i++)
-            sb.Append(i).Append(',').Append(_interval[i].ToString("0.###", inv)).Append(',').Append(_work[i].ToString("0.###", inv)).Append(',')
-              .Append(_thread[i].ToString("0.###", inv)).Append(',').Append(_cpu[i].ToString("0.###", inv)).Append('\n');
-        try { File.WriteAllText(path, sb.ToString()); }
+        try
+        {
+            using var file = new StreamWriter(path, append: false, new UTF8Encoding(false));
+            file.NewLine = "\n";
+            file.WriteLine($"process_start_utc_ticks={Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks}");
+            file.WriteLine($"first_frame_utc_ticks={FirstFrameUtcTicks}");
+            // The end before the peak: read the other way round, growth in between would put it above the peak.
+            var end = ProcessMemory.ResidentKilobytes();
+            file.WriteLine($"peak_rss_kb={ProcessMemory.PeakResidentKilobytes()}");
+            file.WriteLine($"rss_at_5s_kb={_settledResidentKb}");
+            file.WriteLine($"rss_at_end_kb={end}");
+            file.WriteLine($"seconds={_elapsed.ToString("0.###", inv)}");
+            file.WriteLine($"pacing={pacing}");
+            file.WriteLine($"host_allocated_bytes_after_first_second={_hostAllocated}");
+            file.WriteLine($"host_allocating_frames_after_first_second={_hostAllocatingFrames}");
+            file.WriteLine($"draws_last_frame={counts.Total}");
+            file.WriteLine($"objects_last_frame={counts.Objects}");
+            file.WriteLine("frame,interval_ms,work_ms,thread_ms,cpu_ms");
+            for (var i = 0; i < _count; i++)
+                file.WriteLine(string.Create(inv, $"{i},{_interval[i]:0.###},{_work[i]:0.###},{_thread[i]:0.###},{_cpu[i]:0.###}"));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"lampring: frame statistics could not be written to {path} ({e.Message})");

@@ -63,17 +63,4 @@ internal static class NativeClock
         if (!Available || GetRusage(RusageSelf, out var u) != 0) return 0;
         return u.UserSeconds + u.SystemSeconds + (u.UserMicroseconds + u.SystemMicroseconds) * 1e-6;
     }
-
-    /// <summary>The most memory this process has held resident, in kB (from /proc; 0 where unknown).</summary>
-    public static long PeakResidentKilobytes()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
-        return 0;
-    }
 }
