@@ -5,10 +5,11 @@ using Raylib_cs;
 namespace LampRing.Desktop.Render;
 
 /// <summary>
-/// The nine looks, each drawn once (through one shared render texture, copied out into a plain texture with
-/// mipmaps), then drawn from there by sprite name. They are drawn after the window opens, not before, so as
-/// not to hold up the first frame: a look the scene asks for is drawn before the next frame, the others one
-/// a frame. An unknown name shows a plain grey disc and is reported once.
+/// The nine looks, each drawn once (through a render texture, copied out into a plain texture with mipmaps)
+/// when the scene first asks for it, then drawn from there by sprite name. A level in play shows only the
+/// chosen look, so the others take no memory until the shop shows them; a look asked for is drawn before
+/// the next frame (some 1.5 ms each), and that frame shows nothing in its place. An unknown name shows a
+/// plain grey disc and is reported once.
 /// </summary>
 internal sealed class SkinAtlas : IDisposable
 {
@@ -17,55 +18,36 @@ internal sealed class SkinAtlas : IDisposable
     private static readonly Rectangle Source = new(0, 0, Side, Side);
     private readonly Dictionary<string, Texture2D> _looks = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Action> _art = new(StringComparer.OrdinalIgnoreCase);
-    private readonly Queue<string> _pending = new();
     private readonly HashSet<string> _wanted = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly GameLog _log;
-    private RenderTexture2D _canvas;
+    private bool _prepared;
 
     public SkinAtlas(GameLog log)
     {
         _log = log;
-        foreach (var (name, draw) in SkinArt.All)
-        {
-            _art[name] = draw;
-            _pending.Enqueue(name);
-        }
+        foreach (var (name, draw) in SkinArt.All) _art[name] = draw;
     }
 
-    /// <summary>True once every look is drawn.</summary>
-    public bool Complete => _pending.Count == 0 && _wanted.Count == 0;
+    /// <summary>True once a frame has been drawn and every look the scene has asked for so far is drawn.</summary>
+    public bool Complete => _prepared && _wanted.Count == 0;
 
-    /// <summary>Draws the looks the last frame wanted, or else the next one waiting. Call outside any render texture.</summary>
+    /// <summary>Draws the looks the last frame wanted. Call outside any render texture.</summary>
     public void Prepare()
     {
-        if (Complete) return;
-        if (_wanted.Count > 0)
-        {
-            foreach (var name in _wanted) Ensure(name);
-            _wanted.Clear();
-        }
-        else
-        {
-            while (_pending.TryDequeue(out var next))
-            {
-                if (_looks.ContainsKey(next)) continue;
-                Ensure(next);
-                break;
-            }
-        }
-        if (Complete && _canvas.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(_canvas);
-            _canvas = default;
-        }
+        _prepared = true;
+        if (_wanted.Count == 0) return;
+        // One small canvas for the lot, let go at once: it is needed again only when the shop first opens.
+        var canvas = ColorTarget.Load(Side, Side);
+        foreach (var name in _wanted) Ensure(canvas, name);
+        _wanted.Clear();
+        Raylib.UnloadRenderTexture(canvas);
     }
 
-    private void Ensure(string name)
+    private void Ensure(RenderTexture2D canvas, string name)
     {
         if (_looks.ContainsKey(name) || !_art.TryGetValue(name, out var draw)) return;
-        if (_canvas.Id == 0) _canvas = ColorTarget.Load(Side, Side);
-        _looks[name] = Render(_canvas, draw);
+        _looks[name] = Render(canvas, draw);
     }
 
     private static Texture2D Render(RenderTexture2D canvas, Action draw)
@@ -109,7 +91,5 @@ internal sealed class SkinAtlas : IDisposable
     {
         foreach (var t in _looks.Values) Raylib.UnloadTexture(t);
         _looks.Clear();
-        if (_canvas.Id != 0) Raylib.UnloadRenderTexture(_canvas);
-        _canvas = default;
     }
 }

@@ -40,12 +40,26 @@ internal sealed unsafe class TextPainter : IDisposable
             Raylib.UnloadImage(Font.Glyphs[i].Image);
             Font.Glyphs[i].Image = default;
         }
-        var atlas = Mipmapped.Rebuild(Font.Texture, flip: false);
+        // raylib lays the glyphs out from the top of a square atlas and leaves the rest empty: at this size
+        // they fill about half of it, so the empty half is cut off (some 1.4 MB with its mipmaps).
+        var image = Raylib.LoadImageFromTexture(Font.Texture);
+        Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, UsedHeight(image.Height)));
+        var atlas = Mipmapped.FromImage(image);
         Raylib.UnloadTexture(Font.Texture);
         Font = Font with { Texture = atlas };
     }
 
     public Font Font { get; private set; }
+
+    // The smallest power of two that holds every glyph, so the mipmaps halve evenly as before.
+    private int UsedHeight(int height)
+    {
+        var bottom = 1f;
+        for (var i = 0; i < Font.GlyphCount; i++) bottom = MathF.Max(bottom, Font.Recs[i].Y + Font.Recs[i].Height);
+        var used = 1;
+        while (used < bottom) used *= 2;
+        return Math.Min(used, height);
+    }
 
     /// <summary>Printable ASCII, Latin-1 and a few marks the scene may use.</summary>
     private static int[] Codepoints()

@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace LampRing.Core;
 
@@ -14,16 +11,10 @@ public sealed class JsonlPublisherEvents : IPublisherEvents, IDisposable
 {
     public const string FileName = "events.jsonl";
 
-    private static readonly JsonWriterOptions WriterOptions = new()
-    {
-        // Keeps labels readable in the file; quotes, backslashes and control characters are still escaped.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
     private readonly object _gate = new();
     private readonly GameLog _log;
     private readonly Func<DateTimeOffset> _clock;
-    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly JsonLine _line = new();
     private readonly LineFile _file;
     private bool _failing;
 
@@ -44,24 +35,14 @@ public sealed class JsonlPublisherEvents : IPublisherEvents, IDisposable
     {
         lock (_gate)
         {
-            _buffer.ResetWrittenCount();
-            using (var json = new Utf8JsonWriter(_buffer, WriterOptions))
-            {
-                json.WriteStartObject();
-                json.WriteString("time", _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-                json.WriteString("event", name);
-                json.WriteString("label", label);
-                if (outcome is var (success, score))
-                {
-                    json.WriteBoolean("success", success);
-                    json.WriteNumber("score", score);
-                }
-                json.WriteEndObject();
-            }
-            _buffer.Write("\n"u8);
+            _line.Start()
+                .String("time", _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture))
+                .String("event", name)
+                .String("label", label);
+            if (outcome is var (success, score)) _line.Boolean("success", success).Number("score", score);
             try
             {
-                _file.Append(_buffer.WrittenSpan);
+                _file.Append(_line.End());
                 _failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

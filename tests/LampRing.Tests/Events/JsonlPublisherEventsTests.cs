@@ -1,4 +1,5 @@
 using LampRing.Core;
+using System.Text.Json;
 using LampRing.Tests.Store;
 
 namespace LampRing.Tests.Events;
@@ -54,5 +55,34 @@ public sealed class JsonlPublisherEventsTests : IDisposable
         var warning = Assert.Single(_log.Lines);
         Assert.StartsWith("warning:", warning);
         Assert.Contains(_temp.Path, warning);
+    }
+
+    // Whatever the label holds, the line reads back as the same object with the same label.
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("")]
+    [InlineData("quote \" back \\ slash /")]
+    [InlineData("tab\tcr\rlf\nbs\bff\f")]
+    [InlineData("\u0000\u0001\u001f\u007f")]
+    [InlineData("× — é ✓ 🎉 日本")]
+    public void Any_label_reads_back_unchanged(string label)
+    {
+        var path = _temp.File(JsonlPublisherEvents.FileName);
+        new JsonlPublisherEvents(path, _log, () => _now).game_finished(label, true, int.MinValue);
+
+        var line = Assert.Single(File.ReadAllLines(path));
+        using var json = JsonDocument.Parse(line);
+        Assert.Equal(label, json.RootElement.GetProperty("label").GetString());
+        Assert.Equal(int.MinValue, json.RootElement.GetProperty("score").GetInt32());
+        Assert.DoesNotContain(line, c => c < ' ');
+    }
+
+    [Fact]
+    public void Control_characters_use_the_short_escapes_where_json_has_them()
+    {
+        var path = _temp.File(JsonlPublisherEvents.FileName);
+        new JsonlPublisherEvents(path, _log, () => _now).game_started("a\tb\u0001c\u001Fd");
+
+        Assert.Contains("\"label\":\"a\\tb\\u0001c\\u001Fd\"", Assert.Single(File.ReadAllLines(path)));
     }
 }
