@@ -24,7 +24,8 @@ internal sealed unsafe class TextPainter : IDisposable
         var path = Path.Combine(AppContext.BaseDirectory, FontFile);
         if (File.Exists(path))
         {
-            Font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), 0);
+            var codepoints = Codepoints();
+            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             _ownsFont = Font.GlyphCount > 0;
         }
         if (!_ownsFont)
@@ -61,15 +62,11 @@ internal sealed unsafe class TextPainter : IDisposable
         return Math.Min(used, height);
     }
 
-    /// <summary>Printable ASCII, Latin-1 and a few marks the scene may use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
-        list.AddRange([0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]);
-        return list.Distinct().ToArray();
-    }
+    /// <summary>
+    /// Printable ASCII: every text the game draws is in it, and each further glyph costs atlas memory. A
+    /// character outside it is drawn as "?".
+    /// </summary>
+    private static int[] Codepoints() => Enumerable.Range(32, 127 - 32).ToArray();
 
     /// <summary>Forgets the old scene's labels.</summary>
     public void Clear() => _entries.Clear();
