@@ -111,12 +111,11 @@ internal sealed class WindowSession : IDisposable
     {
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = _input.Pointer;
+        Raylib.BeginDrawing();
         _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? _game.Input.Focus.Current : null));
         if (MutePreference.Load(_game.Store)) MuteMark.Draw(_renderer.Text);
         if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
         _renderer.EndScene();
-        Raylib.BeginDrawing();
-        _renderer.Present(_box, Raylib.GetWindowScaleDPI().X);
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
         Raylib.EndDrawing();
     }

@@ -10,21 +10,23 @@ namespace LampRing.Desktop.Render;
 /// the middle, where the ring sits, and darkened towards the edges. It covers the whole window, so the
 /// spare sides of a window wider or taller than the design screen carry it on instead of plain bars; the
 /// design screen takes its own part of it. It is drawn only when its colour or the window's layout
-/// changes and copied in at the start of every frame; opaque and covering everything, it needs no clear
+/// changes, into an image of a quarter of the window's width and height, and stretched over the window
+/// (smoothly) at the start of every frame: everything in it is already soft (its glow and shade are
+/// small images drawn six times their size), so the full size would show nothing more, and the quarter
+/// keeps 0.1 MB resident where the full size kept 2 MB. Opaque and covering everything, it needs no clear
 /// beneath, and the scene's own backdrop box is then not drawn again.
 /// </summary>
 internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
 {
     private static readonly Rgba Plain = Rgba.Hex(0x14123A);
+    /// <summary>Window pixels to a pixel of the kept image, each way.</summary>
+    private const int Coarse = 4;
     private RenderTexture2D _target;
     private Rgba _tint;
     private ScreenArea _area;
 
     /// <summary>The scene's backdrop box that this frame's copy already shows, so the scene skips it.</summary>
     public ShapeVisual? Shown { get; private set; }
-
-    /// <summary>The whole window's backdrop, in render pixels.</summary>
-    public RenderTexture2D Target => _target;
 
     /// <summary>Finds the scene's backdrop and redraws the backdrop if its colour or the layout changed.</summary>
     public void Prepare(Scene scene, int windowWidth, int windowHeight, ScreenArea design)
@@ -33,15 +35,33 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
         var tint = Shown?.Color ?? Plain;
         windowWidth = Math.Max(windowWidth, design.X + design.Width);
         windowHeight = Math.Max(windowHeight, design.Bottom + design.Height);
-        if (_target.Texture.Width == windowWidth && _target.Texture.Height == windowHeight && tint == _tint && design == _area) return;
-        if (_target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
+        var (width, height) = ((windowWidth + Coarse - 1) / Coarse, (windowHeight + Coarse - 1) / Coarse);
+        if (_target.Texture.Width == width && _target.Texture.Height == height && tint == _tint && design == _area) return;
+        if (_target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = ColorTarget.Load(windowWidth, windowHeight);
+            _target = ColorTarget.Load(width, height);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         }
         _tint = tint;
         _area = design;
         Render(windowWidth, windowHeight, design);
+    }
+
+    /// <summary>
+    /// Covers the window with the backdrop, in window pixels (the projection and view as the scene's, before
+    /// its camera). Blending is off: the image is opaque in colour, but not everywhere in its alpha.
+    /// </summary>
+    public void Draw()
+    {
+        var t = _target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom row first: read upwards.
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width * Coarse, t.Height * Coarse), Vector2.Zero, 0, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     // Drawn in design px through a camera that puts the design screen where the window shows it; the
@@ -58,7 +78,7 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
         var tall = windowHeight / zoom;
         var c = _tint with { a = 1f };
         Raylib.BeginTextureMode(_target);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(design.X, top), Vector2.Zero, 0, zoom));
+        Raylib.BeginMode2D(new Camera2D(new Vector2(design.X, top) / Coarse, Vector2.Zero, 0, zoom / Coarse));
         Raylib.ClearBackground(Paint.ToColor(c));
         Raylib.DrawRectangleGradientV((int)MathF.Floor(left), (int)MathF.Floor(above), (int)MathF.Ceiling(wide) + 1, (int)(h * 2 / 3 - above),
             Paint.ToColor(Paint.Lighten(c, 0.07f)), Paint.ToColor(c, 0f));

@@ -8,16 +8,17 @@ namespace LampRing.Desktop.Render;
 /// <summary>
 /// Draws the scene as it stands, never changing it: every shown object in drawing order (parents before
 /// children, later siblings on top; a hidden object hides its subtree), opacity multiplied down the tree,
-/// onto the 1080 x 1920 design screen, which is then letterboxed into the window. The design screen is a
-/// render texture with as many pixels as it covers in the window: drawn in design px through a zoom, so
-/// the window's size, not the design's, sets the cost (a software renderer pays for every pixel).
+/// onto the 1080 x 1920 design screen where the letterbox puts it in the window. It is drawn straight into
+/// the window in design px, through a zoom and an offset to the pixels it covers there, and clipped to
+/// them: the window's size, not the design's, sets the cost (a software renderer pays for every pixel),
+/// and no second window-sized image is kept to draw it in first (2 MB at 540 x 960).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GeneratedTextures _textures;
     private readonly Backdrop _backdrop;
-    private RenderTexture2D _target;
     private Scene? _scene;
+    private Matrix4x4 _windowProjection;
 
     public SceneRenderer(GameLog log, GeneratedTextures.Pixels pixels)
     {
@@ -39,10 +40,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawCounts Counts => Canvas.Counts;
 
-    /// <summary>Starts the design screen: the backdrop, then the scene on top.</summary>
+    /// <summary>
+    /// Starts the frame's picture, between BeginDrawing and EndDrawing: the backdrop over the whole window,
+    /// then the scene on top, on the design screen only.
+    /// </summary>
     public void DrawScene(Scene scene, Letterbox box, float pixelDensity, double time, ButtonLook look)
     {
-        var zoom = FitTarget(box.Scale * pixelDensity);
+        var area = AreaOf(box, pixelDensity);
+        var zoom = (float)area.Width / Letterbox.DesignWidth;
         if (!ReferenceEquals(scene, _scene))
         {
             Text.Clear();
@@ -53,12 +58,22 @@ internal sealed class SceneRenderer : IDisposable
         Widgets.Time = time;
         Widgets.Look = look;
         Feathered.Feather = 1f / zoom;
-        var area = AreaOf(box, pixelDensity);
-        _backdrop.Prepare(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), area);
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _backdrop.Prepare(scene, width, height, area);
         Skins.Prepare();
-        Copy(_backdrop.Target.Id, _target.Id, area.X, area.Bottom, area.Width, area.Height, 0, 0);
-        Raylib.BeginTextureMode(_target);
-        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0, zoom));
+        // Window pixels, top-left origin (raylib's own window projection is in screen units, which differ
+        // from pixels on a high-density display).
+        Rlgl.DrawRenderBatchActive();
+        _windowProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.LoadIdentity();
+        // Opaque and covering the window: no clear is needed beneath it.
+        _backdrop.Draw();
+        // Nothing of the scene beyond the design screen.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X, area.Bottom, area.Width, area.Height);
+        var top = height - area.Bottom - area.Height;
+        Raylib.BeginMode2D(new Camera2D(new Vector2(area.X, top), Vector2.Zero, 0, zoom));
         var roots = scene.Roots;
         var identity = Matrix4x4.Identity;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i], identity, Vector2.One, 0f, 1f);
@@ -69,57 +84,20 @@ internal sealed class SceneRenderer : IDisposable
     public void EndScene()
     {
         Raylib.EndMode2D();
-        Raylib.EndTextureMode();
+        Rlgl.DisableScissorTest();
+        Rlgl.SetMatrixProjection(_windowProjection);
     }
 
-    /// <summary>Keeps the target as large as the design screen appears; returns the zoom from design px to target px.</summary>
-    private float FitTarget(float scale)
+    /// <summary>Where the design screen lies in the window, in whole render pixels: each design px is the same number of them.</summary>
+    private static ScreenArea AreaOf(Letterbox box, float pixelDensity)
     {
+        var scale = box.Scale * pixelDensity;
         var width = Math.Max(1, (int)MathF.Round(Letterbox.DesignWidth * scale));
         var height = Math.Max(1, (int)MathF.Round(Letterbox.DesignHeight * scale));
-        if (_target.Texture.Width != width || _target.Texture.Height != height)
-        {
-            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = ColorTarget.Load(width, height);
-        }
-        return (float)width / Letterbox.DesignWidth;
-    }
-
-    /// <summary>
-    /// The design screen into the window, the backdrop carried on over the spare sides. The target has
-    /// exactly the pixels it covers, so it is copied framebuffer to framebuffer, pixel for pixel: far
-    /// cheaper under a software renderer than drawing it as a textured quad.
-    /// </summary>
-    public void Present(Letterbox box, float pixelDensity)
-    {
-        var area = AreaOf(box, pixelDensity);
-        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.DrawRenderBatchActive();
-        if (area.X > 0 || area.Bottom > 0 || area.Width < width || area.Height < height)
-            Copy(_backdrop.Target.Id, 0, 0, 0, Math.Min(width, _backdrop.Target.Texture.Width), Math.Min(height, _backdrop.Target.Texture.Height), 0, 0);
-        Copy(_target.Id, 0, 0, 0, area.Width, area.Height, area.X, area.Bottom);
-    }
-
-    /// <summary>Where the design screen lies in the window, in render pixels, as large as the target.</summary>
-    private ScreenArea AreaOf(Letterbox box, float pixelDensity)
-    {
-        var t = _target.Texture;
         var x = (int)MathF.Round(box.Offset.X * pixelDensity);
-        var bottom = Math.Max(0, Raylib.GetRenderHeight() - (int)MathF.Round(box.Offset.Y * pixelDensity) - t.Height);
-        return new ScreenArea(Math.Max(0, x), bottom, t.Width, t.Height);
+        var bottom = Math.Max(0, Raylib.GetRenderHeight() - (int)MathF.Round(box.Offset.Y * pixelDensity) - height);
+        return new ScreenArea(Math.Max(0, x), bottom, width, height);
     }
-
-    // Framebuffer to framebuffer, pixel for pixel (both are stored bottom row first, so no turn is needed).
-    private static void Copy(uint from, uint to, int fromX, int fromY, int width, int height, int x, int y)
-    {
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        NativeBlit.Framebuffer(fromX, fromY, fromX + width, fromY + height, x, y, x + width, y + height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
-    }
-
-    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
 
     private void Visit(SceneObject o, in Matrix4x4 parentWorld, Vector2 parentScale, float parentAngle, float parentAlpha)
     {
@@ -176,7 +154,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _backdrop.Dispose();
         Skins.Dispose();
         Text.Dispose();

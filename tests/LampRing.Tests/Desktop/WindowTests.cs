@@ -21,10 +21,16 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void The_window_shows_one_lit_lamp_and_the_marked_target()
+    // The design screen fills a window of its own shape; a wider or taller one puts it in the middle,
+    // with the backdrop alone on the spare sides.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1000, 700)]
+    [InlineData(500, 1100)]
+    public void The_window_shows_one_lit_lamp_and_the_marked_target(int width, int height)
     {
         GameExecutable.RequireDisplay();
+        if (width > 0) StoreWindowSize(width, height);
         var shot = Path.Combine(_dir, "shots", "shot.png");
         var (code, error) = GameExecutable.Run(["--frames", "120", "--fixed-step", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"], TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"exit {code}: {error}");
@@ -37,11 +43,39 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var image = Raylib.LoadImage(shot);
         try
         {
+            if (width > 0) Assert.Equal((width, height), (image.Width, image.Height));
             var box = Letterbox.Fit(image.Width, image.Height);
             AssertOneLampLit(ring, image, box);
             AssertTargetMarked(ring, image, box);
+            AssertSpareSidesDim(image, box);
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    private void StoreWindowSize(int width, int height)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        using var store = new PrefStore(SqlitePrefBackend.Open(Path.Combine(data, SqlitePrefBackend.FileName), new GameLog(stderr: TextWriter.Null)));
+        store.write_int(PlayerKeys.WindowX, 0);
+        store.write_int(PlayerKeys.WindowY, 0);
+        store.write_int(PlayerKeys.WindowWidth, width);
+        store.write_int(PlayerKeys.WindowHeight, height);
+    }
+
+    // Along the middle of each spare side: the backdrop's dark shades only, nothing of the scene.
+    private static void AssertSpareSidesDim(Image image, Letterbox box)
+    {
+        var (x, y, w, h) = box.Destination;
+        var lines = new List<(Vector2 From, Vector2 To)>();
+        if (x >= 4) lines.AddRange([(new(x / 2, 0), new(x / 2, image.Height - 1)), (new(x + w + x / 2, 0), new(x + w + x / 2, image.Height - 1))]);
+        if (y >= 4) lines.AddRange([(new(0, y / 2), new(image.Width - 1, y / 2)), (new(0, y + h + y / 2), new(image.Width - 1, y + h + y / 2))]);
+        foreach (var (from, to) in lines)
+            for (var i = 0; i <= 64; i++)
+            {
+                var p = Vector2.Lerp(from, to, i / 64f);
+                Assert.True(Brightness(Pixel(image, p)) < 0.3f, $"the spare side is bright at {p}: something of the scene is drawn there");
+            }
     }
 
     [Theory]
