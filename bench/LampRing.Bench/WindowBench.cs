@@ -9,7 +9,8 @@ namespace LampRing.Bench;
 /// its own frame timings when LAMPRING_FRAME_STATS names a file; this reads them and prints, as its last
 /// lines: start to first frame, CPU time per frame (median, p99), the longest frame interval after the
 /// first second, and the resident memory 5 s into play, at the end and at its peak, each the median of the
-/// launches, beside its goal.
+/// launches, beside its goal (memory in MB of 1,048,576 bytes, as /proc's kB are read; each run's line also
+/// gives the managed heap at the end and what the collector holds committed for it).
 /// Options: --frames N (default 600) or --seconds S (S x 60 frames at 60 Hz: --seconds 600 is a
 /// ten-minute run), --runs N (default 3), --autoplay ACCURACY (default 0.8), --game PATH (a published
 /// game's executable, as a player installs it, instead of the development build beside this).
@@ -44,7 +45,8 @@ public static class WindowBench
             Console.WriteLine($"run {r + 1}: first frame {result.StartMs:0} ms; cpu {result.ThreadMedian:0.00}/{result.ThreadP99:0.00} ms; " +
                 $"work {result.WorkMedian:0.00}/{result.WorkP99:0.00} ms; all threads {result.ProcessMedian:0.00} ms; " +
                 $"longest interval {result.LongestMs:0.0} ms of {result.PeriodMs:0.0}; " +
-                $"resident {result.SettledMb:0} MB at 5 s, {result.EndMb:0} MB at the end ({result.Seconds:0} s), peak {result.PeakMb:0} MB; pacing {result.Pacing}; " +
+                $"resident {result.SettledMb:0} MB at 5 s, {result.EndMb:0} MB at the end ({result.Seconds:0} s), peak {result.PeakMb:0} MB " +
+                $"(managed heap {result.ManagedMb:0.0} MB, {result.ManagedCommittedMb:0.0} MB committed); pacing {result.Pacing}; " +
                 $"window code allocated {result.HostBytes} B in {result.HostFrames} frames after the first second");
         }
         // The installed game carries its own runtime and starts without the dotnet host; it is held to a
@@ -55,7 +57,7 @@ public static class WindowBench
 
     private sealed record RunResult(double StartMs, double ThreadMedian, double ThreadP99, double WorkMedian, double WorkP99,
         double ProcessMedian, double LongestMs, double PeriodMs, double PeakMb, double SettledMb, double EndMb, double Seconds,
-        string Pacing, long HostBytes, long HostFrames);
+        string Pacing, long HostBytes, long HostFrames, double ManagedMb, double ManagedCommittedMb);
 
     private static RunResult? Launch(string game, int frames, string accuracy)
     {
@@ -126,7 +128,8 @@ public static class WindowBench
             Kilobytes("peak_rss_kb") / 1024.0, Kilobytes("rss_at_5s_kb") / 1024.0, Kilobytes("rss_at_end_kb") / 1024.0,
             double.Parse(values.GetValueOrDefault("seconds", "0"), CultureInfo.InvariantCulture), values.GetValueOrDefault("pacing", "?"),
             long.Parse(values.GetValueOrDefault("host_allocated_bytes_after_first_second", "0"), CultureInfo.InvariantCulture),
-            long.Parse(values.GetValueOrDefault("host_allocating_frames_after_first_second", "0"), CultureInfo.InvariantCulture));
+            long.Parse(values.GetValueOrDefault("host_allocating_frames_after_first_second", "0"), CultureInfo.InvariantCulture),
+            Kilobytes("managed_heap_kb") / 1024.0, Kilobytes("managed_committed_kb") / 1024.0);
     }
 
     private static void Report(List<RunResult> runs, int startGoalMs)

@@ -100,6 +100,9 @@ internal sealed class FrameStats
             file.WriteLine($"peak_rss_kb={ProcessMemory.PeakResidentKilobytes()}");
             file.WriteLine($"rss_at_5s_kb={_settledResidentKb}");
             file.WriteLine($"rss_at_end_kb={end}");
+            var gc = GC.GetGCMemoryInfo();
+            file.WriteLine($"managed_heap_kb={gc.HeapSizeBytes / 1024}");
+            file.WriteLine($"managed_committed_kb={gc.TotalCommittedBytes / 1024}");
             file.WriteLine($"seconds={_elapsed.ToString("0.###", inv)}");
             file.WriteLine($"pacing={pacing}");
             file.WriteLine($"host_allocated_bytes_after_first_second={_hostAllocated}");

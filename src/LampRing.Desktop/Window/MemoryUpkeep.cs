@@ -4,9 +4,12 @@ namespace LampRing.Desktop.Window;
 /// Keeps a long window run from growing. Every level builds a new scene (some 750 kB) and the old one
 /// becomes garbage, but a game that allocates nothing from frame to frame would take many minutes to fill
 /// the collector's first budget (tens of MB on a machine with a large cache), so the garbage of every
-/// scene so far stays resident: some 20 MB in ten minutes. A young collection once a scene is built keeps
-/// the heap at what is alive plus one scene; with the native heap trimmed too it takes 2-3 ms, on a frame
-/// already given to a reload. The first is made once the start-up drawing is done, not on the first frame.
+/// scene so far stays resident: some 20 MB in ten minutes. A full collection once a scene is built keeps
+/// the heap at what is alive, and in its aggressive form also hands back what the collector took for
+/// building the scene (some 3 MB: after a young collection it stayed committed, and touched, until the
+/// collector's own slow trimming, which a game that collects once a level hardly ever reaches). With the
+/// native heap trimmed too it takes 5-7 ms, on a frame already given to a reload (15-20 ms of work here).
+/// The first is made once the start-up drawing is done, not on the first frame.
 /// </summary>
 internal sealed class MemoryUpkeep
 {
@@ -18,8 +21,7 @@ internal sealed class MemoryUpkeep
         if (_startupDone ? sceneBuilt : startupDone)
         {
             _startupDone = true;
-            // Generation 1 is enough: the scene before last, promoted once, dies there; the live one moves up.
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // The software renderer and the native libraries free much of what they take while loading, but
             // the holes stay resident (some 3 MB) until the heap is trimmed.
             ProcessMemory.TrimNativeHeap();
