@@ -12,9 +12,9 @@ public static class GameLauncher
     {
         // A bad script or data folder is a usage error, reported before anything starts.
         if (ReadScript(options.ScriptPath, error) is not { } script) return CommandLineOptions.BadUsage;
-        if (options.DataDir is { } dataDir && FolderPath.LoopingLink(dataDir) is { } loop)
+        if (options.DataDir is { } dataDir && LinkLoop.On(dataDir) is { } loop)
         {
-            error.WriteLine($"lampring: --data-dir {Quoted.Cut(dataDir)}: {Quoted.Cut(loop)} is a symbolic link loop (following its links leads back to where they start), so no folder can be made there");
+            error.WriteLine($"lampring: --data-dir {Quoted.Cut(dataDir)}: {Quoted.Cut(loop)} {LinkLoop.Explained}, so no folder can be made there");
             return CommandLineOptions.BadUsage;
         }
 
@@ -81,11 +81,16 @@ public static class GameLauncher
     {
         if (path is null) return [];
         var named = $"--script {Quoted.Cut(path)}";
-        string text;
-        try { text = File.ReadAllText(path); }
+        string? text;
+        try { text = ReadAtMost(path, ScriptLimit); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"lampring: {named}: cannot be read ({e.Message})");
+            return null;
+        }
+        if (text is null)
+        {
+            error.WriteLine($"lampring: {named}: longer than {ScriptLimit >> 20} M characters; a script is a short text of timed actions");
             return null;
         }
         // The scene is built to learn its controls only when a line clicks one.
@@ -95,6 +100,23 @@ public static class GameLauncher
             error.WriteLine($"lampring: {named}: {e.Message}");
             return null;
         }
+    }
+
+    // Some 100,000 lines: far more than any script needs, and a file that never ends (/dev/zero) is not read for ever.
+    private const int ScriptLimit = 4 << 20;
+
+    /// <summary>The text of a file, or null when it holds more than <paramref name="limit"/> characters.</summary>
+    private static string? ReadAtMost(string path, int limit)
+    {
+        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        var text = new System.Text.StringBuilder();
+        var chunk = new char[64 * 1024];
+        for (int n; (n = reader.Read(chunk, 0, chunk.Length)) > 0;)
+        {
+            if (text.Length + n > limit) return null;
+            text.Append(chunk, 0, n);
+        }
+        return text.ToString();
     }
 
     private static GameStart Handover(Task<GameStart> starting) => starting.GetAwaiter().GetResult();

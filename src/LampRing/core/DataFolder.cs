@@ -63,7 +63,9 @@ public sealed class DataFolder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Unwritable(path, $"The data folder {path} cannot be created: {e.Message}");
+            // A loop of links is reported as a path that "already exists": say what it is.
+            var why = LinkLoop.On(path) is { } loop ? $"{loop} {LinkLoop.Explained}" : e.Message;
+            return Unwritable(path, $"The data folder {path} cannot be created: {why}");
         }
 
         return TakeLock(path, out var held) switch

@@ -28,6 +28,7 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --script {script}", "0 click stopecircle\n1 click SHOP\n1 click stopecircle\n2 click " + Long, 2, "line 4", "…", "no control")]
     [InlineData("--headless --script {script}", "1 key " + Long + " extra", 2, "line 1", "…", "expected")]
     [InlineData("--headless --script {script}", "1 jump " + Long, 2, "line 1", "…", "unknown action")]
+    [InlineData("--headless --script /dev/zero", null, 2, "--script '/dev/zero'", "longer than 4 M characters")]
     [InlineData("--headless --frames 99999999999", null, 2, "--frames", "'99999999999'", "whole number from 0 to 2147483647")]
     [InlineData("--headless --frames -3", null, 2, "--frames", "whole number from 0 to 2147483647")]
     [InlineData("--headless --frames 2.5", null, 2, "--frames", "whole number from 0 to 2147483647")]

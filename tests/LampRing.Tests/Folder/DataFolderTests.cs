@@ -67,16 +67,21 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(DataFolderStatus.Ready, folder.Status);
     }
 
-    [Fact]
-    public void A_folder_that_cannot_be_created_is_unwritable_not_in_use()
+    // "plain" is a file, "loop" a symbolic link to itself (which the system reports as a path that already exists).
+    [Theory]
+    [InlineData("plain/data", "plain/data", "cannot be created")]
+    [InlineData("loop", "loop", "is a symbolic link loop")]
+    [InlineData("loop/data", "loop", "is a symbolic link loop")]
+    public void A_folder_that_cannot_be_created_is_unwritable_not_in_use(string folderPath, string named, string says)
     {
         File.WriteAllText(_temp.File("plain"), "");
-        var path = Path.Combine(_temp.File("plain"), "data");
+        File.CreateSymbolicLink(_temp.File("loop"), _temp.File("loop"));
+        var path = _temp.File(folderPath);
 
         using var folder = DataFolder.Acquire(path);
 
         Assert.Equal(DataFolderStatus.Unwritable, folder.Status);
-        Assert.Contains(path, folder.Error);
+        Assert.Contains($"{_temp.File(named)} {says}", folder.Error);
     }
 
     [Theory]

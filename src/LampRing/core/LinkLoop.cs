@@ -1,13 +1,16 @@
-namespace LampRing.Desktop.Cli;
+namespace LampRing.Core;
 
-/// <summary>Looks at a folder path before the game makes or locks anything there.</summary>
-internal static class FolderPath
+/// <summary>Finds symbolic links that lead round in a loop, which the file system reports only as a path that "already exists".</summary>
+public static class LinkLoop
 {
+    /// <summary>What a loop is, for messages: "PATH is a symbolic link loop (...)".</summary>
+    public const string Explained = "is a symbolic link loop (following its links leads back to where they start)";
+
     /// <summary>
     /// The first symbolic link on the way to <paramref name="path"/> (the path itself or a folder above it)
     /// whose links lead round in a loop, or null when there is none.
     /// </summary>
-    public static string? LoopingLink(string path)
+    public static string? On(string path)
     {
         string full;
         try { full = Path.GetFullPath(path); }
