@@ -21,6 +21,9 @@ internal sealed class Canvas(GeneratedTextures textures)
 
     public DrawCounts Counts;
 
+    /// <summary>The fills over the whole design screen this frame, for a wider window's spare sides.</summary>
+    public SpareSides Sides { get; } = new();
+
     /// <summary>A smooth-edged ellipse of <paramref name="size"/> px centred on <paramref name="centre"/>.</summary>
     public void Disc(Vector2 centre, Vector2 size, float rotation, Color color)
     {

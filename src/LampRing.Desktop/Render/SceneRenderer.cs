@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Backdrop _backdrop;
     private Scene? _scene;
     private Matrix4x4 _windowProjection;
+    private ScreenArea _area;
 
     public SceneRenderer(GameLog log, GeneratedTextures.Pixels pixels)
     {
@@ -46,7 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public void DrawScene(Scene scene, Letterbox box, float pixelDensity, double time, ButtonLook look)
     {
-        var area = AreaOf(box, pixelDensity);
+        var area = _area = AreaOf(box, pixelDensity);
         var zoom = (float)area.Width / Letterbox.DesignWidth;
         if (!ReferenceEquals(scene, _scene))
         {
@@ -57,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         Shapes.Time = time;
         Widgets.Time = time;
         Widgets.Look = look;
+        Canvas.Sides.Clear();
         Feathered.Feather = 1f / zoom;
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _backdrop.Prepare(scene, width, height, area);
@@ -85,8 +87,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib.EndMode2D();
         Rlgl.DisableScissorTest();
+        Rlgl.LoadIdentity();
+        Canvas.Sides.Draw(_area, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetMatrixProjection(_windowProjection);
     }
+
 
     /// <summary>Where the design screen lies in the window, in whole render pixels: each design px is the same number of them.</summary>
     private static ScreenArea AreaOf(Letterbox box, float pixelDensity)

@@ -53,6 +53,10 @@ internal sealed class ShapePainter(Canvas canvas)
             case ShapeKind.Rect:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
                 Raylib.DrawRectanglePro(new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, Paint.ToColor(color, p.Alpha));
+                // A fill over the whole screen (a fade to black) reaches a wider window's sides too; the
+                // backdrop box is the backdrop's own, which already covers them.
+                if (!Styles.Is(s.Style, Styles.BackdropStyle) && SpareSides.Covers(p.Centre, size, p.Rotation))
+                    canvas.Sides.Over(Paint.ToColor(color, p.Alpha));
                 break;
             case ShapeKind.RoundedRect:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);

@@ -56,7 +56,9 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (size.X >= Window.Letterbox.DesignWidth - 1f && size.Y >= Window.Letterbox.DesignHeight - 1f && p.Rotation == 0f)
         {
             // A full-screen panel (a dimmer, the shop's page) is a flat fill: its edges are the screen's.
-            Raylib.DrawRectangleRec(new Rectangle(p.Centre - size * 0.5f, size), Paint.ToColor(panel.Color, p.Alpha));
+            var fill = Paint.ToColor(panel.Color, p.Alpha);
+            Raylib.DrawRectangleRec(new Rectangle(p.Centre - size * 0.5f, size), fill);
+            if (SpareSides.Covers(p.Centre, size, p.Rotation)) canvas.Sides.Over(fill);
             return;
         }
         if (Styles.Is(panel.Style, Styles.Hud))
@@ -74,9 +76,10 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     }
 
     /// <summary>Dims the screen round a modal card (not under it, where the card covers it anyway).</summary>
-    private static void Scrim(Vector2 centre, Vector2 size, float rotation, float alpha)
+    private void Scrim(Vector2 centre, Vector2 size, float rotation, float alpha)
     {
         var color = new Color(0, 0, 0, (int)(120 * alpha));
+        canvas.Sides.Over(color);
         const int w = Window.Letterbox.DesignWidth, h = Window.Letterbox.DesignHeight;
         if (rotation != 0f)
         {

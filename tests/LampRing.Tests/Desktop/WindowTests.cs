@@ -95,6 +95,35 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_modal_card_dims_a_wider_windows_spare_sides_as_much_as_the_design_screen()
+    {
+        GameExecutable.RequireDisplay();
+        StoreWindowSize(1000, 700);
+        var script = Path.Combine(_dir, "menu.txt");
+        File.WriteAllText(script, "0.5 key Escape\n"); // the menu: a modal card
+        var shot = Path.Combine(_dir, "shots", "menu.png");
+        var (code, error) = GameExecutable.Run(["--frames", "120", "--fixed-step", "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"], TimeSpan.FromSeconds(90));
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // Just inside and just outside the design screen's left and right edges, away from the card:
+            // the same dimmed backdrop on both sides of the edge (undimmed, the outside is twice as bright).
+            var (x, _, w, _) = Letterbox.Fit(image.Width, image.Height).Destination;
+            float inside = 0, outside = 0;
+            for (var y = 150; y < 560; y += 40)
+            {
+                inside += Brightness(Pixel(image, new(x + 3, y))) + Brightness(Pixel(image, new(x + w - 3, y)));
+                outside += Brightness(Pixel(image, new(x - 3, y))) + Brightness(Pixel(image, new(x + w + 3, y)));
+            }
+            output.WriteLine($"inside {inside:0.000}, outside {outside:0.000}");
+            Assert.InRange(outside / inside, 0.85f, 1.15f);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_is_a_message_and_exit_1()
     {
         GameExecutable.RequireDisplay();
