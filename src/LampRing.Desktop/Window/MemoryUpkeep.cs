@@ -8,23 +8,29 @@ namespace LampRing.Desktop.Window;
 /// the heap at what is alive, and in its aggressive form also hands back what the collector took for
 /// building the scene (some 3 MB: after a young collection it stayed committed, and touched, until the
 /// collector's own slow trimming, which a game that collects once a level hardly ever reaches). With the
-/// native heap trimmed too it takes 5-7 ms, on a frame already given to a reload (15-20 ms of work here).
-/// The first is made once the start-up drawing is done, not on the first frame.
+/// native heap trimmed too it takes 5-7 ms: not on the frame that built the scene (15-20 ms of work here,
+/// already late) but on the next, which has most of its time to spare (some 5 ms of work in 16.7 ms).
+/// The first is made once the start-up drawing is done, not on the first frames.
 /// </summary>
 internal sealed class MemoryUpkeep
 {
-    private bool _startupDone;
+    private bool _startupDone, _due;
 
     /// <summary>At the end of a frame: <paramref name="sceneBuilt"/> when the frame built a new scene, <paramref name="startupDone"/> once everything loaded lazily after the window opened is loaded.</summary>
     public void AfterFrame(bool sceneBuilt, bool startupDone)
     {
-        if (_startupDone ? sceneBuilt : startupDone)
+        if (_due && !sceneBuilt)
         {
-            _startupDone = true;
+            _due = false;
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // The software renderer and the native libraries free much of what they take while loading, but
             // the holes stay resident (some 3 MB) until the heap is trimmed.
             ProcessMemory.TrimNativeHeap();
+        }
+        if (_startupDone ? sceneBuilt : startupDone)
+        {
+            _startupDone = true;
+            _due = true;
         }
     }
 }
