@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private Scene? _scene;
     private Matrix4x4 _windowProjection;
     private ScreenArea _area;
+    private (int Width, int Height) _window;
 
     public SceneRenderer(GameLog log, GeneratedTextures.Pixels pixels)
     {
@@ -60,7 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         Widgets.Look = look;
         Canvas.Sides.Clear();
         Feathered.Feather = 1f / zoom;
-        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (width, height) = _window = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _backdrop.Prepare(scene, width, height, area);
         Skins.Prepare();
         // Window pixels, top-left origin (raylib's own window projection is in screen units, which differ
@@ -88,10 +89,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode2D();
         Rlgl.DisableScissorTest();
         Rlgl.LoadIdentity();
-        Canvas.Sides.Draw(_area, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Canvas.Sides.Draw(_area, _window.Width, _window.Height);
         Rlgl.SetMatrixProjection(_windowProjection);
     }
-
 
     /// <summary>Where the design screen lies in the window, in whole render pixels: each design px is the same number of them.</summary>
     private static ScreenArea AreaOf(Letterbox box, float pixelDensity)
