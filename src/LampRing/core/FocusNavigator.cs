@@ -10,8 +10,9 @@ public enum FocusMove { Next, Previous, Up, Down, Left, Right }
 /// (those of the topmost modal panel and anything drawn over it; the panel shields the rest) has the focus.
 /// When a panel opens, its <see cref="Panel.DefaultFocus"/> has it; Tab and the arrows move it in reading
 /// order, rows by height and then left to right, passing by buttons that are not <see cref="Button.Focusable"/>.
-/// When a panel opened over another closes, the focus goes back to the button it was opened from. In play no modal panel is shown and nothing has the focus,
-/// so the confirm keys stay with the stop button. It holds no game state: it only picks a button.
+/// When a panel opened over another closes, the focus goes back to the button it was opened from. In play
+/// no modal panel is shown and nothing has the focus, so the confirm keys stay with the stop button. It
+/// holds no game state: it only picks a button.
 /// </summary>
 public sealed class FocusNavigator
 {
