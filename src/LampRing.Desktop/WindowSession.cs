@@ -27,6 +27,8 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameStats _stats;
     private readonly FramePacer _pacer;
     private readonly MemoryUpkeep _upkeep = new();
+    private readonly FocusPause _pause;
+    private readonly Func<bool> _swallow;
     private readonly float[] _scratch = new float[120];
     private ISoundOutput _sound = NullSound.Instance;
     private Scene? _scene;
@@ -50,6 +52,8 @@ internal sealed class WindowSession : IDisposable
         _cues = new SoundCues(game, _sound);
         _stats = new FrameStats(options.Frames);
         _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        _pause = new FocusPause(new WindowFocus(), game.Store);
+        _swallow = _input.Swallow;
         RestoreWindow(game.Store);
         game.Start();
     }
@@ -69,14 +73,16 @@ internal sealed class WindowSession : IDisposable
     {
         var start = NativeClock.Now();
         var dt = FrameTime(start, frame);
-        // 1. Input: scripted or autoplay first, then the player's mouse, touch, keys and gamepad.
-        beforeFrame?.Invoke(frame);
+        // 1. Input: scripted or autoplay first, then the player's mouse, touch, keys and gamepad. While the
+        // window's pause holds, the frame's input is swallowed and the game stands still.
+        var runs = _pause.BeforeFrame(start / 1e9, _swallow);
+        if (runs) beforeFrame?.Invoke(frame);
         NoticeScene();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        _input.Deliver(_game, _box, _game.Clock.UnscaledTime);
+        if (runs) _input.Deliver(_game, _box, _game.Clock.UnscaledTime);
         // 2. The game steps by the real time the last frame took.
         var game = GC.GetAllocatedBytesForCurrentThread();
-        _game.Frame(dt);
+        if (runs) _game.Frame(dt);
         NoticeScene();
         ApplySettings();
         allocated += GC.GetAllocatedBytesForCurrentThread() - game;
@@ -114,6 +120,7 @@ internal sealed class WindowSession : IDisposable
         Raylib.BeginDrawing();
         _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? _game.Input.Focus.Current : null));
         if (MutePreference.Load(_game.Store)) MuteMark.Draw(_renderer.Text);
+        if (_pause.State != PauseState.Running) PauseCard.Draw(_renderer.Text, _pause);
         if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
         _renderer.EndScene();
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing

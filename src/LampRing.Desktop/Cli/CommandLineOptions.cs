@@ -12,7 +12,8 @@ public static class CommandLineOptions
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set:
     /// 0 after --help or --version, <see cref="BadUsage"/> after a message naming the bad option.
     /// </summary>
-    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    /// <param name="programName">The name the usage line shows (default: <see cref="ProgramName.Current"/>).</param>
+    public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode, string? programName = null)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, the log and events (default: the platform's data folder)", HelpName = "DIR" };
         var seed = new Option<int?>("--seed")
@@ -49,7 +50,9 @@ public static class CommandLineOptions
         }
         if (IsHelpOrVersion(result))
         {
-            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            var text = new StringWriter();
+            exitCode = result.Invoke(new InvocationConfiguration { Output = text, Error = error });
+            output.Write(AsThePlayerReadsIt(text.ToString(), programName ?? ProgramName.Current));
             return null;
         }
 
@@ -104,6 +107,15 @@ public static class CommandLineOptions
             ScreenshotPath = screenshotPath,
         };
     }
+
+    /// <summary>
+    /// The help as the player reads it: the usage names the program as it is started (not the build's
+    /// assembly name), and the autoplay's value is shown as optional, as it is.
+    /// </summary>
+    private static string AsThePlayerReadsIt(string help, string programName) => help
+        .Replace("  " + RootCommand.ExecutableName + " [options]", "  " + programName + " [options]", StringComparison.Ordinal)
+        // As long as the text it replaces, so the descriptions stay in their column.
+        .Replace("--autoplay <ACCURACY>", "--autoplay[=ACCURACY]", StringComparison.Ordinal);
 
     private static bool IsBlank(string? value) => value is not null && value.Trim().Length == 0;
 

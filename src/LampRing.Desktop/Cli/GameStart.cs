@@ -46,9 +46,11 @@ internal sealed class GameStart : IDisposable
         }
     }
 
-    /// <summary>Saves what is still queued and closes the store, then the event file.</summary>
+    /// <summary>Ends the game (a won level not yet left is left), saves what is still queued and closes the store, then the event file.</summary>
     public void Dispose()
     {
+        try { Game.End(); }
+        catch (Exception e) { Game.Log.warn($"the game could not be ended cleanly: {e}"); } // the store is still saved and closed
         Store.Dispose();
         _events?.Dispose();
         if (Store.HasUnsavedChanges)

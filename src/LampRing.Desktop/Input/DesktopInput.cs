@@ -68,6 +68,32 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
         _flashUntil = now + FlashSeconds;
     }
 
+    /// <summary>
+    /// While the game is frozen (the window's pause): takes the frame's input without giving any of it to
+    /// the game or the window's keys. True when a key, a click, a touch or a pad button was pressed.
+    /// </summary>
+    public bool Swallow()
+    {
+        var pressed = false;
+        while (HostKeys.TryTake(out _)) pressed = true;
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed = true;
+        for (var pad = 0; pad < Gamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (button, _) in KeyMap.PadRoutes)
+                if (Raylib.IsGamepadButtonPressed(pad, button)) pressed = true;
+        }
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle)
+            || (down && !Pointer.IsDown) || _serverReleases.Count > 0)
+            pressed = true;
+        _serverReleases.Clear();
+        Pointer.Absorb(down);
+        Flashed = null;
+        return pressed;
+    }
+
     /// <summary>Reads the X server's count of releases; called just before the window reads its input.</summary>
     public void BeforePoll() => _releases?.Drain(_serverReleases);
 

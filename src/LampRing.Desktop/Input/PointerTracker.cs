@@ -68,6 +68,16 @@ public sealed class PointerTracker
         if (input.PressAt(world) is not null) Presses++;
     }
 
+    /// <summary>
+    /// Follows the pointer without acting, while the game is frozen: a press made meanwhile, and its
+    /// release later, reach nothing.
+    /// </summary>
+    public void Absorb(bool down)
+    {
+        _down = down;
+        Reset();
+    }
+
     /// <summary>Forgets a held button, when the scene it belonged to is gone.</summary>
     public void Reset()
     {

@@ -63,10 +63,10 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>
-    /// Printable ASCII: every text the game draws is in it, and each further glyph costs atlas memory. A
-    /// character outside it is drawn as "?".
+    /// Printable ASCII and the dash of the window's pause caption: every text the game draws is in them,
+    /// and each further glyph costs atlas memory. A character outside them is drawn as "?".
     /// </summary>
-    private static int[] Codepoints() => Enumerable.Range(32, 127 - 32).ToArray();
+    private static int[] Codepoints() => [.. Enumerable.Range(32, 127 - 32), 0x2014];
 
     /// <summary>Forgets the old scene's labels.</summary>
     public void Clear() => _entries.Clear();

@@ -86,6 +86,12 @@ internal sealed class FrameStats
         return (scratch[n / 2], scratch[Math.Min(n - 1, (int)(n * 0.99))]);
     }
 
+    /// <summary>
+    /// The peak resident memory: the kernel's high-water mark, but never below a reading of our own. The
+    /// kernel updates its mark lazily, so it can trail the current figure by a page or more.
+    /// </summary>
+    internal static long Peak(long kernelPeakKb, long endKb, long settledKb) => Math.Max(kernelPeakKb, Math.Max(endKb, settledKb));
+
     public void Write(string path, DrawCounts counts, string pacing)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -95,9 +101,8 @@ internal sealed class FrameStats
             file.NewLine = "\n";
             file.WriteLine($"process_start_utc_ticks={Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks}");
             file.WriteLine($"first_frame_utc_ticks={FirstFrameUtcTicks}");
-            // The end before the peak: read the other way round, growth in between would put it above the peak.
             var end = ProcessMemory.ResidentKilobytes();
-            file.WriteLine($"peak_rss_kb={ProcessMemory.PeakResidentKilobytes()}");
+            file.WriteLine($"peak_rss_kb={Peak(ProcessMemory.PeakResidentKilobytes(), end, _settledResidentKb)}");
             file.WriteLine($"rss_at_5s_kb={_settledResidentKb}");
             file.WriteLine($"rss_at_end_kb={end}");
             var gc = GC.GetGCMemoryInfo();

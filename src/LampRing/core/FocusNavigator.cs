@@ -9,8 +9,10 @@ public enum FocusMove { Next, Previous, Up, Down, Left, Right }
 /// The keyboard and gamepad focus. While a modal panel is shown, one of the buttons a press could reach
 /// (those of the topmost modal panel and anything drawn over it; the panel shields the rest) has the focus.
 /// When a panel opens, its <see cref="Panel.DefaultFocus"/> has it; Tab and the arrows move it in reading
-/// order, rows by height and then left to right. In play no modal panel is shown and nothing has the focus,
-/// so the confirm keys stay with the stop button. It holds no game state: it only picks a button.
+/// order, rows by height and then left to right, passing by buttons that are not <see cref="Button.Focusable"/>.
+/// When a panel opened over another closes, the focus goes back to the button it was opened from. In play
+/// no modal panel is shown and nothing has the focus, so the confirm keys stay with the stop button. It
+/// holds no game state: it only picks a button.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -22,6 +24,8 @@ public sealed class FocusNavigator
     private readonly List<Button> _buttons = new();
     private readonly List<Button> _order = new();
     private readonly List<int> _rows = new();
+    // The shown panels under the top one, each with the button it had when another panel opened over it.
+    private readonly List<(Panel Panel, Button? Focus)> _under = new();
     private Scene? _scene;
     private int _componentCount = -1;
     private Panel? _panel;
@@ -52,10 +56,32 @@ public sealed class FocusNavigator
     {
         var top = TopModal();
         if (ReferenceEquals(top, _panel)) return;
+        var from = _panel;
+        if (from is not null && top is not null && Shown(from)) _under.Add((from, OpenedFrom(from)));
         _panel = top;
         _current = null;
         _index = 0;
         _moved = false;
+        // Back on a panel that another covered: its button again, and what was over it is gone.
+        var at = _under.FindIndex(u => ReferenceEquals(u.Panel, top));
+        if (at >= 0)
+        {
+            _current = _under[at].Focus;
+            _moved = _current is not null;
+            _under.RemoveRange(at, _under.Count - at);
+        }
+        _under.RemoveAll(u => !Shown(u.Panel));
+    }
+
+    private static bool Shown(Panel p) => !p.Destroyed && p.Owner.activeInHierarchy;
+
+    // The button the panel was left from: the one pressed on it (a click, or a key on the focus), else its focus.
+    private Button? OpenedFrom(Panel panel)
+    {
+        if (_input.LastPressed is { Destroyed: false } pressed)
+            for (var o = pressed.Owner.Parent; o is not null; o = o.Parent)
+                if (ReferenceEquals(o, panel.Owner)) return pressed;
+        return _current;
     }
 
     /// <summary>Moves the focus; false when there is nothing to focus.</summary>
@@ -109,7 +135,7 @@ public sealed class FocusNavigator
         if (_panel is null) return _order;
         Refresh();
         foreach (var b in _buttons)
-            if (!b.Destroyed && _input.IsReachable(b)) _order.Add(b);
+            if (CanFocus(b)) _order.Add(b);
         // Rows from the top down; within a row, left to right.
         _order.Sort((a, b) => b.Centre.Y.CompareTo(a.Centre.Y));
         var row = 0;
@@ -151,13 +177,15 @@ public sealed class FocusNavigator
         return best;
     }
 
+    private bool CanFocus(Button b) => !b.Destroyed && b.Focusable && _input.IsReachable(b);
+
     private Button? Resolve()
     {
         if (_panel is null) return null;
-        if (_current is not null && !_moved && DefaultOf(_panel) is { } preferred && !ReferenceEquals(preferred, _current) && _input.IsReachable(preferred))
+        if (_current is not null && !_moved && DefaultOf(_panel) is { } preferred && !ReferenceEquals(preferred, _current) && CanFocus(preferred))
             _current = null; // the main action became available after the panel opened: it takes the focus
-        if (_current is not null && !_current.Destroyed && _input.IsReachable(_current)) return _current;
-        if (!_moved && DefaultOf(_panel) is { } d && _input.IsReachable(d))
+        if (_current is not null && CanFocus(_current)) return _current;
+        if (!_moved && DefaultOf(_panel) is { } d && CanFocus(d))
         {
             _current = d;
             return d;
@@ -197,6 +225,7 @@ public sealed class FocusNavigator
         {
             _panel = null;
             _current = null;
+            _under.Clear();
         }
         _scene = scene;
         _componentCount = components.Count;

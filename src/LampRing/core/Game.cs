@@ -73,6 +73,20 @@ public sealed class Game
         Clock.FrameCount++;
     }
 
+    /// <summary>
+    /// Ends the run, once, between frames: the current scene keeps what only it holds (see
+    /// <see cref="Scene.GameEnding"/>), and those changes go to the store as one last batch.
+    /// </summary>
+    public void End()
+    {
+        if (Ended) return;
+        Ended = true;
+        Scene.EndGame();
+        Store.CommitFrame();
+    }
+
+    public bool Ended { get; private set; }
+
     private void LoadFresh()
     {
         _reloadRequested = false;

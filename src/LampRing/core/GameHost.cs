@@ -66,5 +66,10 @@ public sealed class GameHost : IDisposable
 
     public SceneObject Find(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"the scene has no object named {name}");
 
-    public void Dispose() => Store.Flush();
+    /// <summary>Ends the game as a run's end does (see <see cref="Game.End"/>) and saves what is queued.</summary>
+    public void Dispose()
+    {
+        Game.End();
+        Store.Flush();
+    }
 }

@@ -85,15 +85,14 @@ public sealed class InputRouter
         return null;
     }
 
-    /// <summary>Presses at a point: returns the button that acted, if any.</summary>
+    /// <summary>Presses at a point: returns the button that acted, if any (one that was not ready took the press without acting).</summary>
     public Button? PressAt(Vector2 point)
     {
         _game.Scene.FlushPendingStarts();
         var b = ButtonAt(point);
         if (b is null) return null;
         LastPressed = b;
-        b.Invoke();
-        return b;
+        return b.Invoke() ? b : null;
     }
 
     /// <summary>A click on the centre of the control bound to <paramref name="operation"/>; nothing happens if it is hidden or covered.</summary>

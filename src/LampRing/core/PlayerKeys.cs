@@ -35,6 +35,8 @@ public static class PlayerKeys
     public const string ReducedMotion = "lampring.reduced_motion";
     /// <summary>0 turns the timing words and the hit-error bar off; absent is on.</summary>
     public const string TimingFeedback = "lampring.timing_feedback";
+    /// <summary>0 lets the game run on while its window is unfocused or minimised; absent is on (it pauses).</summary>
+    public const string PauseOnFocusLoss = "lampring.pause_on_focus_loss";
 
     /// <summary>The window's place and size when the game last closed (not while fullscreen).</summary>
     public const string WindowX = "lampring.window.x";
@@ -48,6 +50,8 @@ public static class PlayerKeys
     public static bool IsOn(PrefStore store, string key) => store.read_int(key) != 0;
 
     public static bool FeedbackOn(PrefStore store) => !store.has_key(TimingFeedback) || store.read_int(TimingFeedback) != 0;
+
+    public static bool PauseOnFocusLossOn(PrefStore store) => !store.has_key(PauseOnFocusLoss) || store.read_int(PauseOnFocusLoss) != 0;
 
     /// <summary>Raises a record to <paramref name="value"/> if it is higher; true when it was.</summary>
     public static bool RaiseTo(PrefStore store, string key, int value)

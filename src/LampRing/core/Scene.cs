@@ -224,6 +224,17 @@ public sealed class Scene
         if (_needsCompaction) Compact();
     }
 
+    /// <summary>
+    /// Raised once when the game ends (the window closed, a signal, the frame limit) while this scene is
+    /// the current one, so what it holds that the store does not yet (a won level not yet left) is kept.
+    /// </summary>
+    public event Action? GameEnding;
+
+    internal void EndGame()
+    {
+        if (!Unloaded) GameEnding?.Invoke();
+    }
+
     public void Unload()
     {
         Unloaded = true;

@@ -8,6 +8,7 @@ public sealed partial class Osnova
     /// <summary>The level is won: report it, start the confetti and open the level-complete panel 2 s later.</summary>
     private void winscene()
     {
+        _won = true;
         Game.Events.game_finished("LevelComplete", true, 1);
         LevelWon?.Invoke();
         schedule("confetti1", 3.0);
@@ -79,6 +80,7 @@ public sealed partial class Osnova
     /// </summary>
     private void PayAndAdvance()
     {
+        _paid = true;
         var store = Game.Store;
         if (store.read_int(StoredKeys.LevelIndex) <= 41) store.add_int(StoredKeys.LevelIndex, 1);
         store.add_int(StoredKeys.Money, Money);
@@ -86,6 +88,19 @@ public sealed partial class Osnova
     }
 
     private void nthbtnover() => Game.reload_scene();
+
+    // A won level is never lost: true from the win, and once its reward is paid.
+    private bool _won, _paid;
+
+    /// <summary>
+    /// The game ends with a won level not yet left (on its panel, or in SKIP's 1.1 s before the payment):
+    /// it is left as COLLECT leaves it, the reward paid once and the level advanced, so the next start
+    /// opens on the next level and the win counts once.
+    /// </summary>
+    private void LeaveWonLevelOnGameEnd()
+    {
+        if (_won && !_paid) PayAndAdvance();
+    }
 
     /// <summary>5 s after a game over with no continue: leave the level without payment.</summary>
     private void gameovscene()

@@ -87,6 +87,7 @@ public sealed partial class Osnova : Component
         Game.Clock.time_scale = 1.0;
         FillRingCache();
         nope1.set_active(false);
+        Scene.GameEnding += LeaveWonLevelOnGameEnd;
     }
 
     public override void OnFrame()

@@ -47,6 +47,7 @@ public static partial class GameScene
         settings.fullscreen = AddButton(card, "fullscreen", 0f, 0.65f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleFullscreen));
         settings.reducedMotion = AddButton(card, "reduced motion", 0f, -0.65f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleReducedMotion));
         settings.timingFeedback = AddButton(card, "timing feedback", 0f, -1.95f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleTimingFeedback));
+        settings.pauseOnFocusLoss = AddButton(card, "pause when away", 0f, -3.25f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.TogglePauseOnFocusLoss));
 
         AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
         panel.GetComponent<Panel>()!.DefaultFocus = down;

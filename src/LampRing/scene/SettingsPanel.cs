@@ -13,6 +13,8 @@ public sealed class SettingsPanel : Component
 
     public TextLabel volume = null!;
     public Button mute = null!, fullscreen = null!, reducedMotion = null!, timingFeedback = null!;
+    /// <summary>Null in a panel built without it.</summary>
+    public Button? pauseOnFocusLoss;
 
     private int _shownVolume = -1;
 
@@ -35,6 +37,8 @@ public sealed class SettingsPanel : Component
     public void ToggleReducedMotion() => Flip(PlayerKeys.ReducedMotion, PlayerKeys.IsOn(Game.Store, PlayerKeys.ReducedMotion));
 
     public void ToggleTimingFeedback() => Flip(PlayerKeys.TimingFeedback, PlayerKeys.FeedbackOn(Game.Store));
+
+    public void TogglePauseOnFocusLoss() => Flip(PlayerKeys.PauseOnFocusLoss, PlayerKeys.PauseOnFocusLossOn(Game.Store));
 
     public override void OnFrame() => ShowState();
 
@@ -60,6 +64,7 @@ public sealed class SettingsPanel : Component
         Caption(fullscreen, PlayerKeys.IsOn(store, PlayerKeys.Fullscreen), "FULLSCREEN: ON", "FULLSCREEN: OFF");
         Caption(reducedMotion, PlayerKeys.IsOn(store, PlayerKeys.ReducedMotion), "REDUCED MOTION: ON", "REDUCED MOTION: OFF");
         Caption(timingFeedback, PlayerKeys.FeedbackOn(store), "TIMING FEEDBACK: ON", "TIMING FEEDBACK: OFF");
+        if (pauseOnFocusLoss is not null) Caption(pauseOnFocusLoss, PlayerKeys.PauseOnFocusLossOn(store), "PAUSE WHEN AWAY: ON", "PAUSE WHEN AWAY: OFF");
     }
 
     private static void Caption(Button b, bool on, string onText, string offText) => b.Caption = on ? onText : offText;

@@ -69,8 +69,9 @@ internal static class ShopContent
         var grid = content.AddChild("looks");
         var cells = new SceneObject[ShopItems.All.Length];
         var buys = new List<Button>();
+        var looks = new Dictionary<string, LookAvailability>(StringComparer.Ordinal);
         for (var i = 0; i < ShopItems.All.Length; i++)
-            cells[i] = BuildCell(grid, shop, ShopItems.All[i], CellCentre(i), buys);
+            cells[i] = BuildCell(grid, shop, ShopItems.All[i], CellCentre(i), buys, looks);
         // A key or pad player starts on the first look.
         shopPanel.GetComponent<Panel>()!.DefaultFocus = cells[0].FindChild("choose")!.GetComponent<Button>();
 
@@ -96,6 +97,7 @@ internal static class ShopContent
         // Where the not-enough message stands for RANDOM SKIN: a press says one or the other, never both.
         var note = AddLabel(content, RandomNoteName, new Vector3(0f, -6.75f, 0f), "", 0.4f, Rgba.Hex(0xBFD4FF), "bold");
         shop.Owner.Add(new RandomDrawNote { random = randomButton, note = note });
+        shop.Owner.Add(new PurchaseLockout { shop = shop, purchases = [.. buys, randomButton], looks = looks });
     }
 
     // One stroke of the tick, a short rounded bar turned about its centre.
@@ -108,7 +110,7 @@ internal static class ShopContent
     }
 
     /// <summary>One look: its card, its sprite, its choose button and, for a skin, its item panel.</summary>
-    private static SceneObject BuildCell(SceneObject grid, ShopScipt shop, ShopItem item, Vector3 centre, List<Button> buys)
+    private static SceneObject BuildCell(SceneObject grid, ShopScipt shop, ShopItem item, Vector3 centre, List<Button> buys, Dictionary<string, LookAvailability> looks)
     {
         var cell = grid.AddChild("look " + LookSpriteName(item));
         cell.Transform.LocalPosition = centre;
@@ -122,7 +124,8 @@ internal static class ShopContent
         var choose = cell.AddChild("choose");
         choose.Transform.LocalPosition = ChooseOffset;
         var chooseButton = choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
-        choose.Add(new LookAvailability { choose = chooseButton, key = item.Key });
+        var availability = choose.Add(new LookAvailability { choose = chooseButton, key = item.Key, code = item.Code });
+        if (item.BuyOperation is { } buyOperation) looks[buyOperation] = availability;
 
         if (item.Panel is null)
         {

@@ -9,6 +9,9 @@ public sealed partial class ShopScipt
     /// <summary>The trigger of the not-enough-coins feedback.</summary>
     public const string NotEnoughCoinsTrigger = "NotAmountCoin";
 
+    /// <summary>A skin was bought (by its own buy operation or the random purchase), after the store has it. Only watched.</summary>
+    public event Action<ShopItem>? Purchased;
+
     /// <summary>Chooses the look if it is owned; a look not owned is ignored without a word.</summary>
     private void Choose(string selectOperation)
     {
@@ -35,6 +38,7 @@ public sealed partial class ShopScipt
             store.write_int(charSelected, item.Code);
             item.Panel!(this).set_active(false);
             Game.Log.info("-500");
+            Purchased?.Invoke(item);
             return;
         }
         notcoinsamount.fire_trigger(NotEnoughCoinsTrigger);
@@ -69,6 +73,7 @@ public sealed partial class ShopScipt
                 store.write_int(key, count + 1);
                 store.write_int(StoredKeys.Money, store.read_int(StoredKeys.Money) - ShopItems.Price);
                 store.write_int(charSelected, ShopItems.All[r].Code);
+                Purchased?.Invoke(ShopItems.All[r]);
                 return;
             }
             if (count < 0) return;

@@ -66,4 +66,34 @@ public class CommandLineTests
         foreach (var name in new[] { "--data-dir", "--seed", "--verbose", "--headless", "--frames", "--autoplay", "--script", "--screenshot" })
             Assert.Contains(name, output);
     }
+
+    [Theory]
+    [InlineData("/home/ann/LampRing/LampRing", "LampRing")]
+    [InlineData("/usr/bin/lampring", "lampring")]
+    [InlineData("lampring", "lampring")]
+    [InlineData(@"C:\Games\LampRing\LampRing.exe", "LampRing")]
+    [InlineData("/Applications/LampRing.app/Contents/MacOS/LampRing", "LampRing")]
+    [InlineData("src/LampRing.Desktop/bin/Debug/net10.0/LampRing.Desktop", "LampRing")] // dotnet run
+    [InlineData("/usr/share/dotnet/dotnet", "LampRing")]
+    [InlineData("", "LampRing")]
+    [InlineData(null, "LampRing")]
+    public void The_program_is_named_as_the_player_starts_it(string? argv0, string name) => Assert.Equal(name, ProgramName.From(argv0));
+
+    [Theory]
+    [InlineData("LampRing")]
+    [InlineData("lampring")]
+    public void Help_names_the_program_and_shows_the_accuracy_as_optional(string program)
+    {
+        var o = new StringWriter();
+        Assert.Null(CommandLineOptions.Parse(["--help"], o, new StringWriter(), out var code, program));
+        Assert.Equal(0, code);
+        var lines = o.ToString().Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Equal($"  {program} [options]", lines[lines.IndexOf("Usage:") + 1]);
+        Assert.DoesNotContain("LampRing.Desktop", o.ToString());
+        var autoplay = Assert.Single(lines, l => l.Contains("--autoplay"));
+        Assert.StartsWith("  --autoplay[=ACCURACY]  A bot plays", autoplay);
+        // The descriptions still start in one column.
+        var column = autoplay.IndexOf("A bot", StringComparison.Ordinal);
+        Assert.Equal(column, Assert.Single(lines, l => l.Contains("--data-dir")).IndexOf("Folder", StringComparison.Ordinal));
+    }
 }

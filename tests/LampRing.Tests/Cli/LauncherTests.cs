@@ -22,6 +22,34 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("stopping after 120 frames", File.ReadAllText(Path.Combine(_dir, "lampring.log")));
     }
 
+    [Fact]
+    public void A_run_that_ends_on_the_level_complete_panel_keeps_the_win_and_counts_it_once()
+    {
+        Directory.CreateDirectory(_dir);
+        var script = Path.Combine(_dir, "win.txt");
+        File.WriteAllText(script, "0.9 click stopecircle\n5.0 click stopecircle\n"); // two hits win level 1
+        var data = Path.Combine(_dir, "data");
+        var prefs = Path.Combine(data, "prefs.db");
+
+        // 480 frames: the panel has been up for a second when the frame limit ends the run.
+        Assert.Equal(0, GameLauncher.Run(new LaunchOptions { DataDir = data, Headless = true, Frames = 480, Seed = 5, ScriptPath = script }, new StringWriter()));
+        var won = Store.StoreFile.Rows(prefs);
+        Assert.Equal(1, won[StoredKeys.LevelIndex]);
+        Assert.InRange(won[StoredKeys.Money], 30, 59);
+        Assert.Equal(1, won[PlayerKeys.LevelsWon]);
+        Assert.Equal(won[StoredKeys.Money], won[PlayerKeys.CoinsEarned]);
+
+        // The next start opens on the next level; nothing is paid or counted again.
+        Assert.Equal(0, GameLauncher.Run(new LaunchOptions { DataDir = data, Headless = true, Frames = 60, Seed = 5 }, new StringWriter()));
+        var after = Store.StoreFile.Rows(prefs);
+        Assert.Equal(won[StoredKeys.LevelIndex], after[StoredKeys.LevelIndex]);
+        Assert.Equal(won[StoredKeys.Money], after[StoredKeys.Money]);
+        Assert.Equal(1, after[PlayerKeys.LevelsWon]);
+        var events = File.ReadAllLines(Path.Combine(data, "events.jsonl"));
+        Assert.Single(events, e => e.Contains("LevelComplete"));
+        Assert.Contains(events, e => e.Contains("\"2\""));
+    }
+
     // In a window too, these are found before the window opens: in-process, a window run gets no further.
     [Theory]
     [InlineData(true)]

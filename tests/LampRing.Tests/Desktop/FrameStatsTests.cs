@@ -24,7 +24,7 @@ public sealed class FrameStatsTests
             var values = lines.Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
             Assert.Equal(settled, long.Parse(values["rss_at_5s_kb"]) > 0);
             Assert.True(long.Parse(values["rss_at_end_kb"]) > 0);
-            Assert.True(long.Parse(values["peak_rss_kb"]) >= long.Parse(values["rss_at_end_kb"]));
+            Assert.True(long.Parse(values["peak_rss_kb"]) >= Math.Max(long.Parse(values["rss_at_end_kb"]), long.Parse(values["rss_at_5s_kb"])));
             Assert.Equal((recorded - 1) / 60.0, double.Parse(values["seconds"], System.Globalization.CultureInfo.InvariantCulture), 2);
             Assert.Equal(rows, lines.Count(l => l.Length > 0 && char.IsDigit(l[0])));
         }
@@ -33,4 +33,13 @@ public sealed class FrameStatsTests
             File.Delete(path);
         }
     }
+
+    [Theory]
+    // the kernel's high-water mark, the end reading, the reading 5 s in, the peak written
+    [InlineData(114_508, 114_512, 0, 114_512)]     // the kernel's mark trails the end by a page
+    [InlineData(120_000, 114_512, 100_000, 120_000)]
+    [InlineData(100_000, 90_000, 101_000, 101_000)] // trails the reading 5 s in
+    [InlineData(0, 0, 0, 0)]                         // nothing known
+    public void The_peak_is_never_below_a_reading_of_our_own(long kernelPeak, long end, long settled, long peak) =>
+        Assert.Equal(peak, FrameStats.Peak(kernelPeak, end, settled));
 }

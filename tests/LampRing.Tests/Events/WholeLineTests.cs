@@ -85,6 +85,23 @@ public sealed class WholeLineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void At_the_default_size_a_file_just_under_4_MB_is_rotated_by_its_next_line(string kind)
+    {
+        var path = _temp.File("lines");
+        // Whole lines of 100 bytes, 4,194,300 bytes in all: a line of 100 more would pass 4 MB.
+        var line = new string('x', 99) + "\n";
+        File.WriteAllText(path, string.Concat(Enumerable.Repeat(line, 41_943)));
+        var before = new FileInfo(path).Length;
+        Assert.InRange(before, 4 * 1024 * 1024 - 100, 4 * 1024 * 1024 - 1);
+
+        using (var writer = new Writer(kind, path, LineFile.DefaultRotateAtBytes)) writer.Write("after " + new string('y', 90));
+
+        Assert.Equal(before, new FileInfo(path + ".1").Length);
+        Assert.Contains("after", Assert.Single(File.ReadAllLines(path)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void The_file_is_rotated_keeping_one_older_file(string kind)
     {
         var path = _temp.File("lines");

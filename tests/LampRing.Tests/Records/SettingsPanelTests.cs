@@ -25,21 +25,23 @@ public class SettingsPanelTests
             OpenFromMenu(play, nameof(SettingsPanel.OpenSettings));
             Assert.Equal("80", play.Host.Get<SettingsPanel>().volume.Text);
             Assert.Equal("TIMING FEEDBACK: ON", Caption(play, nameof(SettingsPanel.ToggleTimingFeedback)));
+            Assert.Equal("PAUSE WHEN AWAY: ON", Caption(play, nameof(SettingsPanel.TogglePauseOnFocusLoss)));
             foreach (var op in new[] { nameof(SettingsPanel.VolumeDown), nameof(SettingsPanel.ToggleMute), nameof(SettingsPanel.ToggleFullscreen),
-                         nameof(SettingsPanel.ToggleReducedMotion), nameof(SettingsPanel.ToggleTimingFeedback) })
+                         nameof(SettingsPanel.ToggleReducedMotion), nameof(SettingsPanel.ToggleTimingFeedback), nameof(SettingsPanel.TogglePauseOnFocusLoss) })
                 Assert.True(play.Host.Click(op), op);
             Assert.Equal(
-                (70, 1, 1, 1, 0),
+                (70, 1, 1, 1, 0, 0),
                 (play.Store.read_int(PlayerKeys.Volume), play.Store.read_int(PlayerKeys.Muted), play.Store.read_int(PlayerKeys.Fullscreen),
-                 play.Store.read_int(PlayerKeys.ReducedMotion), play.Store.read_int(PlayerKeys.TimingFeedback)));
+                 play.Store.read_int(PlayerKeys.ReducedMotion), play.Store.read_int(PlayerKeys.TimingFeedback), play.Store.read_int(PlayerKeys.PauseOnFocusLoss)));
             Assert.Equal("REDUCED MOTION: ON", Caption(play, nameof(SettingsPanel.ToggleReducedMotion)));
         }
         using var restarted = new ScenePlay(new PrefStore(backend));
         OpenFromMenu(restarted, nameof(SettingsPanel.OpenSettings));
         Assert.Equal("70", restarted.Host.Get<SettingsPanel>().volume.Text);
         Assert.Equal(
-            ["MUTE: ON", "FULLSCREEN: ON", "REDUCED MOTION: ON", "TIMING FEEDBACK: OFF"],
-            new[] { nameof(SettingsPanel.ToggleMute), nameof(SettingsPanel.ToggleFullscreen), nameof(SettingsPanel.ToggleReducedMotion), nameof(SettingsPanel.ToggleTimingFeedback) }
+            ["MUTE: ON", "FULLSCREEN: ON", "REDUCED MOTION: ON", "TIMING FEEDBACK: OFF", "PAUSE WHEN AWAY: OFF"],
+            new[] { nameof(SettingsPanel.ToggleMute), nameof(SettingsPanel.ToggleFullscreen), nameof(SettingsPanel.ToggleReducedMotion), nameof(SettingsPanel.ToggleTimingFeedback),
+                    nameof(SettingsPanel.TogglePauseOnFocusLoss) }
                 .Select(op => Caption(restarted, op)));
     }
 

@@ -66,6 +66,59 @@ public class LevelEndTests
         Assert.False(play.Round.shoppanel.activeSelf);
     }
 
+    /// <summary>The game ends (a closed window, a signal, the frame limit) at a moment after a win.</summary>
+    [Theory]
+    // seconds after the winning hit, the control pressed before (if any) and when, whether the level was left
+    [InlineData(0.5, null, 0.0)]        // the confetti, before the panel
+    [InlineData(2.5, null, 0.0)]        // on the panel
+    [InlineData(6.0, null, 0.0)]        // SKIP shown too
+    [InlineData(5.0, "nothnbtn", 4.6)]  // in SKIP's 1.1 s, before its payment
+    [InlineData(2.5, "x3MM", 2.1)]      // in COLLECT's 1.1 s, after its payment
+    public void A_won_level_is_left_and_paid_once_when_the_game_ends_before_it_is_left(double endAt, string? control, double pressAt)
+    {
+        using var play = new ScenePlay(money: 100);
+        play.Hit();
+        play.Hit();
+        var won = play.Host.Clock.Time;
+        var reward = Osnova.Money;
+        if (control is not null)
+        {
+            RunTo(play, won + pressAt);
+            Assert.True(play.Host.Click(control));
+        }
+        RunTo(play, won + endAt);
+        var loads = play.Host.Game.SceneLoads;
+
+        play.Host.Game.End();
+        play.Host.Game.End(); // once only
+
+        Assert.Equal(loads, play.Host.Game.SceneLoads); // nothing is reloaded on the way out
+        Assert.Equal(100 + reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(1, play.LevelIndex);
+        Assert.Equal(1, play.Store.read_int(PlayerKeys.LevelsWon));
+        Assert.Equal(reward, play.Store.read_int(PlayerKeys.CoinsEarned));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_ending_in_play_or_after_a_game_over_changes_nothing(bool gameOver)
+    {
+        using var play = new ScenePlay(money: 100);
+        play.Hit();
+        if (gameOver)
+            while (!play.Round.gameovpanel.activeSelf)
+            {
+                play.Miss();
+                play.Host.Step();
+            }
+        var before = play.Store.Snapshot();
+
+        play.Host.Game.End();
+
+        Assert.Equal(before, play.Store.Snapshot());
+    }
+
     [Fact]
     public void A_further_hit_at_the_threshold_ends_the_level_again()
     {

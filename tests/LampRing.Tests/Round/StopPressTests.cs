@@ -26,6 +26,25 @@ public class StopPressTests
         Assert.False(play.Store.has_key(StoredKeys.StopFlag));
     }
 
+    [Theory]
+    // level 4: three attempts, speeds 1.2 and 1.3 for the first hits of a streak; H a hit, M a miss
+    [InlineData("H M", 2, 0, 1.0)]
+    [InlineData("H M H M", 1, 0, 1.0)]   // the miss that leaves exactly one attempt still empties and slows
+    [InlineData("H H M", 2, 0, 1.0)]
+    [InlineData("M M H M", 0, 1, 1.2)]   // the last attempt's miss keeps them: the game over takes over
+    public void A_miss_that_leaves_attempts_empties_the_progress_and_drops_the_speed(string presses, int attempts, int progress, double scale)
+    {
+        using var play = new ScenePlay(level: 4);
+        foreach (var press in presses.Split(' '))
+        {
+            if (press == "H") play.Hit();
+            else play.Miss();
+        }
+        Assert.Equal(attempts, play.Round.countpopitok);
+        Assert.Equal(progress, play.Round.progresbar);
+        Assert.Equal((double)(float)scale, play.Host.Clock.time_scale);
+    }
+
     [Fact]
     public void The_spinner_sense_follows_the_streak_and_a_miss_resets_it()
     {

@@ -5,9 +5,10 @@ namespace LampRing.Tests.Scenes;
 /// <summary>The keyboard and gamepad focus on the real scene's panels.</summary>
 public sealed class FocusTests
 {
-    private static ScenePlay Open(string panel)
+    private static ScenePlay Open(string panel, int money = 0, string owned = "")
     {
-        var play = new ScenePlay();
+        var play = new ScenePlay(money: money);
+        foreach (var key in owned.Split(' ', StringSplitOptions.RemoveEmptyEntries)) play.Store.write_int(key, 1);
         play.Host.RunFor(0.5);
         switch (panel)
         {
@@ -36,10 +37,9 @@ public sealed class FocusTests
 
     private static string Focused(ScenePlay play) => play.Host.Game.Input.Focus.Current?.Operation ?? "";
 
+    // Nothing owned: the choose buttons of the skins read LOCKED and the focus passes them by.
     private const string ShopOrder =
-        "stand grushaa Perchatkaselected buygrusha buyperchatka " +
-        "Skinaselected staraselected trigaselected buyskin buysta buytrig " +
-        "Pechenkaselected pupirselected Igrushkaselected buypechenka buypupir buyIgrushka RandomSkin sceneloa";
+        "stand buygrusha buyperchatka buyskin buysta buytrig buypechenka buypupir buyIgrushka RandomSkin sceneloa";
 
     [Theory]
     [InlineData("play", "", "")] // in play nothing has the focus: the confirm keys belong to STOP
@@ -48,7 +48,7 @@ public sealed class FocusTests
     [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings sceneloa")]
     [InlineData("shop", "stand", ShopOrder)]
     [InlineData("records", "CloseRecords", "CloseRecords")]
-    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback CloseSettings")]
+    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss CloseSettings")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
     {
         using var play = Open(panel);
@@ -57,13 +57,13 @@ public sealed class FocusTests
     }
 
     [Theory]
-    [InlineData("shop", "Right", "grushaa")]
+    [InlineData("shop", "Right", "buygrusha")]              // the locked choose buttons are passed by
     [InlineData("shop", "Left", "sceneloa")]                // wraps round the reading order
-    [InlineData("shop", "Tab Tab Tab", "buygrusha")]
+    [InlineData("shop", "Tab Tab Tab", "buyskin")]
     [InlineData("shop", "Shift+Tab", "sceneloa")]
     [InlineData("shop", "Down", "buygrusha")]               // the nearest control of the row below
-    [InlineData("shop", "Down Down", "staraselected")]
-    [InlineData("shop", "Right Right Down", "buyperchatka")]
+    [InlineData("shop", "Down Down", "buysta")]
+    [InlineData("shop", "Right Right Down", "buytrig")]
     [InlineData("shop", "Up", "sceneloa")]                  // up from the top row wraps to the bottom
     [InlineData("shop", "GamepadDown GamepadRight", "buyperchatka")]
     [InlineData("menu", "Down", "SHOP")]
@@ -101,18 +101,52 @@ public sealed class FocusTests
         Assert.Equal("pausepaneloff", Focused(play));
     }
 
-    [Fact]
-    public void A_bought_skins_place_in_the_order_passes_to_the_next_control()
+    [Theory]
+    // skins owned, the keys pressed in the shop, the order of its controls then
+    [InlineData("Grusha star", "", "stand grushaa buyperchatka staraselected buyskin buytrig buypechenka buypupir buyIgrushka RandomSkin sceneloa")]
+    [InlineData("Grusha star", "Down Down", "staraselected")]
+    [InlineData("perchatka", "Right", "Perchatkaselected")]
+    public void The_shop_focus_reaches_the_looks_owned_and_passes_the_locked_ones_by(string owned, string keys, string expected)
     {
-        using var play = new ScenePlay(money: 600);
-        play.Host.RunFor(0.5);
-        Assert.True(play.Host.Click("SHOP"));
-        foreach (var key in "Tab Tab Tab".Split(' ')) Assert.True(play.Host.Key(key));
-        Assert.Equal("buygrusha", Focused(play));
-        Assert.True(play.Host.Key("Enter"));
-        play.Host.Step();
-        Assert.Equal(1, play.Store.read_int("Grusha"));
-        Assert.Equal("buyperchatka", Focused(play));
+        using var play = Open("shop", owned: owned);
+        if (keys.Length == 0)
+        {
+            Assert.Equal(expected, string.Join(" ", play.Host.Game.Input.Focus.Order().Select(b => b.Operation)));
+            return;
+        }
+        foreach (var key in keys.Split(' ')) Assert.True(play.Host.Key(key), key);
+        Assert.Equal(expected, Focused(play));
+    }
+
+    [Theory]
+    [InlineData(2, "OpenRecords", "CloseRecords")]
+    [InlineData(3, "OpenSettings", "CloseSettings")]
+    public void Closing_records_or_settings_gives_the_focus_back_to_the_menu_entry_that_opened_it(int downs, string entry, string close)
+    {
+        using var play = Open("menu");
+        var host = play.Host;
+        for (var i = 0; i < downs; i++) Assert.True(host.Key("Down"));
+        Assert.True(host.Key("Enter"));
+        host.Step();
+        Assert.NotEqual(entry, Focused(play));
+
+        Assert.True(host.Key("Escape"));
+        host.Step();
+        Assert.Equal(entry, Focused(play));
+
+        // By the mouse and the panel's own BACK too.
+        Assert.True(host.Click(entry));
+        host.Step();
+        Assert.True(host.Click(close));
+        host.Step();
+        Assert.Equal(entry, Focused(play));
+
+        // Closed and opened again, the menu starts on its main action.
+        Assert.True(host.Key("Escape"));
+        host.RunFor(0.3);
+        Assert.True(host.Key("Escape"));
+        host.Step();
+        Assert.Equal("pausepaneloff", Focused(play));
     }
 
     [Fact]
@@ -149,12 +183,20 @@ public sealed class FocusTests
         Assert.Equal(3, play.Round.countpopitok);
 
         // The menu by Start, the shop from it, a look chosen, and back out with B (the shop's close reloads).
+        play.Store.write_int("Grusha", 1);
         Assert.True(host.RunUntil(StopShown, 10));
         Assert.True(host.Key("GamepadStart"));
         Assert.True(host.Key("GamepadDown"));
         Assert.True(host.Key("GamepadA"));
         Assert.True(play.Round.shoppanel.activeSelf);
         Assert.Equal("stand", Focused(play));
+        Assert.True(host.Key("GamepadA"));
+        Assert.Equal(1, play.Store.read_int("charSelected"));
+        Assert.False(host.Key("GamepadA")); // now stored as chosen: CHOSEN does nothing
+        Assert.True(host.Key("GamepadRight")); // the pear, owned
+        Assert.True(host.Key("GamepadA"));
+        Assert.Equal(2, play.Store.read_int("charSelected"));
+        Assert.True(host.Key("GamepadLeft"));
         Assert.True(host.Key("GamepadA"));
         Assert.Equal(1, play.Store.read_int("charSelected"));
         Assert.True(host.Key("GamepadB"));

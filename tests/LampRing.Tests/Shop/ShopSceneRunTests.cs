@@ -17,10 +17,11 @@ public class ShopSceneRunTests
 
         Assert.True(host.Click("SHOP"));
         host.Step();
+        // Each purchase a moment after the last: within PurchaseLockout.Seconds a purchase press does nothing.
         Assert.True(host.Click("buygrusha"));
-        host.Step();
+        host.RunFor(PurchaseLockout.Seconds);
         Assert.True(host.Click("buysta"));
-        host.Step();
+        host.RunFor(PurchaseLockout.Seconds);
         Assert.True(host.Click("buytrig")); // 200 coins left
         host.Step();
         Assert.Equal(1, host.Get<ShopScipt>().notcoinsamount.FiredCount("NotAmountCoin"));

@@ -89,6 +89,31 @@ public sealed class SmallDiskTests : IDisposable
     }
 
     [Fact]
+    public void Once_a_full_disk_has_room_the_changes_land_within_a_retry_without_a_flush()
+    {
+        using var small = new SmallVolume();
+        var path = small.File(SqlitePrefBackend.FileName);
+        using var store = new PrefStore(SqlitePrefBackend.Open(path, _log));
+        store.write_int("Money", 10);
+        store.Flush();
+
+        small.Fill();
+        var longKey = new string('k', 400);
+        for (var i = 0; i < 200; i++) store.write_int($"{longKey}{i}", i);
+        store.Flush();
+        Assert.Equal(SaveState.Retrying, store.SaveState);
+
+        small.Free();
+        // The writer retries once a second by itself: the changes are on the disk well before a slower
+        // retry would bring them (a little over a second, with room for a busy machine).
+        var freed = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(SpinWait.SpinUntil(() => !store.HasUnsavedChanges, TimeSpan.FromSeconds(2.5)),
+            $"still unsaved {freed.Elapsed.TotalSeconds:0.0} s after the disk had room");
+        Assert.Equal(SaveState.Saving, store.SaveState);
+        Assert.Equal(199, StoreFile.Rows(path)[$"{longKey}199"]);
+    }
+
+    [Fact]
     public void A_run_whose_last_changes_never_reach_a_full_disk_exits_1_saying_so()
     {
         using var small = new SmallVolume();

@@ -18,6 +18,13 @@ public sealed class Button : Component
     /// <summary>The stop button acts on press, since timing matters; other buttons act on release.</summary>
     public bool ActOnPress { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>False: the keyboard and pad focus passes it by (it would do nothing); a click still reaches it.</summary>
+    public bool Focusable { get; set; } = true;
+    /// <summary>
+    /// While this says no, a press that reaches the button is taken and does nothing (a purchase just
+    /// made, a look already chosen); null: every press acts.
+    /// </summary>
+    public Func<bool>? Ready { get; set; }
     public string Style { get; set; } = "";
     /// <summary>How many presses reached this button in this scene.</summary>
     public int Presses { get; private set; }
@@ -33,11 +40,13 @@ public sealed class Button : Component
         return this;
     }
 
-    /// <summary>Runs the bound operation. Input routing decides whether a press may reach it.</summary>
-    internal void Invoke()
+    /// <summary>Runs the bound operation, unless <see cref="Ready"/> says no; false then. Input routing decides whether a press may reach it.</summary>
+    internal bool Invoke()
     {
+        if (Ready is { } ready && !ready()) return false;
         Presses++;
         if (_op is not null && Target is not null && !Target.Destroyed) _op(Target);
+        return true;
     }
 
     public bool Contains(Vector2 worldPoint) => UiRect.Contains(Transform, Size, worldPoint);
