@@ -85,16 +85,16 @@ public static partial class GameScene
     {
         // From the top: the new best (when there is one), the title, the offer and what it pays, the
         // countdown, the two controls.
-        var (panel, card) = ModalCard(scene, "gameovpanel", 0.6f, new Vector2(8.6f, 9.8f), "card");
+        var (panel, card) = ModalCard(scene, "gameovpanel", 0.6f, new Vector2(8.6f, 9.6f), "card");
         osnova.gameovpanel = panel;
         refs.GameOverPanel = panel;
-        Label(card, "title", 0f, 3.25f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
+        Label(card, "title", 0f, 3.2f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
         // A continue adds two to the one attempt the game over leaves: three in all.
-        Label(card, "offer", 0f, 2.25f, "Continue with 3 attempts?", 0.42f, "caption");
-        var note = Label(card, "reward note", 0f, 1.65f, "", 0.36f, "caption", Gold);
+        Label(card, "offer", 0f, 2.2f, "Continue with 3 attempts?", 0.42f, "caption");
+        var note = Label(card, "reward note", 0f, 1.6f, "", 0.36f, "caption", Gold);
         osnova.Owner.Add(new RewardNote { round = osnova, note = note, shown = osnova.money1.Owner });
 
-        var countdown = At(card.AddChild("countdown"), 0f, 0.55f);
+        var countdown = At(card.AddChild("countdown"), 0f, 0.5f);
         var count = new TextLabel { Size = 1.1f, Style = "countdown", color = Gold };
         count.set_text("5");
         countdown.Add(count);
@@ -105,9 +105,9 @@ public static partial class GameScene
         });
         countdown.Add(new GameOverCountdown { round = osnova, count = count, bar = bar });
 
-        var resume = AddButton(card, "continue", 0f, -1.65f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
+        var resume = AddButton(card, "continue", 0f, -1.7f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
         panel.GetComponent<Panel>()!.DefaultFocus = resume;
-        AddButton(card, "leave", 0f, -3.3f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
+        AddButton(card, "leave", 0f, -3.35f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
     }
 
     /// <summary>One entry of the menu: a button in its vertical list, first entry on top.</summary>

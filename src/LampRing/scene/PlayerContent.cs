@@ -13,8 +13,11 @@ internal static class PlayerContent
 {
     /// <summary>Below the ring's centre, under the miss stamp.</summary>
     public const float WordY = GameScene.RingCentreY - 1.25f;
-    /// <summary>Under the ring's plate, above the stop button, clear of the halo of a target at the ring's foot.</summary>
-    public const float BarY = GameScene.RingCentreY - 5.55f;
+    /// <summary>
+    /// Under the ring's plate, above the stop button: clear of the halo of a target at the ring's foot,
+    /// and below the level-end cards, so no tick peeks out from under one.
+    /// </summary>
+    public const float BarY = GameScene.RingCentreY - 5.7f;
 
     /// <summary>In play, drawn before the panels so each of them covers it.</summary>
     public static RecordsCounter BuildPlay(Scene scene, Osnova osnova)
@@ -51,7 +54,7 @@ internal static class PlayerContent
         var card = gameOverPanel.FindChild("card") ?? gameOverPanel;
         var banner = card.AddChild("new best");
         var text = banner.AddChild("new best text");
-        text.Transform.LocalPosition = new Vector3(0f, 4.2f, 0f);
+        text.Transform.LocalPosition = new Vector3(0f, 4.15f, 0f);
         var label = text.Add(new TextLabel { Size = 0.62f, Style = "title", color = Rgba.Hex(0xFFC93C) });
         text.set_active(false);
         banner.Add(new NewBestBanner { records = records, label = label });

@@ -6,7 +6,8 @@ namespace LampRing.Tests.Desktop;
 /// <summary>
 /// What a readable screen keeps to, over the boxes the renderer draws: each text and button on the screen
 /// and inside its card; nothing poking out from under a card drawn over it (behind a modal card's dimming,
-/// where the game shows through dimmed, only what sticks out on both sides of the card); no two shown
+/// where the game shows through dimmed, only a text or button that sticks out on both sides of the card);
+/// no two shown
 /// texts, buttons or marks (bars, ticks) crossing, but a caption on its own button; the target's halo
 /// clear of the bars; a
 /// chip laid over a card kept on that one card.
@@ -27,7 +28,9 @@ internal static class LayoutRules
             foreach (var c in over)
             {
                 var dimmed = boxes.Any(d => d.Kind is LayoutKind.Card && d.FullScreen && !d.Opaque && d.Order > b.Order && d.Order < c.Order);
-                if (!dimmed || Straddles(b, c)) problems.Add($"{b} pokes out from under {c}");
+                // Under the dimming, a text or button cut by the card's edge is the game seen behind the card;
+                // a bar's ticks peeking out from under it are not.
+                if (!dimmed || Straddles(b, c) || (b.Kind is LayoutKind.Mark && !IsHalo(b))) problems.Add($"{b} pokes out from under {c}");
             }
         }
         // A chip or card laid over another card (a note over a look's card) stays on that one card.
