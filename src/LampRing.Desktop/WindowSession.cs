@@ -38,6 +38,7 @@ internal sealed class WindowSession : IDisposable
     private bool _soundTaken;
     private long _lastStart;
     private double _interval;
+    private double _present;
     private OverlayFacts _facts;
     private WindowFit.Fitted? _placed;
 
@@ -91,7 +92,7 @@ internal sealed class WindowSession : IDisposable
         _sceneBuilt = false;
         // 5. Timings, then wait for the next frame's turn.
         _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
-        _pacer.AfterPresent(_interval);
+        _pacer.AfterPresent(_interval, _present);
         if (!_soundTaken) TakeSound();
         if (frame % KeepPlaceFrames == KeepPlaceFrames - 1) SaveWindow(); // kept even if the run ends where it cannot close
 
@@ -122,7 +123,9 @@ internal sealed class WindowSession : IDisposable
         if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
         _renderer.EndScene();
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
+        var presenting = NativeClock.Now();
         Raylib.EndDrawing();
+        _present = (NativeClock.Now() - presenting) / 1e9; // how long presenting waited: the pacer tells vsync by it
     }
 
     private OverlayFacts Facts()
