@@ -44,6 +44,7 @@ public static class WindowRunner
         }
         options = options with { WorkArea = X11WorkArea.Read(display?.Connection ?? 0) };
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibAudioLog.Route(log);
         // What needs no window is done while the window opens: the audio device is opened and, only if
         // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
         // the generated textures are computed.

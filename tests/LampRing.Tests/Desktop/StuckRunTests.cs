@@ -102,6 +102,18 @@ public sealed class StuckRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("--headless", error);
     }
 
+    [Fact]
+    public void Without_a_sound_card_only_the_games_own_line_says_so()
+    {
+        using var server = PrivateXServer.Start();
+        var data = Path.Combine(_dir, "data");
+        var (code, error) = GameExecutable.Run(["--frames", "30", "--data-dir", data], TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["DISPLAY"] = server.Display });
+        Assert.True(code == 0, $"exit {code}: {error}");
+        if (!error.Contains("no audio device could be opened")) Assert.Skip("this machine has a sound device");
+        Assert.DoesNotContain("ALSA", error); // the sound library's own lines went to the log
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
     private static void WaitUntilLogged(Process process, Task<string> error, string path, string text)
     {
         var deadline = Stopwatch.StartNew();
