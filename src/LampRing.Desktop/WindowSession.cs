@@ -94,7 +94,7 @@ internal sealed class WindowSession : IDisposable
         _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
         _pacer.AfterPresent(_interval, _present);
         if (!_soundTaken) TakeSound();
-        if (frame % KeepPlaceFrames == KeepPlaceFrames - 1) SaveWindow(); // kept even if the run ends where it cannot close
+        if (frame % KeepPlaceFrames == 10) SaveWindow(); // kept even if the run ends where the window cannot be asked
 
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using LampRing.Core;
 using LampRing.Desktop.Sound;
+using LampRing.Desktop.Window;
 
 namespace LampRing.Tests.Desktop;
 
@@ -19,10 +20,11 @@ public sealed class StuckRunTests(ITestOutputHelper output) : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    public enum Trouble { FrozenServer, SoundNeverOpens, ServerKilled }
+    public enum Trouble { FrozenAtStart, FrozenServer, SoundNeverOpens, ServerKilled }
 
     [Theory]
     // what happens mid-run -> the exit code and what stderr says
+    [InlineData(Trouble.FrozenAtStart, 0, "did not end within")] // the window's opening never answered, then SIGTERM
     [InlineData(Trouble.FrozenServer, 0, "did not end within")] // then SIGTERM: answered from outside the stuck frame loop
     [InlineData(Trouble.SoundNeverOpens, 0, null)] // frames go on silently; SIGTERM ends the run as ever
     [InlineData(Trouble.ServerKilled, 1, "went away")] // no signal: the display's loss itself ends the run
@@ -38,16 +40,22 @@ public sealed class StuckRunTests(ITestOutputHelper output) : IDisposable
         var environment = new Dictionary<string, string> { ["DISPLAY"] = server.Display };
         if (trouble == Trouble.SoundNeverOpens) environment[SoundOpening.StubVariable] = "blocking";
 
+        if (trouble == Trouble.FrozenAtStart) server.Freeze();
         var (process, error) = GameExecutable.Start(["--fixed-step", "--script", script, "--data-dir", data, "--seed", "1"], environment);
         TimeSpan took;
         using (process)
         {
             try
             {
-                WaitUntilLogged(process, error, Path.Combine(data, GameLog.FileName), "script line 2");
+                WaitUntilLogged(process, error, Path.Combine(data, GameLog.FileName), trouble == Trouble.FrozenAtStart ? "LampRing starting" : "script line 2");
                 var clock = Stopwatch.StartNew();
                 switch (trouble)
                 {
+                    case Trouble.FrozenAtStart:
+                        Thread.Sleep(300);
+                        clock.Restart();
+                        Assert.Equal(0, kill(process.Id, SigTerm));
+                        break;
                     case Trouble.FrozenServer:
                         server.Freeze();
                         Thread.Sleep(200); // the frame loop is held inside the window's library by now
@@ -80,7 +88,8 @@ public sealed class StuckRunTests(ITestOutputHelper output) : IDisposable
         Assert.Matches(@"info: LampRing stopping after \d+ frames$", log);
         using var folder = DataFolder.Acquire(data);
         using var store = new PrefStore(PrefBackends.Open(folder, new GameLog(stderr: TextWriter.Null)));
-        Assert.Equal(1, store.read_int(MutePreference.Key));
+        Assert.Equal(trouble == Trouble.FrozenAtStart ? 0 : 1, store.read_int(MutePreference.Key)); // no frame ran at all there
+        if (trouble == Trouble.ServerKilled) Assert.NotNull(WindowPlacement.Load(store)); // the window's place, as it was known
     }
 
     [Theory]
