@@ -95,7 +95,6 @@ internal sealed class WindowSession : IDisposable
         _pacer.AfterPresent(_interval, _present);
         if (!_soundTaken) TakeSound();
         if (frame % KeepPlaceFrames == 10) SaveWindow(); // kept even if the run ends where the window cannot be asked
-
     }
 
     private double FrameTime(long start, long frame)
@@ -202,10 +201,10 @@ internal sealed class WindowSession : IDisposable
         if (placed.Position is var (x, y)) Raylib.SetWindowPosition(x, y);
     }
 
-    /// <summary>Keeps the window's place and size for the next start, unless it fills the screen.</summary>
+    /// <summary>Keeps the window's place and size for the next start, unless it fills the screen or is minimised (no place then).</summary>
     private void SaveWindow()
     {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode) || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
         WindowPlacement.Save(_game.Store, new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _placed);
     }
