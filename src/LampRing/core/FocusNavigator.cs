@@ -17,6 +17,9 @@ public sealed class FocusNavigator
     /// <summary>Buttons whose centres are this close in height share a row.</summary>
     public const float RowTolerance = 0.3f;
 
+    /// <summary>Real seconds after a panel opens in which its controls take no key or pad press.</summary>
+    public const double OpeningSeconds = 0.3;
+
     private readonly InputRouter _input;
     private readonly List<Panel> _modals = new();
     private readonly List<Button> _buttons = new();
@@ -28,6 +31,7 @@ public sealed class FocusNavigator
     private Button? _current;
     private int _index;
     private bool _moved;
+    private double _openedAt = double.NegativeInfinity;
 
     internal FocusNavigator(InputRouter input) => _input = input;
 
@@ -56,6 +60,19 @@ public sealed class FocusNavigator
         _current = null;
         _index = 0;
         _moved = false;
+        _openedAt = _input.Clock.UnscaledTime;
+    }
+
+    /// <summary>
+    /// Whether a key or pad press at <paramref name="stamp"/> may act now. In play it may. A shown panel
+    /// takes only a press that began after it opened and after its first <see cref="OpeningSeconds"/>, never
+    /// a key's repeat: a press meant for STOP, held on or made again as the panel opens, does not land on it.
+    /// </summary>
+    public bool TakesKey(PressStamp stamp)
+    {
+        Update();
+        if (_panel is null) return true;
+        return !stamp.Repeat && stamp.Unscaled >= _openedAt + OpeningSeconds - 1e-9;
     }
 
     /// <summary>Moves the focus; false when there is nothing to focus.</summary>

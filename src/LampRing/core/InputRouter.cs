@@ -21,6 +21,29 @@ public sealed class InputRouter
 
     internal Scene Scene => _game.Scene;
 
+    internal GameClock Clock => _game.Clock;
+
+    /// <summary>
+    /// The moment of the presses being handed over now, set by the host (or a script) around them. Null for a
+    /// press that code hands over at the frame (the bot, a test): it is judged at the frame's own time and a
+    /// panel takes it at once.
+    /// </summary>
+    public PressStamp? Stamp { get; set; }
+
+    /// <summary>
+    /// When the press being handled happened, in game time, and the time scale then: its stamp less, for a
+    /// person's press, the time from the game's picture to the light on the glass (the game's own part, which
+    /// the host measures, and the display's, a setting), placed by the clock's frames; a press without a stamp
+    /// at the frame's own time.
+    /// </summary>
+    public (double Time, double Scale) Moment()
+    {
+        if (Stamp is not { } s) return (Scene.Scheduler.Now, Clock.time_scale);
+        var seen = s.Unscaled;
+        if (s.ByPerson) seen -= Clock.PresentDelay + PlayerKeys.DisplayDelayOf(_game.Store) / 1000.0;
+        return Clock.At(seen);
+    }
+
     /// <summary>Keys pressed so far, from any source, so a host can tell that the last input was a key.</summary>
     public int KeysPressed { get; private set; }
 
@@ -114,6 +137,24 @@ public sealed class InputRouter
     /// <summary>A key press: see <see cref="Key(string, out Button?)"/>.</summary>
     public bool Key(string key) => Key(key, out _);
 
+    /// <summary>A key press that happened at <paramref name="stamp"/>.</summary>
+    public bool Key(string key, PressStamp stamp, out Button? pressed)
+    {
+        var was = Stamp;
+        Stamp = stamp;
+        try { return Key(key, out pressed); }
+        finally { Stamp = was; }
+    }
+
+    /// <summary>A click that happened at <paramref name="stamp"/>.</summary>
+    public bool Click(string operation, PressStamp stamp)
+    {
+        var was = Stamp;
+        Stamp = stamp;
+        try { return Click(operation); }
+        finally { Stamp = was; }
+    }
+
     /// <summary>
     /// A key press. On a shown panel a navigation key moves the focus and a confirm key presses the focused
     /// control; otherwise the first of the key's operations whose control is reachable acts.
@@ -124,6 +165,8 @@ public sealed class InputRouter
         pressed = null;
         KeysPressed++;
         _game.Scene.FlushPendingStarts();
+        // A key meant for STOP (held on, or pressed again) lands on the panel that its own press opened.
+        if (Stamp is { } stamp && !Focus.TakesKey(stamp)) return false;
         if (KeyBindings.Navigation.TryGetValue(key, out var move)) return Focus.Move(move);
         if (KeyBindings.Confirm.Contains(key) && Focus.Current is { } focused)
         {
