@@ -32,6 +32,8 @@ public sealed partial class Osnova
     /// </summary>
     public void stopecircle()
     {
+        // A press that came while the game was paused saw a light that stood still: it is not judged.
+        if (Game.Input.Stamp is { Paused: true }) return;
         var flag = Game.Store.read_int(StoredKeys.TargetFlag);
         // Any value but 0 and 1 (two chains on one ring, say) makes the press do nothing, whenever it came.
         LastTiming = null;
