@@ -38,10 +38,21 @@ public sealed class InputRouter
     /// </summary>
     public (double Time, double Scale) Moment()
     {
-        if (Stamp is not { } s) return (Scene.Scheduler.Now, Clock.time_scale);
-        var seen = s.Unscaled;
-        if (s.ByPerson) seen -= Clock.PresentDelay + PlayerKeys.DisplayDelayOf(_game.Store) / 1000.0;
-        return Clock.At(seen);
+        if (Stamp is null) return (Scene.Scheduler.Now, Clock.time_scale);
+        return Clock.At(SeenAt());
+    }
+
+    /// <summary>
+    /// The real moment (on <see cref="GameClock.UnscaledTime"/>'s axis) of the picture the press being handled
+    /// answered: its stamp less, for a person's press, the game's own delay to the glass and, unless
+    /// <paramref name="withDisplayDelay"/> is false, the display's. A press without a stamp: the clock's now.
+    /// </summary>
+    public double SeenAt(bool withDisplayDelay = true)
+    {
+        if (Stamp is not { } s) return Clock.UnscaledTime;
+        if (!s.ByPerson) return s.Unscaled;
+        var display = withDisplayDelay ? PlayerKeys.DisplayDelayOf(_game.Store) / 1000.0 : 0;
+        return s.Unscaled - Clock.PresentDelay - display;
     }
 
     /// <summary>Keys pressed so far, from any source, so a host can tell that the last input was a key.</summary>
@@ -116,6 +127,8 @@ public sealed class InputRouter
         if (b is null) return null;
         LastPressed = b;
         b.Invoke();
+        // A panel the press opened is open from this moment.
+        Focus.Update();
         return b;
     }
 

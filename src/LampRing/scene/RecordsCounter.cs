@@ -54,6 +54,7 @@ public sealed class RecordsCounter : Component
         if (Endless) PlayerKeys.RaiseTo(store, PlayerKeys.EndlessBest, streak);
         if (round.LastTiming is { Hit: true } timing)
         {
+            if (Game.Input.Stamp is { ByPerson: true }) RecentHits.Add(timing.OffsetMs, PlayerKeys.DisplayDelayOf(store));
             if (timing.Perfect) store.add_int(PlayerKeys.Perfects, 1);
             store.add_int(PlayerKeys.OffsetSumMs, timing.Ms);
             store.add_int(PlayerKeys.OffsetCount, 1);
