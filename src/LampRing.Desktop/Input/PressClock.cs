@@ -55,7 +55,7 @@ internal sealed class PressClock
         for (var k = 0; k < _count; k++)
         {
             s = _stretches[(_newest - k + Kept) % Kept];
-            if (at >= s.From) break;
+            if (at > s.From) break; // each stretch runs from just after one start to the next
         }
         // Not after the frame about to run, nor before the oldest kept.
         var into = Math.Clamp(at - s.From, 0, s.To - s.From) / 1e9;

@@ -50,17 +50,21 @@ public sealed partial class Osnova
     /// <summary>How the last judged stop press fell against the target window; null when it could not be told.</summary>
     public PressTiming? LastTiming { get; private set; }
 
+    /// <summary>The game time the last judged stop press was judged at.</summary>
+    public double LastJudgedAt { get; private set; }
+
     /// <summary>The flag's word for the press's moment: 1 a hit, 0 a miss.</summary>
     private int JudgeAtItsMoment(int flag)
     {
         if (RingFor(Game.Store.read_int(StoredKeys.LevelIndex)) is not { } ring) return flag;
         var input = Game.Input;
+        var (moment, scale) = input.Moment();
+        LastJudgedAt = moment;
         if (input.Stamp is null)
         {
             LastTiming = PressTiming.Measure(ring, flag == 1);
             return flag;
         }
-        var (moment, scale) = input.Moment();
         LastTiming = PressTiming.At(ring, moment, scale);
         return LastTiming is { } t ? (t.Hit ? 1 : 0) : flag;
     }
