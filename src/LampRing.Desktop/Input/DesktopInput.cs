@@ -14,7 +14,7 @@ namespace LampRing.Desktop.Input;
 internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? releases) : IDisposable
 {
     private readonly X11ButtonReleases? _releases = releases;
-    private readonly X11PressTimes? _x11Times = PressTimes.Open(releases) as X11PressTimes;
+    private readonly IPressTimes? _times = PressTimes.Open(releases);
     private readonly PressClock _clock = new();
     private readonly PressLog _log = PressLog.Open();
     private readonly PressSource[] _lastSources = new PressSource[4];
@@ -44,7 +44,7 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
     /// <summary>Where the last presses' times came from, newest first (at most four).</summary>
     public ReadOnlySpan<PressSource> LastSources => _lastSources.AsSpan(0, Math.Min(_stamped, _lastSources.Length));
 
-    private IPressTimes? Times => _x11Times;
+    private IPressTimes? Times => _times;
 
     /// <param name="frameStart">The native moment this frame started, which its advance of <paramref name="dt"/> reaches.</param>
     public void Deliver(Game game, Letterbox box, double now, long frameStart, double dt)
@@ -107,7 +107,7 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
     public void BeforePoll()
     {
         // Releases read since the last read of the window's count for it as well.
-        if (_x11Times is { } times)
+        if (_times is X11PressTimes times)
         {
             _serverReleases.AddRange(times.Releases);
             times.Releases.Clear();
