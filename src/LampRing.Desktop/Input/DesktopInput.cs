@@ -106,7 +106,8 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
     /// <summary>Reads the X server's count of releases; called just before the window reads its input.</summary>
     public void BeforePoll()
     {
-        // Releases read since the last read of the window's count for it as well.
+        // The releases read when this frame's presses were collected came after the window's last read:
+        // they count for this read, with those read now.
         if (_times is X11PressTimes times)
         {
             _serverReleases.AddRange(times.Releases);

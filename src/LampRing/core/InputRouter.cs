@@ -178,7 +178,7 @@ public sealed class InputRouter
         pressed = null;
         KeysPressed++;
         _game.Scene.FlushPendingStarts();
-        // A key meant for STOP (held on, or pressed again) lands on the panel that its own press opened.
+        // A key meant for STOP (held on, or pressed again) must not land on the panel its own press opened.
         if (Stamp is { } stamp && !Focus.TakesKey(stamp)) return false;
         if (KeyBindings.Navigation.TryGetValue(key, out var move)) return Focus.Move(move);
         if (KeyBindings.Confirm.Contains(key) && Focus.Current is { } focused)
