@@ -18,7 +18,7 @@ internal sealed class X11PressTimes : IPressTimes
     /// <summary>Slack for an event read on our connection just before or after the window read it on its own.</summary>
     private const long Slack = 2_000_000;
 
-    private readonly X11ButtonReleases _x11;
+    private readonly X11ButtonReleases? _x11;
     private readonly List<RawPress> _presses = new();
     private readonly List<Vector2> _releases = new();
     private readonly Dictionary<KeyboardKey, int> _codes = new();
@@ -32,6 +32,15 @@ internal sealed class X11PressTimes : IPressTimes
             if (x11.KeyCodeOf(keysym) is var code and > 0) _codes[key] = code;
     }
 
+    /// <summary>Without a server: the presses are handed in by <see cref="Add"/> (for tests).</summary>
+    internal X11PressTimes(bool monotonic, IReadOnlyDictionary<KeyboardKey, int> codes)
+    {
+        _monotonic = monotonic;
+        foreach (var (key, code) in codes) _codes[key] = code;
+    }
+
+    internal void Add(RawPress press) => _presses.Add(press);
+
     private static readonly (KeyboardKey Key, ulong Keysym)[] KeySyms =
     [
         (KeyboardKey.Space, 0x20), (KeyboardKey.Enter, 0xff0d), (KeyboardKey.KpEnter, 0xff8d), (KeyboardKey.Escape, 0xff1b),
@@ -43,15 +52,15 @@ internal sealed class X11PressTimes : IPressTimes
     /// <summary>The releases read here, for the quick clicks; taken by the next read before the window's.</summary>
     public List<Vector2> Releases => _releases;
 
-    public void Collect() => _x11.Drain(_releases, _presses);
+    public void Collect() => _x11?.Drain(_releases, _presses);
 
     public (long At, PressSource Source, bool Repeat)? Key(KeyboardKey key, long polledBefore, long polledAt) =>
-        _codes.TryGetValue(key, out var code) && Take(true, code, polledBefore, polledAt) is { } p ? (Time(p), Source, p.Repeat) : null;
+        _codes.TryGetValue(key, out var code) && Take(true, code, polledBefore, polledAt) is { } p ? (Time(p), Source(p), p.Repeat) : null;
 
     public (long At, PressSource Source)? LeftButton(long polledBefore, long polledAt) =>
-        Take(false, 1, polledBefore, polledAt) is { } p ? (Time(p), Source) : null;
+        Take(false, 1, polledBefore, polledAt) is { } p ? (Time(p), Source(p)) : null;
 
-    private PressSource Source => _monotonic ? PressSource.Event : PressSource.Received;
+    private PressSource Source(RawPress p) => ServerTime(p) is not null ? PressSource.Event : PressSource.Received;
 
     // The earliest press of this key since the read before; older ones were never the window's.
     private RawPress? Take(bool key, int code, long polledBefore, long polledAt)
@@ -73,13 +82,16 @@ internal sealed class X11PressTimes : IPressTimes
         return found;
     }
 
-    private long Time(RawPress p)
+    private long Time(RawPress p) => ServerTime(p) ?? p.Received;
+
+    /// <summary>The server's time for the press on the native clock, when it can be believed.</summary>
+    private long? ServerTime(RawPress p)
     {
-        if (!_monotonic) return p.Received;
+        if (!_monotonic) return null;
         var receivedMs = p.Received / 1_000_000;
         var behind = (long)(uint)((uint)receivedMs - p.ServerMs);
         // A time after its own receipt, or long before it, is not the monotonic clock's after all.
-        if (behind > 1000) return p.Received;
+        if (behind > 1000) return null;
         return Math.Min(p.Received, (receivedMs - behind) * 1_000_000 + HalfMs);
     }
 }

@@ -101,4 +101,16 @@ public class PressMomentTests
         Assert.True(host.Game.Input.Click("stopecircle", new PressStamp(press, PressSource.Event)));
         Assert.Equal(word, play.Round.LastTiming!.Value.Word);
     }
+
+    [Fact]
+    public void A_press_that_came_while_the_game_was_paused_is_not_judged()
+    {
+        using var play = new ScenePlay(0);
+        var host = play.Host;
+        Assert.True(host.RunUntil(() => host.Clock.UnscaledTime >= 0.9, 5));
+        host.Game.Input.Click("stopecircle", new PressStamp(0.9, PressSource.Event, Paused: true));
+        Assert.True(play.Round.buttonstop.activeSelf);
+        Assert.Equal((0, 3), (play.Round.animXcount, play.Round.countpopitok));
+        Assert.Equal(0, play.Store.read_int(PlayerKeys.Presses));
+    }
 }
