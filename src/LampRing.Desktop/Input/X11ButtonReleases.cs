@@ -157,8 +157,8 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
         XSelectInput(_display, window, propertyChangeMask);
         var atom = XInternAtom(_display, "LAMPRING_TIME", 0);
         var before = Window.NativeClock.Now();
-        byte none = 0;
-        XChangeProperty(_display, window, atom, 31 /* STRING */, 8, 2 /* append */, &none, 0);
+        byte one = 1;
+        XChangeProperty(_display, window, atom, 31 /* STRING */, 8, 0 /* replace: always a change, always told */, &one, 1);
         var e = stackalloc long[24];
         XWindowEvent(_display, window, propertyChangeMask, e);
         var after = Window.NativeClock.Now();
@@ -166,7 +166,7 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
         if (*(int*)e != propertyNotify) return;
         var server = (uint)*(ulong*)((byte*)e + 48);
         // The server's milliseconds may lag a clock tick behind; they never run ahead of the reply.
-        var offset = (long)(int)(server - (uint)(before / 1_000_000)) ;
+        var offset = (long)(int)(server - (uint)(before / 1_000_000));
         ServerTimeOffsetMs = offset;
         ServerTimeIsMonotonic = offset >= -MaxServerLagMs && offset <= (after - before) / 1_000_000 + 1;
         log(ServerTimeIsMonotonic
