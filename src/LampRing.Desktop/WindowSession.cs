@@ -83,7 +83,7 @@ internal sealed class WindowSession : IDisposable
         if (runs) beforeFrame?.Invoke(frame);
         NoticeScene();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (runs) _input.Deliver(_game, _box, _game.Clock.UnscaledTime);
+        if (runs) _input.Deliver(_game, _box, _game.Clock.UnscaledTime, start, dt);
         // 2. The game steps by the real time the last frame took.
         var game = GC.GetAllocatedBytesForCurrentThread();
         if (runs) _game.Frame(dt);
@@ -94,6 +94,7 @@ internal sealed class WindowSession : IDisposable
         _cues.AfterFrame();
         // 4. Draw the design screen and present it letterboxed into the window.
         Draw();
+        _input.Presented(_game.Clock, start);
         _upkeep.AfterFrame(_sceneBuilt, _renderer.Skins.Complete);
         _sceneBuilt = false;
         // 5. Timings, then wait for the next frame's turn.
@@ -126,7 +127,7 @@ internal sealed class WindowSession : IDisposable
         _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? _game.Input.Focus.Current : null));
         if (MutePreference.Load(_game.Store)) MuteMark.Draw(_renderer.Text);
         if (_pause.State != PauseState.Running) PauseCard.Draw(_renderer.Text, _pause);
-        if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
+        if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts(), _input.LastSources);
         _renderer.EndScene();
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
         var presenting = NativeClock.Now();
@@ -139,7 +140,7 @@ internal sealed class WindowSession : IDisposable
         if (_game.Clock.FrameCount % 30 == 0 || _facts.Pacing is null)
         {
             var (median, p99) = _stats.RecentWork(_scratch.Length, _scratch);
-            _facts = new OverlayFacts(median, p99, _interval * 1e3, MutePreference.Load(_game.Store), _sound.Audible, Pacing, _input.Pointer.Presses);
+            _facts = new OverlayFacts(median, p99, _interval * 1e3, MutePreference.Load(_game.Store), _sound.Audible, Pacing, _input.Pointer.Presses, _input.StampName);
         }
         return _facts;
     }

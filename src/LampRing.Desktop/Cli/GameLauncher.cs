@@ -57,7 +57,7 @@ public static class GameLauncher
                     started = Handover(starting); // the game's own errors surface here, on this thread
                     var game = started.Game;
                     var input = new InputFeed(game, script, options, log);
-                    return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime + HeadlessFrame));
+                    return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime));
                 }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log, stop);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
@@ -147,8 +147,8 @@ public static class GameLauncher
         for (long k = 0; frames is not int n || k < n; k++)
         {
             if (stop.Requested) break;
-            // Frame k ends at k/60 s since the first frame.
-            input.BeforeFrame(k, k * HeadlessFrame);
+            // The clock as the window's reads it: the script's actions come in the same frames.
+            input.BeforeFrame(k, game.Clock.UnscaledTime);
             game.Frame(HeadlessFrame);
         }
         return 0;

@@ -64,8 +64,10 @@ public sealed class Game
     {
         if (!double.IsFinite(unscaledDt) || unscaledDt < 0) unscaledDt = 0;
         Scene.FlushPendingStarts();
+        var (u0, t0) = (Clock.UnscaledTime, Clock.Time);
         var scaled = Scene.Advance(unscaledDt);
         Clock.UnscaledTime += unscaledDt;
+        Clock.Covered(u0, t0);
         Scene.RunFrame(scaled);
         if (_reloadRequested) LoadFresh();
         Input.Focus.Update();

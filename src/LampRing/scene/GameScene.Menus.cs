@@ -38,19 +38,65 @@ public static partial class GameScene
         var settings = panel.Add(new SettingsPanel());
         Label(card, "title", 0f, 5.1f, "SETTINGS", 0.9f, "card-title");
 
-        Label(card, "volume caption", -3.4f, 3.4f, "VOLUME", 0.42f, "caption").Align = TextAlign.Left;
-        var down = AddButton(card, "volume down", 0.55f, 3.4f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.VolumeDown));
-        settings.volume = Label(card, "volume", 1.9f, 3.4f, "", 0.55f, "hud", Gold);
-        AddButton(card, "volume up", 3.25f, 3.4f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.VolumeUp));
+        Label(card, "volume caption", -3.4f, 4.0f, "VOLUME", 0.42f, "caption").Align = TextAlign.Left;
+        var down = AddButton(card, "volume down", 0.55f, 4.0f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.VolumeDown));
+        settings.volume = Label(card, "volume", 1.9f, 4.0f, "", 0.55f, "hud", Gold);
+        AddButton(card, "volume up", 3.25f, 4.0f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.VolumeUp));
 
-        settings.mute = AddButton(card, "mute", 0f, 1.95f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleMute));
-        settings.fullscreen = AddButton(card, "fullscreen", 0f, 0.65f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleFullscreen));
-        settings.reducedMotion = AddButton(card, "reduced motion", 0f, -0.65f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleReducedMotion));
-        settings.timingFeedback = AddButton(card, "timing feedback", 0f, -1.95f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleTimingFeedback));
-        settings.pauseOnFocusLoss = AddButton(card, "pause when away", 0f, -3.25f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.TogglePauseOnFocusLoss));
+        settings.mute = AddButton(card, "mute", 0f, 2.85f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleMute));
+        settings.fullscreen = AddButton(card, "fullscreen", 0f, 1.7f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleFullscreen));
+        settings.reducedMotion = AddButton(card, "reduced motion", 0f, 0.55f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleReducedMotion));
+        settings.timingFeedback = AddButton(card, "timing feedback", 0f, -0.6f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleTimingFeedback));
+        settings.pauseOnFocusLoss = AddButton(card, "pause when away", 0f, -1.75f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.TogglePauseOnFocusLoss));
 
-        AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
+        // The display's delay: set by hand, measured by the calibration, or as the recent hits suggest.
+        Label(card, "delay caption", -3.4f, -2.9f, "DISPLAY DELAY", 0.42f, "caption").Align = TextAlign.Left;
+        AddButton(card, "delay down", 0.55f, -2.9f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.DelayDown));
+        settings.displayDelay = Label(card, "display delay", 1.9f, -2.9f, "", 0.45f, "hud", Gold);
+        AddButton(card, "delay up", 3.25f, -2.9f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.DelayUp));
+        AddButton(card, "calibrate", -1.75f, -4.05f, HalfButton, "CALIBRATE", "secondary", settings, nameof(SettingsPanel.Calibrate));
+        settings.suggestion = AddButton(card, "suggestion", 1.75f, -4.05f, HalfButton, "", "secondary", settings, nameof(SettingsPanel.UseSuggestion));
+        settings.suggestion.Owner.set_active(false);
+
+        AddButton(card, "back", 0f, -5.35f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
         panel.GetComponent<Panel>()!.DefaultFocus = down;
+        settings.calibration = BuildCalibration(scene);
         return settings;
+    }
+
+    private static readonly Vector2 HalfButton = new(3.3f, 1.0f);
+
+    /// <summary>The calibration, over the settings: a small ring whose light beats once a second, and TAP.</summary>
+    private static DisplayCalibration BuildCalibration(Scene scene)
+    {
+        var (panel, card) = ModalCard(scene, "calibration panel", 0.3f, MenuCardSize, "card");
+        var calibration = panel.Add(new DisplayCalibration());
+        Label(card, "title", 0f, 5.1f, "CALIBRATION", 0.9f, "card-title");
+        calibration.status = Label(card, "status", 0f, 4.05f, "", 0.3f, "caption");
+        const int lamps = 8;
+        const float radius = 2.1f, ringY = 1.1f;
+        var lampSize = new Vector2(0.8f);
+        var lit = new SceneObject[lamps];
+        for (var i = 0; i < lamps; i++)
+        {
+            // Clockwise from the top, where the ringed lamp is.
+            var a = MathF.PI / 2 - i * 2 * MathF.PI / lamps;
+            var lamp = At(card.AddChild("lamp" + (i + 1)), radius * MathF.Cos(a), ringY + radius * MathF.Sin(a));
+            lamp.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = Rgba.Hex(0x3A3560), Style = "lamp-off" });
+            lit[i] = lamp.AddChild("lit");
+            lit[i].Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = Gold, Glow = 0.7f, Style = "lamp-on" });
+            lit[i].set_active(false);
+        }
+        At(card.AddChild("target"), 0f, ringY + radius).Add(new ShapeVisual
+        {
+            Kind = ShapeKind.Ring, Size = lampSize * 1.6f, Thickness = 0.12f, Color = Rgba.Hex(0x5BF08C), Glow = 0.5f, Style = "target",
+        });
+        calibration.lit = lit;
+        calibration.count = Label(card, "count", 0f, -1.75f, "", 0.5f, "hud", Gold);
+        var tap = AddButton(card, "tap", 0f, -3.2f, WideButton, "TAP", "primary", calibration, nameof(DisplayCalibration.CalibrationTap));
+        tap.ActOnPress = true; // its moment is what is measured
+        panel.GetComponent<Panel>()!.DefaultFocus = tap;
+        AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", "secondary", calibration, nameof(DisplayCalibration.CloseCalibration));
+        return calibration;
     }
 }
