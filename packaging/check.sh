@@ -40,12 +40,12 @@ check_linux() {
   # Without raylib of its own, the game uses the system's, and the INSTALL text must say so.
   [ -e "$dir/libraylib.so" ] || grep -q "system's raylib 5.5" "$dir/INSTALL.txt" 2>/dev/null || fail "no libraylib.so, and INSTALL.txt does not ask for the system's"
   need LampRing LampRing.Desktop.dll LampRing.dll libcoreclr.so libe_sqlite3.so \
-    Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png lampring.desktop INSTALL.txt
+    Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png io.github.lampring.LampRing.desktop INSTALL.txt
   for size in 16 24 32 48 64 128 256 512; do need "icons/hicolor/${size}x${size}/apps/lampring.png"; done
   [ -x "$dir/LampRing" ] || fail "LampRing is not executable"
   [ "$(od -An -c -j1 -N3 "$dir/LampRing" | tr -d ' ')" = ELF ] && [ "$(u16 "$dir/LampRing" 18)" = "$machine" ] \
     || fail "LampRing is not a Linux executable for this processor"
-  grep -qx 'Exec=LampRing' "$dir/lampring.desktop" && grep -qx 'Icon=lampring' "$dir/lampring.desktop" || fail "the desktop entry does not start LampRing with its icon"
+  grep -qx 'Exec=LampRing' "$dir/io.github.lampring.LampRing.desktop" && grep -qx 'Icon=lampring' "$dir/io.github.lampring.LampRing.desktop" || fail "the desktop entry does not start LampRing with its icon"
 }
 
 check_windows() {

@@ -45,7 +45,7 @@ for rid in "${rids[@]}"; do
     linux-*)
       game=$stage/LampRing
       publish "$rid" "$game"
-      cp packaging/lampring.desktop "$game/"
+      cp packaging/io.github.lampring.LampRing.desktop "$game/"
       # The raylib bindings carry no raylib for every processor (none for Linux on ARM): one built
       # elsewhere may be named in RAYLIB_<RID> (RAYLIB_LINUX_ARM64=path/to/libraylib.so), else the
       # game uses the system's raylib and the INSTALL text says so.
