@@ -91,3 +91,13 @@ for rid in "${rids[@]}"; do
   echo "package: $(basename "$archive") ($(( $(stat -c %s "$archive") / 1000000 )) MB)"
 done
 rm -rf "$out/stage"
+
+# The installers made from the archives (packaging/deb.sh), where their tools are installed.
+for rid in "${rids[@]}"; do
+  case "$rid" in
+    linux-*) maker=deb.sh tool=dpkg-deb archive=$out/LampRing-$version-$rid.tar.gz ;;
+    *) continue ;;
+  esac
+  if command -v "$tool" >/dev/null; then "$root/packaging/$maker" "$archive"
+  else echo "package: no $tool, so no installer is made from $(basename "$archive")" >&2; fi
+done
