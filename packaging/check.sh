@@ -4,7 +4,7 @@
 # libraries, the font and its licence, and what its system needs besides (the desktop entry and icons; the
 # icon and version in the Windows executable, which starts without a console; the macOS bundle). The
 # linux-x64 archive, on an x86-64 Linux machine, is also unpacked and played with no .NET on the PATH:
-# headless autoplay, then one frame in the display with a screenshot.
+# headless autoplay, in portable mode too, then one frame in the display with a screenshot.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -91,6 +91,11 @@ play_linux() {
   "${clean[@]}" "$game" --headless --autoplay --frames 3000 --seed 1 --data-dir "$work/data" >"$work/headless.log" 2>&1
   code=$?
   [ "$code" = 0 ] && [ -s "$work/data/prefs.db" ] || { fail "headless autoplay exited $code without saving progress"; cat "$work/headless.log" >&2; }
+  # portable.txt beside the game keeps the data folder beside it, in "data", and nothing in the home folder.
+  : > "$dir/portable.txt"
+  env -i PATH="$empty" HOME="$work/portable-home" LANG=C "$game" --headless --autoplay --frames 60 >"$work/portable.log" 2>&1
+  [ -s "$dir/data/prefs.db" ] && [ ! -e "$work/portable-home/.local/share/LampRing" ] || { fail "portable.txt does not keep the data beside the game"; cat "$work/portable.log" >&2; }
+  rm -rf "$dir/portable.txt" "$dir/data"
   if [ -z "${DISPLAY:-}" ]; then
     if [ -n "${CI:-}" ]; then fail "no display for the window check; CI must provide one"
     else echo "check: $name: no display; the window check is skipped"; fi

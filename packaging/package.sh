@@ -92,10 +92,11 @@ for rid in "${rids[@]}"; do
 done
 rm -rf "$out/stage"
 
-# The installers made from the archives (packaging/deb.sh), where their tools are installed.
+# The installers made from the archives (packaging/deb.sh, packaging/nsis.sh), where their tools are installed.
 for rid in "${rids[@]}"; do
   case "$rid" in
     linux-*) maker=deb.sh tool=dpkg-deb archive=$out/LampRing-$version-$rid.tar.gz ;;
+    win-*) maker=nsis.sh tool=makensis archive=$out/LampRing-$version-$rid.zip ;;
     *) continue ;;
   esac
   if command -v "$tool" >/dev/null; then "$root/packaging/$maker" "$archive"
