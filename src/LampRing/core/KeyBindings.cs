@@ -13,10 +13,10 @@ public static class KeyBindings
         ["Space"] = ["stopecircle"],
         ["Enter"] = ["stopecircle"],
         ["GamepadA"] = ["stopecircle"],
-        // Escape and pad B back out of what is open: a panel opened from the menu, the menu, else the shop
-        // (its close control reloads the scene), else they open the menu.
-        ["Escape"] = ["CloseRecords", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
-        ["GamepadB"] = ["CloseRecords", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        // Escape and pad B back out of what is open: the card of EXPORT or IMPORT, a panel opened from the menu,
+        // the menu, else the shop (its close control reloads the scene), else they open the menu.
+        ["Escape"] = ["CloseProgress", "CloseRecords", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        ["GamepadB"] = ["CloseProgress", "CloseRecords", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
         // Start opens the menu, and closes it again.
         ["GamepadStart"] = ["pausepaneloff", "pauspanelopen"],
     };

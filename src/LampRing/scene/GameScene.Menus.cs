@@ -48,6 +48,11 @@ public static partial class GameScene
         settings.reducedMotion = AddButton(card, "reduced motion", 0f, -0.65f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleReducedMotion));
         settings.timingFeedback = AddButton(card, "timing feedback", 0f, -1.95f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleTimingFeedback));
 
+        // The card they open is made after this one, so it is drawn, and pressed, over it.
+        var progress = BuildProgress(scene);
+        AddButton(card, "export", -1.75f, -3.3f, HalfButton, "EXPORT", "secondary", progress, nameof(ProgressPanel.ExportProgress));
+        AddButton(card, "import", 1.75f, -3.3f, HalfButton, "IMPORT", "secondary", progress, nameof(ProgressPanel.ImportProgress));
+
         AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
         panel.GetComponent<Panel>()!.DefaultFocus = down;
         return settings;
