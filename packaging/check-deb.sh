@@ -4,7 +4,8 @@
 # needs: the game, the launcher, the menu entry, the icons, the metainfo, the copyright), and is lintian
 # clean but for the tags its overrides explain (when lintian is installed). The one for this machine's
 # processor is installed with dpkg into a scratch root of its own (dpkg --root, without the libraries it
-# depends on, which are this machine's own), and played from there: --version, then 3000 headless frames.
+# depends on, which are this machine's own), and played from there: --version, then 3000 headless frames;
+# then installed over the same package of a lower version with a player's store in place, which it keeps.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -30,6 +31,48 @@ dpkg_in() { local root=$1; shift; dpkg --root="$root" --force-not-root --force-d
 
 # The installed game, with an empty PATH and environment: a player's HOME and nothing else.
 played() { env -i PATH="$work/empty-path" HOME="$work/home" LANG=C "$@"; }
+
+# A progress file (see the README) holding what FILE holds and some settings: volume 30, muted, reduced motion.
+with_settings() {
+  local values body
+  values=$({ sed -n '5,$p' "$1" | grep -v '^crc32 \|^lampring\.\(volume\|muted\|reduced_motion\) '
+    printf 'lampring.volume 30\nlampring.muted 1\nlampring.reduced_motion 1\n'; } | LC_ALL=C sort)
+  body="$(sed -n 1,3p "$1")"$'\n'"values $(wc -l <<<"$values")"$'\n'"$values"$'\n'
+  # gzip ends its stream with the CRC-32 of what it packed, the same as the file's, low byte first.
+  printf '%scrc32 %s\n' "$body" "$(printf '%s' "$body" | gzip -c | tail -c 8 | od -An -tx4 -N4 | tr -d ' ')"
+}
+
+# Installs this package over one of a lower version, with a player's store in place: the update must leave
+# the store byte for byte, and the new game must read from it exactly what the old one wrote.
+update_keeps_progress() {
+  local root=$work/update-root older=$work/older old_deb=$work/lampring_0~older_$arch.deb home=$work/home
+  local store=$home/.local/share/LampRing/prefs.db before after
+  rm -rf "$home" "$older"
+  mkdir -p "$home"
+  # The same package under a lower version number (0~older sorts below any release).
+  dpkg-deb -R "$deb" "$older"
+  sed -i 's/^Version: .*/Version: 0~older/' "$older/DEBIAN/control"
+  dpkg-deb --root-owner-group -Zxz --build "$older" "$old_deb" >/dev/null || { fail "cannot build the older package"; return; }
+  scratch_root "$root"
+  dpkg_in "$root" -i "$old_deb" >"$work/dpkg.log" 2>&1 || { fail "dpkg cannot install the older package"; cat "$work/dpkg.log" >&2; return; }
+  # Progress from play, then settings too, put in with the older game's own import.
+  played "$root/usr/bin/lampring" --headless --autoplay --frames 3000 --seed 2 >"$work/older.log" 2>&1 \
+    && played "$root/usr/bin/lampring" --export "$work/played.txt" >>"$work/older.log" 2>&1 \
+    && with_settings "$work/played.txt" > "$work/settings.txt" \
+    && played "$root/usr/bin/lampring" --import "$work/settings.txt" >>"$work/older.log" 2>&1 \
+    && played "$root/usr/bin/lampring" --export "$work/before.txt" >>"$work/older.log" 2>&1 \
+    || { fail "the older package's game did not play, import and export"; cat "$work/older.log" >&2; return; }
+  before=$(sha256sum < "$store")
+  dpkg_in "$root" -i "$deb" >"$work/dpkg.log" 2>&1 || { fail "dpkg cannot install it over the older package"; cat "$work/dpkg.log" >&2; return; }
+  grep -q "over (0~older)" "$work/dpkg.log" || fail "dpkg did not install it as an update of the older package"
+  [ "$(dpkg --root="$root" -s lampring | sed -n 's/^Version: //p')" = "$version" ] || fail "dpkg does not list $version after the update"
+  [ "$(sha256sum < "$store")" = "$before" ] || fail "the update changed the player's store"
+  played "$root/usr/bin/lampring" --export "$work/after.txt" >"$work/after.log" 2>&1 || { fail "the updated game cannot export"; cat "$work/after.log" >&2; }
+  cmp -s "$work/before.txt" "$work/after.txt" || fail "the updated game does not read the progress the older one saved"
+  grep -q '^LVLPART [1-9]' "$work/after.txt" && grep -q '^lampring.volume 30$' "$work/after.txt" \
+    || fail "the older game left no progress and settings to carry over"
+  echo "check-deb: $name: installed over version 0~older with a store in place; progress and settings kept"
+}
 
 for deb in "${debs[@]}"; do
   name=$(basename "$deb")
@@ -76,6 +119,7 @@ for deb in "${debs[@]}"; do
   [ ! -e "$root/usr/lib/lampring" ] && [ ! -e "$root/usr/bin/lampring" ] || fail "removing it leaves the game's files"
   [ -s "$store" ] || fail "removing it took the player's progress"
   echo "check-deb: $name: installed into a scratch root, played 3000 frames, removed (progress kept)"
+  update_keeps_progress
 done
 [ "$failures" = 0 ] && echo "check-deb: ${#debs[@]} packages ok"
 [ "$failures" = 0 ]
