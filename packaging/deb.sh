@@ -60,11 +60,12 @@ for archive in "${archives[@]}"; do
     "$(date -u -R -d "@${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}")" \
     | gzip -9n > "$tree/usr/share/doc/lampring/changelog.gz"
 
-  # The two libraries published with their symbols (raylib, SQLite) lose them; strip cannot read another
+  # Files published with their symbols (raylib's, SQLite's libraries) lose them; strip cannot read another
   # processor's files, which stay as they are.
-  for library in "$tree/usr/lib/lampring/libraylib.so" "$tree/usr/lib/lampring/libe_sqlite3.so"; do
-    [ ! -e "$library" ] || strip --strip-unneeded --remove-section=.comment "$library" 2>/dev/null || unstripped=1
-  done
+  while IFS= read -r -d '' elf; do
+    [ "$(od -An -tx1 -N4 "$elf" | tr -d " ")" = 7f454c46 ] && readelf -S "$elf" 2>/dev/null | grep -q ' \.symtab ' || continue
+    strip --strip-unneeded --remove-section=.comment "$elf" 2>/dev/null || unstripped=1
+  done < <(find "$tree/usr/lib/lampring" -type f -print0)
   cp packaging/deb/lintian-overrides "$tree/usr/share/lintian/overrides/lampring"
   [ -z "${unstripped:-}" ] || printf '%s\n' "# This machine's strip cannot read another processor's files: they stay as published." \
     "lampring: unstripped-binary-or-object [usr/lib/lampring/*]" >> "$tree/usr/share/lintian/overrides/lampring"
