@@ -11,16 +11,21 @@ public sealed record ProgressLocation(string File, string Replaced)
     public const string ReplacedFileName = "LampRing-progress-before-import.txt";
 
     /// <summary>
-    /// The progress file in the player's documents folder (the home folder on Linux), where a player finds it
-    /// to carry it away; in the data folder instead when the data folder was chosen (portable mode,
-    /// --data-dir) or there is no documents folder. What an import replaced is always kept in the data folder.
+    /// The progress file in the player's documents folder (the home folder where there is none), where a player
+    /// finds it to carry it away; in the data folder instead when the data folder was chosen (portable mode,
+    /// --data-dir) or neither exists. What an import replaced is always kept in the data folder.
     /// </summary>
     public static ProgressLocation For(string dataFolder, bool dataFolderChosen)
     {
-        var documents = dataFolderChosen ? "" : Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments);
-        var folder = !string.IsNullOrEmpty(documents) && Directory.Exists(documents) ? documents : dataFolder;
+        var folder = dataFolderChosen ? dataFolder : FirstFolder(
+            // Where the system has no documents folder (a Linux account without ~/Documents), .NET names none.
+            Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)) ?? dataFolder;
         return new ProgressLocation(Path.Combine(folder, FileName), Path.Combine(dataFolder, ReplacedFileName));
     }
+
+    private static string? FirstFolder(params string[] folders) =>
+        folders.FirstOrDefault(f => !string.IsNullOrEmpty(f) && Directory.Exists(f));
 }
 
 /// <summary>One row of what an import will change: a name, the value now, the value in the file.</summary>

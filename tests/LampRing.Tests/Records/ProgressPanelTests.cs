@@ -125,6 +125,19 @@ public sealed class ProgressPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_progress_file_is_where_the_player_finds_it_and_an_import_keeps_the_old_one_in_the_data_folder(bool chosen)
+    {
+        var location = ProgressLocation.For(_temp.Path, chosen);
+        Assert.Equal(Path.Combine(_temp.Path, "LampRing-progress-before-import.txt"), location.Replaced);
+        Assert.Equal("LampRing-progress.txt", Path.GetFileName(location.File));
+        // A chosen data folder (--data-dir, portable.txt) keeps the file too; else a folder of the player's own.
+        if (chosen) Assert.Equal(_temp.Path, Path.GetDirectoryName(location.File));
+        else Assert.True(Directory.Exists(Path.GetDirectoryName(location.File)));
+    }
+
+    [Theory]
     [InlineData("/home/ann/.local/share/LampRing/LampRing-progress.txt", "/home/ann/.local/share/LampRing/|LampRing-progress.txt")]
     [InlineData(@"C:\Users\Ann\Documents\LampRing-progress.txt", @"C:\Users\Ann\Documents\|LampRing-progress.txt")]
     [InlineData("/a-folder-name-much-longer-than-one-line-of-the-card/x", "/|a-folder-name-much-longer-than-one-lin|e-of-the-card/x")]
