@@ -40,7 +40,8 @@ grep -q '^LampRing\.exe	' "$work/installed" || fail "does not install LampRing.e
 script=packaging/windows/lampring.nsi
 for line in 'RequestExecutionLevel user' 'InstallDir "$LOCALAPPDATA\Programs\${APP}"' 'CreateShortcut "$SMPROGRAMS\${APP}.lnk"' \
   'Section /o "Desktop shortcut"' '"${UNINSTALL_KEY}" "DisplayIcon"' '"${UNINSTALL_KEY}" "DisplayVersion" "${VERSION}"' \
-  '"${UNINSTALL_KEY}" "Publisher"' '"${UNINSTALL_KEY}" "UninstallString"' '/SD IDYES IDYES keep'; do
+  '"${UNINSTALL_KEY}" "Publisher"' '"${UNINSTALL_KEY}" "UninstallString"' '/SD IDYES IDYES keep' \
+  "ExecWait '\"\$INSTDIR\\Uninstall.exe\" /S _?=\$INSTDIR'"; do
   grep -qF "$line" "$script" || fail "$script lacks: $line"
 done
 grep -q 'HKLM\|SetShellVarContext all' "$script" && fail "$script writes for all users"

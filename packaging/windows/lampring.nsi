@@ -1,14 +1,14 @@
 ; The Windows installer, made on any system by packaging/nsis.sh with NSIS's makensis, which defines
-; VERSION (the game's), VERSION4 (the same as four numbers), GAME (the unzipped LampRing folder of the
-; win-x64 archive), ICON (its icon), FILES and UNFILES (the include files that install and remove exactly its files), and OUTFILE.
+; VERSION (the game's), VERSION4 (the same as four numbers), ICON, FILES and UNFILES (include files that
+; install and remove exactly the files of the win-x64 archive), and OUTFILE.
 ;
 ; It installs for the current user alone, without asking for an administrator: into
 ; %LOCALAPPDATA%\Programs\LampRing by default, with a Start-menu shortcut, a desktop shortcut if chosen, and
 ; an entry in Apps & features (under HKCU) that starts the uninstaller. Installing over an existing copy
-; writes the game's files anew and nothing else. The player's progress is never in the install folder
-; (it is in %LOCALAPPDATA%\LampRing, or in the folder "data" beside the game when portable.txt is there), so
-; neither installing nor updating touches it; the uninstaller asks whether to keep it, and keeps it unless
-; the player says otherwise.
+; has that copy's uninstaller remove its files silently, then writes the game's files anew. The player's
+; progress is never in the install folder (it is in %LOCALAPPDATA%\LampRing, or in the folder "data" beside
+; the game when portable.txt is there), so neither installing nor updating touches it; the uninstaller asks
+; whether to keep it, and keeps it unless the player says otherwise (a silent uninstall keeps it too).
 
 Unicode true
 Target amd64-unicode
@@ -57,6 +57,11 @@ VIAddVersionKey "LegalCopyright" "${PUBLISHER}"
 
 Section "${APP}" SecGame
   SectionIn RO
+  ; An update: the older copy's own uninstaller first removes exactly its files (silently, which keeps the
+  ; progress), so that no file this version no longer ships stays behind.
+  ${If} ${FileExists} "$INSTDIR\Uninstall.exe"
+    ExecWait '"$INSTDIR\Uninstall.exe" /S _?=$INSTDIR'
+  ${EndIf}
   SetOutPath "$INSTDIR"
   !include "${FILES}"
   WriteUninstaller "$INSTDIR\Uninstall.exe"
