@@ -45,9 +45,26 @@ public static class ProgressCommand
         }
         using var log = GameLog.ForFolder(folder, options.Verbose);
         using var store = new PrefStore(PrefBackends.Open(folder, log));
-        return options.ExportPath is { } exportPath
-            ? Export(store, exportPath, output, error)
+        if (options.ExportPath is { } exportPath && OwnFile(folder, exportPath))
+        {
+            error.WriteLine($"lampring: --export {Quoted.Cut(exportPath)}: that is one of the game's own files in its data folder; name another file");
+            return CommandLineOptions.BadUsage;
+        }
+        return options.ExportPath is { } path
+            ? Export(store, path, output, error)
             : Import(store, options.ImportPath!, ProgressLocation.For(folder.Path, options.DataFolderChosen), log, output, error);
+    }
+
+    /// <summary>Whether <paramref name="path"/> names the store, its companions, the lock, the log or the event file.</summary>
+    private static bool OwnFile(DataFolder folder, string path)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        var name = Path.GetFileName(full);
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        return string.Equals(Path.GetDirectoryName(full), Path.GetFullPath(folder.Path).TrimEnd(Path.DirectorySeparatorChar), comparison)
+            && (name.StartsWith(SqlitePrefBackend.FileName, comparison) || name.StartsWith("lampring.", comparison) || name.StartsWith("events.jsonl", comparison));
     }
 
     private static int Export(PrefStore store, string path, TextWriter output, TextWriter error)

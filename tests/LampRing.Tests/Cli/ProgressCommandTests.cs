@@ -97,6 +97,19 @@ public sealed class ProgressCommandTests : IDisposable
         Assert.Contains("nothing was changed", error);
     }
 
+    [Theory]
+    [InlineData("prefs.db")]
+    [InlineData("prefs.db-wal")]
+    [InlineData("lampring.lock")]
+    public void Export_never_writes_over_the_games_own_files(string name)
+    {
+        var dir = DataFolderWith("data", new Dictionary<string, int> { ["Money"] = 5 });
+        var (code, _, error) = Run("--export", Path.Combine(dir, name), "--data-dir", dir);
+        Assert.Equal(CommandLineOptions.BadUsage, code);
+        Assert.Contains("one of the game's own files", error);
+        Assert.Equal(5, StoreFile.Rows(Path.Combine(dir, "prefs.db"))["Money"]);
+    }
+
     [Fact]
     public void Export_to_a_folder_that_does_not_exist_says_so()
     {
