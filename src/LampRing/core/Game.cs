@@ -1,7 +1,11 @@
 namespace LampRing.Core;
 
 /// <summary>The services a game runs on; the host chooses them (files on disk, or memory for tests).</summary>
-public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Log, IPublisherEvents Events, IAnalyticsService Analytics);
+public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Log, IPublisherEvents Events, IAnalyticsService Analytics)
+{
+    /// <summary>Where EXPORT and IMPORT of SETTINGS write and read the progress file; null when the run has none.</summary>
+    public ProgressLocation? Progress { get; init; }
+}
 
 /// <summary>
 /// A running game: the services, the clock and the current scene. A frame is: the host's input, then

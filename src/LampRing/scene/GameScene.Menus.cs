@@ -6,8 +6,10 @@ namespace LampRing.Scenes;
 public static partial class GameScene
 {
     private static readonly Vector2 MenuCardSize = new(8.6f, 12.4f);
+    private static readonly Vector2 SettingsCardSize = new(8.6f, 14.0f);
     private static readonly Vector2 ToggleButton = new(6.8f, 1.0f);
     private static readonly Vector2 StepButton = new(1.2f, 1.0f);
+    private static readonly Vector2 HalfButton = new(3.3f, 1.0f);
 
     /// <summary>The RECORDS and SETTINGS panels, each opened by its own entry of the menu, over it.</summary>
     private static (RecordsPanel Records, SettingsPanel Settings) BuildMenuPanels(Scene scene) => (BuildRecords(scene), BuildSettings(scene));
@@ -34,37 +36,41 @@ public static partial class GameScene
 
     private static SettingsPanel BuildSettings(Scene scene)
     {
-        var (panel, card) = ModalCard(scene, "settings panel", 0.3f, MenuCardSize, "card");
+        var (panel, card) = ModalCard(scene, "settings panel", 0.3f, SettingsCardSize, "card");
         var settings = panel.Add(new SettingsPanel());
-        Label(card, "title", 0f, 5.1f, "SETTINGS", 0.9f, "card-title");
+        Label(card, "title", 0f, 6.1f, "SETTINGS", 0.9f, "card-title");
 
-        Label(card, "volume caption", -3.4f, 4.0f, "VOLUME", 0.42f, "caption").Align = TextAlign.Left;
-        var down = AddButton(card, "volume down", 0.55f, 4.0f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.VolumeDown));
-        settings.volume = Label(card, "volume", 1.9f, 4.0f, "", 0.55f, "hud", Gold);
-        AddButton(card, "volume up", 3.25f, 4.0f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.VolumeUp));
+        Label(card, "volume caption", -3.4f, 4.9f, "VOLUME", 0.42f, "caption").Align = TextAlign.Left;
+        var down = AddButton(card, "volume down", 0.55f, 4.9f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.VolumeDown));
+        settings.volume = Label(card, "volume", 1.9f, 4.9f, "", 0.55f, "hud", Gold);
+        AddButton(card, "volume up", 3.25f, 4.9f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.VolumeUp));
 
-        settings.mute = AddButton(card, "mute", 0f, 2.85f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleMute));
-        settings.fullscreen = AddButton(card, "fullscreen", 0f, 1.7f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleFullscreen));
-        settings.reducedMotion = AddButton(card, "reduced motion", 0f, 0.55f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleReducedMotion));
-        settings.timingFeedback = AddButton(card, "timing feedback", 0f, -0.6f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleTimingFeedback));
-        settings.pauseOnFocusLoss = AddButton(card, "pause when away", 0f, -1.75f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.TogglePauseOnFocusLoss));
+        settings.mute = AddButton(card, "mute", 0f, 3.75f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleMute));
+        settings.fullscreen = AddButton(card, "fullscreen", 0f, 2.6f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleFullscreen));
+        settings.reducedMotion = AddButton(card, "reduced motion", 0f, 1.45f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleReducedMotion));
+        settings.timingFeedback = AddButton(card, "timing feedback", 0f, 0.3f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.ToggleTimingFeedback));
+        settings.pauseOnFocusLoss = AddButton(card, "pause when away", 0f, -0.85f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.TogglePauseOnFocusLoss));
 
         // The display's delay: set by hand, measured by the calibration, or as the recent hits suggest.
-        Label(card, "delay caption", -3.4f, -2.9f, "DISPLAY DELAY", 0.42f, "caption").Align = TextAlign.Left;
-        AddButton(card, "delay down", 0.55f, -2.9f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.DelayDown));
-        settings.displayDelay = Label(card, "display delay", 1.9f, -2.9f, "", 0.45f, "hud", Gold);
-        AddButton(card, "delay up", 3.25f, -2.9f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.DelayUp));
-        AddButton(card, "calibrate", -1.75f, -4.05f, HalfButton, "CALIBRATE", "secondary", settings, nameof(SettingsPanel.Calibrate));
-        settings.suggestion = AddButton(card, "suggestion", 1.75f, -4.05f, HalfButton, "", "secondary", settings, nameof(SettingsPanel.UseSuggestion));
+        Label(card, "delay caption", -3.4f, -2.0f, "DISPLAY DELAY", 0.42f, "caption").Align = TextAlign.Left;
+        AddButton(card, "delay down", 0.55f, -2.0f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.DelayDown));
+        settings.displayDelay = Label(card, "display delay", 1.9f, -2.0f, "", 0.45f, "hud", Gold);
+        AddButton(card, "delay up", 3.25f, -2.0f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.DelayUp));
+        AddButton(card, "calibrate", -1.75f, -3.15f, HalfButton, "CALIBRATE", "secondary", settings, nameof(SettingsPanel.Calibrate));
+        settings.suggestion = AddButton(card, "suggestion", 1.75f, -3.15f, HalfButton, "", "secondary", settings, nameof(SettingsPanel.UseSuggestion));
         settings.suggestion.Owner.set_active(false);
 
-        AddButton(card, "back", 0f, -5.35f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
+        // The card they open is made after this one, so it is drawn, and pressed, over it.
+        var progress = BuildProgress(scene);
+        AddButton(card, "export", -1.75f, -4.3f, HalfButton, "EXPORT", "secondary", progress, nameof(ProgressPanel.ExportProgress));
+        AddButton(card, "import", 1.75f, -4.3f, HalfButton, "IMPORT", "secondary", progress, nameof(ProgressPanel.ImportProgress));
+
+        AddButton(card, "back", 0f, -5.55f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
         panel.GetComponent<Panel>()!.DefaultFocus = down;
         settings.calibration = BuildCalibration(scene);
         return settings;
     }
 
-    private static readonly Vector2 HalfButton = new(3.3f, 1.0f);
 
     /// <summary>The calibration, over the settings: a small ring whose light beats once a second, and TAP.</summary>
     private static DisplayCalibration BuildCalibration(Scene scene)

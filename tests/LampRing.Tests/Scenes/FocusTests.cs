@@ -48,7 +48,7 @@ public sealed class FocusTests
     [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings sceneloa")]
     [InlineData("shop", "stand", ShopOrder)]
     [InlineData("records", "CloseRecords", "CloseRecords")]
-    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate CloseSettings")]
+    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress CloseSettings")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
     {
         using var play = Open(panel);
