@@ -9,7 +9,7 @@ public sealed partial class SqlitePrefBackend
     // SQLite result codes that mean "this file is not a store we can read", as opposed to I/O trouble.
     private const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
     // And some of that trouble, which may pass: the file is busy or locked, the disk failed a read or a write.
-    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteIoError = 10;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteIoError = 10, SqliteCantOpen = 14;
 
     // Every SQLite file begins with these 16 bytes; SQLite itself takes a shorter file for an empty store.
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
@@ -56,7 +56,7 @@ public sealed partial class SqlitePrefBackend
         {
             connection = ConnectForWriting(path, values);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteBusy or SqliteLocked)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteBusy or SqliteLocked || IsOutOfRoom(path, e))
         {
             // A full disk (say) at the start: the game plays from what was read, and the writer tries again.
             return new SqlitePrefBackend(path, null, newFile, values, log, folder, wakeInterval, e);

@@ -9,35 +9,40 @@ public sealed partial class SqlitePrefBackend
     /// <summary>A save (or opening the file) failed: said once until one succeeds; the changes wait for the next try.</summary>
     private void Failed(Exception error)
     {
-        var full = IsDiskFull(error);
+        var noRoom = NoRoom(error);
         if (!_failing)
         {
-            _log.warn(full
-                ? $"Could not save progress to {FilePath}: the disk is full ({Sentence(error.Message)}). The changes are kept for this run, and saving is retried every second."
+            _log.warn(noRoom is not null
+                ? $"Could not save progress to {FilePath}: the disk {noRoom} ({Sentence(error.Message)}). The changes are kept for this run, and saving is retried every second."
                 : $"Could not save progress to {FilePath}: {Sentence(error.Message)}. The changes are kept for this run; saving will be retried.");
         }
         _failing = true;
-        _problem = full ? $"the disk holding {FilePath} is full" : $"{FilePath} cannot be written: {Sentence(error.Message)}";
+        _problem = noRoom is not null ? $"the disk holding {FilePath} {noRoom}" : $"{FilePath} cannot be written: {Sentence(error.Message)}";
         _state = SaveState.Retrying;
     }
 
+    private bool IsDiskFull(Exception error) => NoRoom(error) is not null;
+
     /// <summary>
-    /// Lack of space: SQLite says so, or (when growing the -shm, say) reports an I/O error on a disk with next
-    /// to no room left.
+    /// Lack of room, as what the disk is ("is full", "has no room for new files"), or null: SQLite
+    /// says so, or reports an I/O error (growing the -shm, say) on a disk with next to no bytes left, or cannot
+    /// open (make) the -wal or journal on a disk that can take no more files.
     /// </summary>
-    private bool IsDiskFull(Exception error)
+    private string? NoRoom(Exception error)
     {
-        if (error is SqliteException { SqliteErrorCode: SqliteFull }) return true;
-        if (error is not (SqliteException { SqliteErrorCode: SqliteIoError } or IOException)) return false;
-        try
-        {
-            return new DriveInfo(Path.GetDirectoryName(FilePath)!).AvailableFreeSpace < NearlyFullBytes;
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        if (error is SqliteException { SqliteErrorCode: SqliteFull }) return DiskFull;
+        if (error is not (SqliteException { SqliteErrorCode: SqliteIoError or SqliteCantOpen } or IOException)) return null;
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (DiskRoom.FreeFiles(folder) == 0) return NoRoomForFiles;
+        return DiskRoom.FreeBytes(folder) < NearlyFullBytes ? DiskFull : null;
     }
+
+    private const string DiskFull = "is full", NoRoomForFiles = "has no room for new files (every inode is in use)";
+
+    /// <summary>Whether opening <paramref name="path"/> failed for want of room, so that trying again later may work.</summary>
+    private static bool IsOutOfRoom(string path, SqliteException error) =>
+        error.SqliteErrorCode is SqliteCantOpen && Path.GetDirectoryName(path) is { } folder
+        && (DiskRoom.FreeFiles(folder) == 0 || DiskRoom.FreeBytes(folder) < NearlyFullBytes);
 
     private const long NearlyFullBytes = 64 * 1024;
 

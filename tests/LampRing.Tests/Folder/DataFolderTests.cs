@@ -138,6 +138,7 @@ public sealed class DataFolderTests : IDisposable
 
     // "missing" does not exist yet; "plain" is a regular file, so nothing can be made under it.
     [Theory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData("HOME", "missing/home", "missing/home/.local/share/LampRing")]
     [InlineData("XDG_DATA_HOME", "missing/xdg", "missing/xdg/LampRing")]
     [InlineData("HOME", "plain/home", null)]
