@@ -51,6 +51,7 @@ public sealed partial class SqlitePrefBackend
     {
         var newFile = !File.Exists(path) || new FileInfo(path).Length == 0;
         var values = File.Exists(path) ? ReadChecked(path, log) : new Dictionary<string, int>(StringComparer.Ordinal);
+        var recovered = ReadRecovery(path, log);
         SqliteConnection connection;
         try
         {
@@ -59,11 +60,11 @@ public sealed partial class SqlitePrefBackend
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteBusy or SqliteLocked || IsOutOfRoom(path, e))
         {
             // A full disk (say) at the start: the game plays from what was read, and the writer tries again.
-            return new SqlitePrefBackend(path, null, newFile, values, log, folder, wakeInterval, e);
+            return new SqlitePrefBackend(path, null, newFile, values, log, folder, wakeInterval, e, recovered);
         }
         try
         {
-            return new SqlitePrefBackend(path, connection, newFile, values, log, folder, wakeInterval);
+            return new SqlitePrefBackend(path, connection, newFile, values, log, folder, wakeInterval, recovered: recovered);
         }
         catch
         {
@@ -174,7 +175,37 @@ public sealed partial class SqlitePrefBackend
         Mode = mode,
         // A pooled connection would keep the file open after Dispose, and the file may have to be moved.
         Pooling = false,
+        // A file locked by another program is waited for a second at a time (not the 30 s a statement waits
+        // by default), so the writer tries again soon and the way out is never held up for long.
+        DefaultTimeout = BusyWaitSeconds,
     });
+
+    private const int BusyWaitSeconds = 1;
+
+    /// <summary>
+    /// The values of the recovery file beside the store, or null when there is none. One that cannot be read
+    /// is moved aside, byte for byte, as <c>prefs.db.recovery.corrupt-&lt;UTC time&gt;</c>, with a warning.
+    /// </summary>
+    internal static Dictionary<string, int>? ReadRecovery(string path, GameLog log)
+    {
+        var recoveryPath = RecoveryFile.For(path);
+        var values = RecoveryFile.Read(recoveryPath, out var problem);
+        if (problem is null) return values;
+        var outcome = $"the recovery file {recoveryPath} cannot be used: {problem}";
+        try
+        {
+            var aside = recoveryPath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+            File.Move(recoveryPath, aside, overwrite: false);
+            log.warn($"{Capitalised(outcome)}. It was moved to {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.warn($"{Capitalised(outcome)}. It cannot be moved aside either ({e.Message}).");
+        }
+        return null;
+    }
+
+    private static string Capitalised(string phrase) => char.ToUpperInvariant(phrase[0]) + phrase[1..];
 
     /// <summary>Reads the main file alone, touching no -wal or -shm (SQLite's "immutable" file name parameter).</summary>
     private static SqliteConnection ConnectImmutable(string path) => Connect(new SqliteConnectionStringBuilder
@@ -270,7 +301,7 @@ public sealed partial class SqlitePrefBackend
     private static string[] Companions(string path) => [path, path + "-wal", path + "-shm"];
 
     /// <summary>An error message to quote inside a sentence: SQLite's end in a full stop of their own.</summary>
-    private static string Sentence(string message) => message.TrimEnd().TrimEnd('.');
+    internal static string Sentence(string message) => message.TrimEnd().TrimEnd('.');
 
     private static string? Scalar(SqliteConnection connection, string sql)
     {

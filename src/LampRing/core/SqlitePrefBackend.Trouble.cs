@@ -119,4 +119,37 @@ public sealed partial class SqlitePrefBackend
         _state = SaveState.NotSaving;
         _log.warn($"{problem} Progress will not be saved from now on.");
     }
+
+    /// <summary>
+    /// Plays from the values a recovery file kept (every value the last run held), saving first what differs
+    /// from the file. Before the writer starts.
+    /// </summary>
+    private void ApplyRecovered(Dictionary<string, int> recovered)
+    {
+        var path = RecoveryFile.For(FilePath);
+        foreach (var key in _values.Keys.Union(recovered.Keys).ToList())
+        {
+            var value = recovered.TryGetValue(key, out var v) ? v : (int?)null;
+            if (value is int n) _values[key] = n; else _values.Remove(key);
+            _unsaved[key] = value;
+        }
+        _recoveryApplied = path;
+        _log.warn($"The last run could not save its progress to {FilePath}; it was kept in {path}, and is applied now ({recovered.Count} values).");
+    }
+
+    /// <summary>Once what a recovery file held is in the store, the file goes: the store holds it all.</summary>
+    private void RecoveryDone()
+    {
+        if (_recoveryApplied is not { } path) return;
+        _recoveryApplied = null;
+        try
+        {
+            File.Delete(path);
+            _log.info($"The progress kept in {path} is saved to {FilePath}; that file was removed.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.warn($"The progress kept in {path} is saved to {FilePath}, but that file cannot be removed ({e.Message}); the next start applies it again.");
+        }
+    }
 }

@@ -57,10 +57,18 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     private readonly Dictionary<string, int?> _unsaved = new(StringComparer.Ordinal);
     private bool _savedOnce, _startedFresh, _walOn, _walTried, _failing, _fileLost, _folderLost, _gaveUp;
     private int _savesSinceCheckpoint;
+    // The recovery file whose values were applied at the start, removed once they are saved.
+    private string? _recoveryApplied;
+
+    // Guarded by _exitGate: the one way out, taken once (see SaveBeforeExit).
+    private readonly object _exitGate = new();
+    private bool _exited;
+    private volatile string? _keptFor;
 
     /// <param name="connection">The connection to save through; null when it could not be opened for <paramref name="openError"/> (a full disk), and the writer tries again.</param>
+    /// <param name="recovered">The values of a recovery file left by the last run, which the game plays from and saves first.</param>
     private SqlitePrefBackend(string filePath, SqliteConnection? connection, bool newFile, Dictionary<string, int> values, GameLog log, DataFolder? folder,
-        TimeSpan wakeInterval, Exception? openError = null)
+        TimeSpan wakeInterval, Exception? openError = null, Dictionary<string, int>? recovered = null)
     {
         _wakeInterval = wakeInterval;
         FilePath = filePath;
@@ -68,6 +76,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _onDisk = new Dictionary<string, int>(values, StringComparer.Ordinal);
         _log = log;
         _folder = folder;
+        if (recovered is not null) ApplyRecovered(recovered);
         if (connection is not null) Use(connection, newFile);
         if (openError is not null) Failed(openError);
         _writer = new Thread(RunWriter) { IsBackground = true, Name = "LampRing prefs writer" };
@@ -94,7 +103,8 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         var copy = batch.ToArray(); // the caller may reuse its list
         lock (_gate)
         {
-            ObjectDisposedException.ThrowIf(_stopping, this);
+            // After the way out was taken (from another thread, say, while a frame still ran), nothing more is saved.
+            if (_stopping) return;
             foreach (var change in copy)
             {
                 if (change.Value is int v) _values[change.Key] = v; else _values.Remove(change.Key);
@@ -193,7 +203,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     private void Save()
     {
         DropUnchanged();
-        if (_unsaved.Count == 0) return;
+        if (_unsaved.Count == 0)
+        {
+            RecoveryDone();
+            return;
+        }
         var error = TryWrite();
         // Folding the -wal into the file may make room on a full disk.
         if (error is not null && _walOn && IsDiskFull(error) && Checkpoint()) error = TryWrite();
@@ -259,6 +273,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             if (value is int v) _onDisk[key] = v; else _onDisk.Remove(key);
         }
         _unsaved.Clear();
+        RecoveryDone();
         if (_failing) _log.info($"Saving progress to {FilePath} works again.");
         _failing = false;
         _problem = null;
@@ -325,15 +340,61 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _upsert = _delete = null;
     }
 
-    public void Dispose()
+    /// <summary>Where the values that could not be saved were kept for the next start (see <see cref="SaveBeforeExit"/>), or null.</summary>
+    public string? KeptForNextStart => _keptFor;
+
+    /// <summary>
+    /// The way out: saves everything queued, waiting at most <paramref name="limit"/> for the writer (a store
+    /// locked by another program holds it up), then closes. What did not reach the file is written whole to the
+    /// recovery file beside it (<see cref="RecoveryFile"/>), which the next start applies first. True when
+    /// everything reached the store. Safe from any thread, and more than once: later calls wait for the first.
+    /// </summary>
+    public bool SaveBeforeExit(TimeSpan limit)
     {
         lock (_gate)
         {
-            if (_stopping) return;
             _stopping = true;
             Monitor.PulseAll(_gate);
         }
-        _writer.Join();
-        Close(keepWal: false);
+        lock (_exitGate)
+        {
+            if (_exited) return !_hasUnsaved;
+            _exited = true;
+            if (_writer.Join(limit))
+            {
+                Close(keepWal: false);
+            }
+            else
+            {
+                // Still waiting on the file: left to end with the process, never waited for again.
+                _hasUnsaved = true;
+                _problem ??= $"saving to {FilePath} did not finish within {limit.TotalSeconds:0.#} s";
+                _log.warn($"Saving progress to {FilePath} did not finish within {limit.TotalSeconds:0.#} s of closing; the game does not wait longer.");
+            }
+            if (_hasUnsaved && !_gaveUp) KeepForNextStart();
+            return !_hasUnsaved;
+        }
     }
+
+    /// <summary>Writes every value the game holds to the recovery file, saying where (or why it could not be).</summary>
+    private void KeepForNextStart()
+    {
+        var path = RecoveryFile.For(FilePath);
+        var values = LoadAll();
+        try
+        {
+            RecoveryFile.Write(path, values);
+            _keptFor = path;
+            _log.warn($"This run's progress ({values.Count} values) was kept in {path}; the next start saves it to {FilePath} before anything else.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.warn($"This run's progress could not be kept in {path} either: {e.Message}");
+        }
+    }
+
+    public void Dispose() => SaveBeforeExit(ExitWait);
+
+    /// <summary>The longest the way out waits for the last save.</summary>
+    public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
 }
