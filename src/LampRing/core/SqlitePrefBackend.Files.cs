@@ -283,10 +283,7 @@ public sealed partial class SqlitePrefBackend
     /// </summary>
     private static string MoveAside(string path, string reason, string outcome, GameLog log)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-        var suffix = ".corrupt-" + stamp;
-        // Never overwrite an earlier copy moved aside within the same second.
-        for (var n = 2; Companions(path).Any(p => File.Exists(p + suffix)); n++) suffix = $".corrupt-{stamp}-{n}";
+        var suffix = AsideSuffix(path, "corrupt");
 
         // The -wal must go too: left behind, it could be replayed into the new, empty store.
         File.Move(path, path + suffix);
@@ -296,6 +293,15 @@ public sealed partial class SqlitePrefBackend
         if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
         log.warn($"The saved progress in {path} cannot be used: {reason}. It was moved to {path + suffix}; {outcome}.");
         return path + suffix;
+    }
+
+    /// <summary>".KIND-&lt;UTC time&gt;", with a number after it when a file moved aside within the same second holds that name.</summary>
+    private static string AsideSuffix(string path, string kind)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        var suffix = $".{kind}-{stamp}";
+        for (var n = 2; Companions(path).Any(p => File.Exists(p + suffix)); n++) suffix = $".{kind}-{stamp}-{n}";
+        return suffix;
     }
 
     private static string[] Companions(string path) => [path, path + "-wal", path + "-shm"];

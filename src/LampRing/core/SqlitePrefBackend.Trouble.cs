@@ -152,4 +152,65 @@ public sealed partial class SqlitePrefBackend
             _log.warn($"The progress kept in {path} is saved to {FilePath}, but that file cannot be removed ({e.Message}); the next start applies it again.");
         }
     }
+
+    /// <summary>
+    /// The file at the path is not the one the connection opened (another program renamed or copied a file
+    /// over it): that file is kept aside, byte for byte, as <c>prefs.db.replaced-&lt;UTC time&gt;</c>, and a fresh
+    /// store takes everything the game holds. The -wal and -shm beside it are the old connection's, removed
+    /// (a -wal that came with the newcomer goes aside with it). False when it could not be moved; tried again.
+    /// </summary>
+    private bool KeepReplaced()
+    {
+        var wal = FilePath + "-wal";
+        try
+        {
+            var suffix = AsideSuffix(FilePath, "replaced");
+            if (File.Exists(FilePath)) File.Move(FilePath, FilePath + suffix);
+            var walCameWith = File.Exists(wal) && FileKind.Identity(wal) is { } id && _walIdentity is { } ours && id != ours;
+            if (walCameWith) File.Move(wal, wal + suffix);
+            else if (File.Exists(wal)) File.Delete(wal);
+            if (File.Exists(FilePath + "-shm")) File.Delete(FilePath + "-shm");
+            _replacedNotKept = false;
+            _log.warn($"The store {FilePath} was replaced by another file while the game was running (a sync or backup tool, say). " +
+                $"That file was kept as {FilePath + suffix}, byte for byte, and this run's progress is saved to {FilePath} afresh.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(e);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// When another program has written to the store (deleted a key, say), the game's own values that the file
+    /// no longer holds as the game does are saved again: the game does not write a value it believes saved.
+    /// Keys only the other program wrote are left as they are.
+    /// </summary>
+    private void NoticeOtherWrites()
+    {
+        string? version;
+        try { version = Scalar(_connection!, "PRAGMA data_version;"); }
+        catch (SqliteException) { return; }
+        if (version == _dataVersion) return;
+        Dictionary<string, int> found;
+        try { found = LoadRows(_connection!, FilePath, _log); }
+        catch (SqliteException) { return; } // looked at again on the next save
+        _dataVersion = version;
+        var differ = 0;
+        lock (_gate)
+        {
+            DrainQueue();
+            foreach (var (key, value) in _values)
+            {
+                if (found.TryGetValue(key, out var there) && there == value) continue;
+                _unsaved[key] = value;
+                differ++;
+            }
+        }
+        _onDisk.Clear();
+        foreach (var (key, value) in found) _onDisk[key] = value;
+        if (differ > 0)
+            _log.info($"Another program changed {FilePath} while the game was running; {differ} of the game's values are saved to it again.");
+    }
 }

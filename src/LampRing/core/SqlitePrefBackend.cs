@@ -59,6 +59,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     private int _savesSinceCheckpoint;
     // The recovery file whose values were applied at the start, removed once they are saved.
     private string? _recoveryApplied;
+    // The file as this connection last left it, and its -wal: another program's hand shows as a change.
+    private FileStamp? _stamp;
+    private (ulong, ulong)? _walIdentity;
+    private string? _dataVersion;
+    private bool _replacedNotKept;
 
     // Guarded by _exitGate: the one way out, taken once (see SaveBeforeExit).
     private readonly object _exitGate = new();
@@ -196,9 +201,27 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             _fileLost = true;
             _folderLost = !Directory.Exists(Path.GetDirectoryName(FilePath));
         }
+        else if (_connection is not null && Replaced())
+        {
+            // Its pages and -wal belong to the file it opened; folded into another, they would damage it.
+            Close(keepWal: true);
+            _replacedNotKept = true;
+        }
+        if (_replacedNotKept && !KeepReplaced()) return;
         if (_connection is null && !Reconnect()) return;
+        NoticeOtherWrites();
         Save();
     }
+
+    /// <summary>
+    /// Whether the file at the path is not the one this connection left: renamed over, or its bytes rewritten
+    /// (copied over). In WAL mode a save writes only the -wal; the file itself changes only when this
+    /// connection makes it, switches it to WAL or folds the -wal into it, and each of those takes its stamp anew.
+    /// </summary>
+    private bool Replaced() => _stamp is { } left && FileKind.Stamp(FilePath) is { } now && now != left;
+
+    /// <summary>Takes the file's stamp after this connection has written to it.</summary>
+    private void Restamp() => _stamp = FileKind.Stamp(FilePath);
 
     private void Save()
     {
@@ -211,6 +234,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         var error = TryWrite();
         // Folding the -wal into the file may make room on a full disk.
         if (error is not null && _walOn && IsDiskFull(error) && Checkpoint()) error = TryWrite();
+        if (!_walOn) Restamp(); // without WAL, even a save that failed may have written the file (and rolled it back)
         if (error is null)
         {
             Saved();
@@ -280,7 +304,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _state = SaveState.Saving;
         _savedOnce = true;
         if (!_walOn && !_walTried) SwitchToWal();
-        if (_walOn && ++_savesSinceCheckpoint >= SavesPerCheckpoint) Checkpoint();
+        _walIdentity = FileKind.Identity(FilePath + "-wal") ?? _walIdentity;
+        // Not into a file that is no longer the one opened: the next look keeps that file aside first.
+        if (_walOn && ++_savesSinceCheckpoint >= SavesPerCheckpoint && !Replaced()) Checkpoint();
     }
 
     /// <summary>Turns on write-ahead logging once the file has taken a first save (see <see cref="ConnectForWriting"/>).</summary>
@@ -297,6 +323,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         {
             _log.warn($"The store {FilePath} cannot use write-ahead logging ({e.Message}); saving is slower.");
         }
+        Restamp(); // the switch is written into the file's header
     }
 
     /// <summary>Folds the -wal into the file and empties it. True when it was done whole.</summary>
@@ -312,6 +339,10 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         {
             return false;
         }
+        finally
+        {
+            Restamp();
+        }
     }
 
     /// <summary>
@@ -326,6 +357,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _walOn = string.Equals(Scalar(connection, "PRAGMA journal_mode;"), "wal", StringComparison.OrdinalIgnoreCase);
         _walTried = false;
         if (!_walOn && newFile) SwitchToWal();
+        _dataVersion = Scalar(connection, "PRAGMA data_version;");
+        _walIdentity = FileKind.Identity(FilePath + "-wal");
+        Restamp();
     }
 
     /// <summary>Closes the connection; with <paramref name="keepWal"/>, leaving the file and its -wal exactly as they are.</summary>
