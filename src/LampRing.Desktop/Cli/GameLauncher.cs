@@ -85,7 +85,7 @@ public static class GameLauncher
         try { text = ReadAtMost(path, ScriptLimit); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"lampring: {named}: cannot be read ({e.Message})");
+            error.WriteLine($"lampring: {named}: cannot be read ({ErrorText.Inside(e.Message)})");
             return null;
         }
         if (text is null)

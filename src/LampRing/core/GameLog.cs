@@ -75,14 +75,14 @@ public sealed class GameLog : IDisposable
             }
             catch (NotAFileException e)
             {
-                Notice($"warning: The log file cannot be written ({e.Message}); logging to memory only.");
+                Notice($"warning: The log file cannot be written ({ErrorText.Inside(e.Message)}); logging to memory only.");
                 _file.Dispose();
                 _file = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Said once; the next line tries again, so the log resumes once there is room.
-                if (!_failing) Notice($"warning: The log file {_file.Path} cannot be written ({e.Message}); lines are kept in memory until it can.");
+                if (!_failing) Notice($"warning: The log file {_file.Path} cannot be written ({ErrorText.Inside(e.Message)}); lines are kept in memory until it can.");
                 _failing = true;
             }
         }

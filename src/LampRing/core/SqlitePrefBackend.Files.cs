@@ -40,7 +40,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (UnreadableStoreException e)
         {
-            MoveAside(path, $"it cannot be read ({e.Message})", StartingEmpty, log);
+            MoveAside(path, $"it cannot be read ({ErrorText.Inside(e.Message)})", StartingEmpty, log);
         }
         return OpenOrThrow(path, log, folder, wakeInterval);
     }
@@ -114,7 +114,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (Exception e) when (e is SqliteException or UnreadableStoreException or IOException or UnauthorizedAccessException)
         {
-            log.warn($"The saved progress in {path} cannot be read ({e.Message}); it is left as it is.");
+            log.warn($"The saved progress in {path} cannot be read ({ErrorText.Inside(e.Message)}); it is left as it is.");
             return null;
         }
     }
@@ -200,7 +200,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.warn($"{Capitalised(outcome)}. It cannot be moved aside either ({e.Message}).");
+            log.warn($"{Capitalised(outcome)}. It cannot be moved aside either ({ErrorText.Inside(e.Message)}).");
         }
         return null;
     }
@@ -307,7 +307,7 @@ public sealed partial class SqlitePrefBackend
     private static string[] Companions(string path) => [path, path + "-wal", path + "-shm"];
 
     /// <summary>An error message to quote inside a sentence: SQLite's end in a full stop of their own.</summary>
-    internal static string Sentence(string message) => message.TrimEnd().TrimEnd('.');
+    internal static string Sentence(string message) => ErrorText.Inside(message);
 
     private static string? Scalar(SqliteConnection connection, string sql)
     {

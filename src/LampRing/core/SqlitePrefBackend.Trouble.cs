@@ -149,7 +149,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.warn($"The progress kept in {path} is saved to {FilePath}, but that file cannot be removed ({e.Message}); the next start applies it again.");
+            _log.warn($"The progress kept in {path} is saved to {FilePath}, but that file cannot be removed ({ErrorText.Inside(e.Message)}); the next start applies it again.");
         }
     }
 

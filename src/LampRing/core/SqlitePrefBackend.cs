@@ -321,7 +321,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         }
         catch (SqliteException e)
         {
-            _log.warn($"The store {FilePath} cannot use write-ahead logging ({e.Message}); saving is slower.");
+            _log.warn($"The store {FilePath} cannot use write-ahead logging ({ErrorText.Inside(e.Message)}); saving is slower.");
         }
         Restamp(); // the switch is written into the file's header
     }
