@@ -34,6 +34,12 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --frames -3", null, 2, "--frames", "whole number from 0 to 2147483647")]
     [InlineData("--headless --frames 2.5", null, 2, "--frames", "whole number from 0 to 2147483647")]
     [InlineData("--headless --frames " + Long, null, 2, "--frames", "…", "whole number")]
+    // One rule for numbers everywhere: as written, nothing around them.
+    [InlineData("--headless --frames", " 10", 2, "--frames", "' 10'", "whole number from 0 to 2147483647")]
+    [InlineData("--headless --seed", "7 ", 2, "--seed", "'7 '", "whole number")]
+    [InlineData("--headless --autoplay", " 0.5", 2, "--autoplay", "' 0.5'", "accuracy from 0 to 1")]
+    [InlineData("--headless --autoplay", "0.5\0", 2, "--autoplay", "'0.5\\u0000'", "accuracy from 0 to 1")]
+    [InlineData("--headless --frames", "10\0", 2, "--frames", "'10\\u0000'", "whole number")]
     [InlineData("--headless --seed 4294967296", null, 2, "--seed", "whole number from -2147483648 to 2147483647")]
     [InlineData("--headless --seed x", null, 2, "--seed", "whole number")]
     [InlineData("--headless --autoplay=" + Long, null, 2, "--autoplay", "…")]
