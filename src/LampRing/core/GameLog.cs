@@ -72,6 +72,12 @@ public sealed class GameLog : IDisposable
                 _file.Append(Encoding.UTF8.GetBytes(resumed is null ? $"{stamp} {line}\n" : $"{stamp} {resumed}\n{stamp} {line}\n"));
                 if (resumed is not null) Keep(resumed);
                 _failing = false;
+                if (_file.TakeRotationProblem() is { } problem)
+                {
+                    var note = $"warning: The log cannot be rotated: {problem}.";
+                    Notice(note);
+                    _file.Append(Encoding.UTF8.GetBytes($"{stamp} {note}\n"));
+                }
             }
             catch (NotAFileException e)
             {
