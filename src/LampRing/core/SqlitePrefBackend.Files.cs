@@ -80,7 +80,7 @@ public sealed partial class SqlitePrefBackend
     /// </summary>
     private static SqliteConnection ConnectForWriting(string path, IReadOnlyDictionary<string, int>? values = null)
     {
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var connection = TooLongForSqlite(path) ? ConnectInMemory(path, readOnly: false) : Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             // A file the process may not write opens read-only without a word; it is said here instead.
@@ -127,7 +127,7 @@ public sealed partial class SqlitePrefBackend
     private static Dictionary<string, int> ReadChecked(string path, GameLog log)
     {
         var wal = new FileInfo(path + "-wal");
-        if (wal.Exists && wal.Length > 0 && FileKind.Problem(wal.FullName, path + "-shm") is null)
+        if (wal.Exists && wal.Length > 0 && FileKind.Problem(wal.FullName, path + "-shm") is null && !TooLongForSqlite(path))
         {
             try { return CheckAndLoad(path, log, immutable: false); }
             catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteError or SqliteCorrupt or SqliteNotADatabase)) { }
@@ -142,7 +142,8 @@ public sealed partial class SqlitePrefBackend
     private static Dictionary<string, int> CheckAndLoad(string path, GameLog log, bool immutable)
     {
         CheckHeader(path);
-        using var connection = immutable ? ConnectImmutable(path) : Connect(path, SqliteOpenMode.ReadOnly);
+        using var connection = TooLongForSqlite(path) ? ConnectInMemory(path, readOnly: true)
+            : immutable ? ConnectImmutable(path) : Connect(path, SqliteOpenMode.ReadOnly);
         // The full check, not the quick one: a file cut short by a byte passes the quick check. The file is
         // a few KB, so it takes a moment.
         var check = Scalar(connection, "PRAGMA integrity_check;");

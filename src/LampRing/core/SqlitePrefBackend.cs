@@ -55,7 +55,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     private readonly Dictionary<string, int> _onDisk;
     // The final state of every key changed since the last successful save.
     private readonly Dictionary<string, int?> _unsaved = new(StringComparer.Ordinal);
-    private bool _savedOnce, _startedFresh, _walOn, _walTried, _failing, _fileLost, _folderLost, _gaveUp;
+    private bool _savedOnce, _startedFresh, _walOn, _walTried, _failing, _fileLost, _folderLost, _gaveUp, _inMemory;
     private int _savesSinceCheckpoint;
     // The recovery file whose values were applied at the start, removed once they are saved.
     private string? _recoveryApplied;
@@ -281,6 +281,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
                 }
             }
             transaction.Commit();
+            if (_inMemory) WriteWholeFile();
             return null;
         }
         catch (Exception e)
@@ -354,9 +355,13 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _connection = connection;
         _upsert = Prepare(connection, UpsertSql, "$key", "$value");
         _delete = Prepare(connection, "DELETE FROM prefs WHERE key = $key;", "$key");
+        _inMemory = TooLongForSqlite(FilePath);
         _walOn = string.Equals(Scalar(connection, "PRAGMA journal_mode;"), "wal", StringComparison.OrdinalIgnoreCase);
-        _walTried = false;
-        if (!_walOn && newFile) SwitchToWal();
+        // A store held in memory (see TooLongForSqlite) has no -wal; its file is written whole instead, a new
+        // one at once, so that it is there to be looked for.
+        _walTried = _inMemory;
+        if (!_walOn && newFile && !_inMemory) SwitchToWal();
+        if (_inMemory && newFile) WriteWholeFile();
         _dataVersion = Scalar(connection, "PRAGMA data_version;");
         _walIdentity = FileKind.Identity(FilePath + "-wal");
         Restamp();

@@ -24,14 +24,32 @@ public sealed class StoreTroubleRunTests : IDisposable
 
     /// <param name="Frames">How long the bot plays.</param>
     /// <param name="ExitCode">The run's exit code.</param>
+    /// <param name="Then">Looks at the data folder afterwards, or null.</param>
     /// <param name="Says">Words the run writes to stderr.</param>
-    public sealed record Trouble(Func<StoreTroubleRunTests, string> DataFolder, int Frames, int ExitCode, params string[] Says);
+    public sealed record Trouble(Func<StoreTroubleRunTests, string> DataFolder, int Frames, int ExitCode, Action<string>? Then, params string[] Says);
 
     private static readonly Dictionary<string, Trouble> Troubles = new()
     {
         // Bytes to spare, but room for no file beyond the folder, its lock and an empty store.
-        ["a disk with 4 inodes"] = new(t => t.Volume(inodes: 4).File("data"), 600, 1,
+        ["a disk with 4 inodes"] = new(t => t.Volume(inodes: 4).File("data"), 600, 1, null,
             "progress was not saved", "no room for new files"),
+        // Longer than SQLite takes for a file (512 bytes with "-journal"), whatever shorter name it is given.
+        ["a data folder path of 500 characters"] = new(t => t.LongPath(500), 3_000, 0, data =>
+        {
+            var copy = Path.Combine(Path.GetTempPath(), "lampring-long-" + Guid.NewGuid().ToString("N") + ".db");
+            try
+            {
+                File.Copy(Path.Combine(data, SqlitePrefBackend.FileName), copy);
+                Assert.True(StoreFile.Rows(copy)[StoredKeys.LevelIndex] >= 2, "the levels won are in the store");
+            }
+            finally
+            {
+                File.Delete(copy);
+            }
+            var (code, error) = GameExecutable.Run(["--headless", "--frames", "1", "--verbose", "--data-dir", data], Patience);
+            Assert.True(code == 0, error);
+            Assert.DoesNotContain("warning:", error);
+        }),
     };
 
     public static TheoryData<string> Cases => new(Troubles.Keys);
@@ -49,6 +67,15 @@ public sealed class StoreTroubleRunTests : IDisposable
         Assert.True(code == trouble.ExitCode, $"exit {code}: {error}");
         foreach (var words in trouble.Says) Assert.Contains(words, error);
         Assert.DoesNotContain("   at ", error);
+        trouble.Then?.Invoke(data);
+    }
+
+    /// <summary>A data folder (not yet made) whose path is <paramref name="length"/> characters long.</summary>
+    private string LongPath(int length)
+    {
+        var path = _temp.Path;
+        while (path.Length < length - 1) path = Path.Combine(path, new string('d', Math.Min(200, length - path.Length - 2)));
+        return path.Length < length ? path + "x" : path;
     }
 
     // Another program at the store while the game plays: a file copied over it (the same file, rewritten), a
