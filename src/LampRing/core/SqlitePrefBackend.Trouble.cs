@@ -37,7 +37,7 @@ public sealed partial class SqlitePrefBackend
         return DiskRoom.FreeBytes(folder) < NearlyFullBytes ? DiskFull : null;
     }
 
-    private const string DiskFull = "is full", NoRoomForFiles = "has no room for new files (every inode is in use)";
+    private const string DiskFull = "is full", NoRoomForFiles = "has no room for new files: every inode is in use";
 
     /// <summary>Whether opening <paramref name="path"/> failed for want of room, so that trying again later may work.</summary>
     private static bool IsOutOfRoom(string path, SqliteException error) =>

@@ -401,6 +401,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             _exited = true;
             if (_writer.Join(limit))
             {
+                // A file put in its place since the writer's last look is kept aside first: closing folds
+                // the -wal into the file the connection has open.
+                if (_connection is not null && Replaced()) LastLook();
                 Close(keepWal: false);
             }
             else
@@ -413,6 +416,20 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             if (_hasUnsaved && !_gaveUp) KeepForNextStart();
             return !_hasUnsaved;
         }
+    }
+
+    /// <summary>One more of the writer's turns, on the way out, once the writer has ended.</summary>
+    private void LastLook()
+    {
+        try
+        {
+            Work();
+        }
+        catch (Exception e)
+        {
+            Failed(e);
+        }
+        lock (_gate) _hasUnsaved = _gaveUp ? _values.Count > 0 : _unsaved.Count > 0;
     }
 
     /// <summary>Writes every value the game holds to the recovery file, saying where (or why it could not be).</summary>
