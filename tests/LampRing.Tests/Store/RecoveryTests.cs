@@ -136,6 +136,23 @@ public sealed class RecoveryTests : IDisposable
     }
 
     [Fact]
+    public void A_start_that_cannot_save_plays_from_the_recovery_file_and_leaves_it()
+    {
+        using var folder = DataFolder.Acquire(_temp.Path);
+        Directory.CreateDirectory(DbPath); // no store can be opened here this run
+        RecoveryFile.Write(RecoveryPath, new Dictionary<string, int> { [StoredKeys.Money] = 77 });
+
+        using (var store = new PrefStore(PrefBackends.Open(folder, _log)))
+        {
+            Assert.Equal(SaveState.NotSaving, store.SaveState);
+            Assert.Equal(77, store.read_int(StoredKeys.Money));
+        }
+
+        Assert.Equal(77, RecoveryFile.Read(RecoveryPath, out _)![StoredKeys.Money]);
+        Assert.Contains(Warnings, w => w.Contains(RecoveryPath) && w.Contains("stays"));
+    }
+
+    [Fact]
     public void A_recovery_file_holds_any_key_and_is_replaced_whole()
     {
         var values = new Dictionary<string, int> { ["plain.key"] = -2147483648, ["with space"] = 1, ["line\nbreak"] = 2, ["100%"] = 3, ["ключ"] = 4 };
