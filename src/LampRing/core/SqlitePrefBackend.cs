@@ -8,8 +8,11 @@ namespace LampRing.Core;
 /// queues the batch for a background writer, which applies whatever is queued in one transaction, so every
 /// batch lands whole or not at all. The writer also does the slow things, none of them on a frame: it folds
 /// the -wal into the file every few saves (so the -wal stays a few KB, even on a small disk), retries a
-/// failed save every second (the values stay in memory meanwhile; see <see cref="State"/>), and makes the
-/// file again should it be removed while the game runs. A change back to what the file holds writes nothing.
+/// failed save every second (the values stay in memory meanwhile; see <see cref="State"/>), makes the file
+/// again should it be removed while the game runs, keeps aside a file another program puts in its place, and
+/// saves again values another program changed in it. A change back to what the file holds writes nothing.
+/// The way out (<see cref="SaveBeforeExit"/>) waits a few seconds at most, and keeps what it could not save
+/// in a recovery file (<see cref="RecoveryFile"/>) that the next start applies first.
 /// </summary>
 public sealed partial class SqlitePrefBackend : IPrefBackend
 {
