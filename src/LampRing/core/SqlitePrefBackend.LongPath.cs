@@ -78,6 +78,7 @@ public sealed partial class SqlitePrefBackend
             SQLitePCL.raw.sqlite3_free(data);
         }
         RecoveryFile.WriteWhole(FilePath, bytes);
+        _stamp = FileKind.Stamp(FilePath); // a new file at the path, this connection's own
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -223,8 +223,16 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     /// </summary>
     private bool Replaced() => _stamp is { } left && FileKind.Stamp(FilePath) is { } now && now != left;
 
-    /// <summary>Takes the file's stamp after this connection has written to it.</summary>
-    private void Restamp() => _stamp = FileKind.Stamp(FilePath);
+    /// <summary>
+    /// Takes the file's stamp after this connection has written to it; not when the path names another file
+    /// by then (renamed over while it wrote), which is left for the next look to find.
+    /// </summary>
+    private void Restamp()
+    {
+        var now = FileKind.Stamp(FilePath);
+        if (_stamp is { } left && now is { } found && (found.Device, found.Inode) != (left.Device, left.Inode)) return;
+        _stamp = now;
+    }
 
     private void Save()
     {
@@ -367,7 +375,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         if (_inMemory && newFile) WriteWholeFile();
         _dataVersion = Scalar(connection, "PRAGMA data_version;");
         _walIdentity = FileKind.Identity(FilePath + "-wal");
-        Restamp();
+        _stamp = FileKind.Stamp(FilePath); // a file opened anew: this is the one
     }
 
     /// <summary>Closes the connection; with <paramref name="keepWal"/>, leaving the file and its -wal exactly as they are.</summary>
