@@ -15,7 +15,8 @@ namespace LampRing.Core;
 /// </code>
 /// The first line names the format and its version; each key (percent-escaped, so it holds no space or line
 /// break) is followed by one space and its value as a decimal integer; the last line counts the values. The
-/// file is written whole or not at all: to a temporary file, flushed to the disk, then renamed over the old.
+/// file is written whole or not at all: to a temporary file, flushed to the disk, then renamed over the old
+/// (and the folder flushed, so the rename lasts).
 /// </summary>
 public static class RecoveryFile
 {
@@ -48,6 +49,7 @@ public static class RecoveryFile
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch
         {
@@ -56,6 +58,32 @@ public static class RecoveryFile
             throw;
         }
     }
+
+    /// <summary>
+    /// Flushes a folder's entries to the disk, so that a rename in it outlives a power cut (Linux and macOS;
+    /// elsewhere the rename is left to the system). Best effort: the file is whole either way.
+    /// </summary>
+    private static void FlushFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            var fd = open(folder, 0); // O_RDONLY
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 
     /// <summary>
     /// The values in the file at <paramref name="path"/>; null when there is none, or (with <paramref name="problem"/>
