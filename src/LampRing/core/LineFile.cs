@@ -89,7 +89,7 @@ public sealed class LineFile : IDisposable
             // The older file's place is taken (by a folder, say): better a long file than lost lines. Said
             // once, and tried again every sixteenth of the limit, not on every line.
             if (!_rotationFailing)
-                _rotationProblem = $"{OlderPath} cannot be replaced ({ErrorText.Inside(e.Message)}), so {Path} grows past {RotateAtBytes / 1024} KB until it can";
+                _rotationProblem = $"{OlderPath} cannot be replaced ({ErrorText.Inside(e.Message)}), so {Path} grows past {Size(RotateAtBytes)} until it can";
             _rotationFailing = true;
             var stream = Open();
             _rotateAgainAt = _end + Math.Max(1, RotateAtBytes / 16);
@@ -97,6 +97,9 @@ public sealed class LineFile : IDisposable
         }
         return Open();
     }
+
+    private static string Size(long bytes) =>
+        bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MB" : bytes >= 1024 ? $"{bytes / 1024} KB" : $"{bytes} bytes";
 
     /// <summary>Once after the file could not be rotated, a phrase saying why (for the owner to report); else null.</summary>
     public string? TakeRotationProblem()
