@@ -69,6 +69,27 @@ public sealed class RecoveryTests : IDisposable
     }
 
     [Fact]
+    public void The_way_out_taken_from_another_thread_while_the_game_closes_keeps_the_progress_once()
+    {
+        var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log));
+        store.write_int(StoredKeys.Money, 10);
+        store.Flush();
+        using (Lock())
+        {
+            store.write_int(StoredKeys.Money, 20);
+            store.CommitFrame();
+            // As a watchdog does when the game thread does not reach its own way out in time.
+            var outside = Task.Run(() => store.SaveCommittedBeforeExit(TimeSpan.FromMilliseconds(200)));
+            store.write_int(StoredKeys.LevelIndex, 4); // a frame still running: too late to be saved
+            store.Dispose();
+
+            Assert.False(outside.Result);
+        }
+        Assert.Equal(20, RecoveryFile.Read(RecoveryPath, out _)![StoredKeys.Money]);
+        Assert.Single(Warnings, w => w.Contains("was kept in"));
+    }
+
+    [Fact]
     public void The_game_run_on_a_locked_store_exits_1_in_seconds_and_the_next_run_starts_from_its_progress()
     {
         var data = _temp.File("data");
