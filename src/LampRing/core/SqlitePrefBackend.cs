@@ -197,7 +197,8 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             _unsaved.Clear();
             return;
         }
-        if (_connection is not null && !File.Exists(FilePath))
+        // (A store held in memory has no file until its first save: nothing to lose before.)
+        if (_connection is not null && _stamp is not null && !File.Exists(FilePath))
         {
             // Removed while open: the connection would go on saving into a file no one can find again.
             Close(keepWal: true);
@@ -368,11 +369,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _delete = Prepare(connection, "DELETE FROM prefs WHERE key = $key;", "$key");
         _inMemory = TooLongForSqlite(FilePath);
         _walOn = string.Equals(Scalar(connection, "PRAGMA journal_mode;"), "wal", StringComparison.OrdinalIgnoreCase);
-        // A store held in memory (see TooLongForSqlite) has no -wal; its file is written whole instead, a new
-        // one at once, so that it is there to be looked for.
+        // A store held in memory (see TooLongForSqlite) has no -wal; its file is written whole at each save.
         _walTried = _inMemory;
         if (!_walOn && newFile && !_inMemory) SwitchToWal();
-        if (_inMemory && newFile) WriteWholeFile();
         _dataVersion = Scalar(connection, "PRAGMA data_version;");
         _walIdentity = FileKind.Identity(FilePath + "-wal");
         _stamp = FileKind.Stamp(FilePath); // a file opened anew: this is the one

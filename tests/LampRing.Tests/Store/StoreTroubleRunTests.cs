@@ -31,6 +31,8 @@ public sealed class StoreTroubleRunTests : IDisposable
     private static readonly Dictionary<string, Trouble> Troubles = new()
     {
         // Bytes to spare, but room for no file beyond the folder, its lock and an empty store.
+        ["a data folder path of 500 characters on a full disk"] = new(t => t.FullVolumeLongPath(500), 600, 1, null,
+            "progress was not saved", "full"),
         ["a disk with 4 inodes"] = new(t => t.Volume(inodes: 4).File("data"), 600, 1, null,
             "progress was not saved", "no room for new files"),
         // Longer than SQLite takes for a file (512 bytes with "-journal"), whatever shorter name it is given.
@@ -70,10 +72,20 @@ public sealed class StoreTroubleRunTests : IDisposable
         trouble.Then?.Invoke(data);
     }
 
-    /// <summary>A data folder (not yet made) whose path is <paramref name="length"/> characters long.</summary>
-    private string LongPath(int length)
+    /// <summary>A data folder, made, <paramref name="length"/> characters long, on a small volume then filled.</summary>
+    private string FullVolumeLongPath(int length)
     {
-        var path = _temp.Path;
+        var volume = Volume();
+        var path = LongPath(length, volume.Path);
+        Directory.CreateDirectory(path);
+        volume.Fill();
+        return path;
+    }
+
+    /// <summary>A data folder (not yet made) whose path is <paramref name="length"/> characters long.</summary>
+    private string LongPath(int length, string? under = null)
+    {
+        var path = under ?? _temp.Path;
         while (path.Length < length - 1) path = Path.Combine(path, new string('d', Math.Min(200, length - path.Length - 2)));
         return path.Length < length ? path + "x" : path;
     }
