@@ -39,7 +39,7 @@ check_linux() {
   local machine=$1
   # Without raylib of its own, the game uses the system's, and the INSTALL text must say so.
   [ -e "$dir/libraylib.so" ] || grep -q "system's raylib 5.5" "$dir/INSTALL.txt" 2>/dev/null || fail "no libraylib.so, and INSTALL.txt does not ask for the system's"
-  need LampRing LampRing.Desktop.dll LampRing.dll libcoreclr.so libe_sqlite3.so \
+  need LampRing LampRing.Desktop.dll LampRing.dll LampRing.Engine.dll LampRing.Storage.dll libcoreclr.so libe_sqlite3.so \
     Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png io.github.lampring.LampRing.desktop INSTALL.txt
   for size in 16 24 32 48 64 128 256 512; do need "icons/hicolor/${size}x${size}/apps/lampring.png"; done
   [ -x "$dir/LampRing" ] || fail "LampRing is not executable"
@@ -50,7 +50,7 @@ check_linux() {
 
 check_windows() {
   local exe=$dir/LampRing.exe types
-  need LampRing.exe LampRing.Desktop.dll LampRing.dll coreclr.dll raylib.dll e_sqlite3.dll \
+  need LampRing.exe LampRing.Desktop.dll LampRing.dll LampRing.Engine.dll LampRing.Storage.dll coreclr.dll raylib.dll e_sqlite3.dll \
     Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png
   [ -f "$exe" ] || return
   local pe; pe=$(u32 "$exe" 60)

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Rings;
 
 namespace LampRing.Bench;

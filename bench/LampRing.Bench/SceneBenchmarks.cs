@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using LampRing.Core;
 using LampRing.Scenes;
 
 namespace LampRing.Bench;
@@ -40,5 +39,5 @@ public class SceneBenchmarks
     }
 
     [Benchmark]
-    public void SteadyFrame() => _playing.Game.Frame(GameHost.DefaultFrame);
+    public void SteadyFrame() => _playing.Game.Frame(GameClock.FixedFrame);
 }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using LampRing.Core;
 
 namespace LampRing.Bench;
 

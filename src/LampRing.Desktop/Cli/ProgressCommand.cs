@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using LampRing.Core;
 using LampRing.Scenes;
+using LampRing.Settings;
+using LampRing.Shared;
+using LampRing.Storage;
 
 namespace LampRing.Desktop.Cli;
 
@@ -41,9 +43,9 @@ public static class ProgressCommand
         if (folder.Status == DataFolderStatus.InUse)
         {
             error.WriteLine($"lampring: {folder.Error}");
-            return GameLauncher.FolderInUse;
+            return CommandLineOptions.FolderInUse;
         }
-        using var log = GameLog.ForFolder(folder, options.Verbose);
+        using var log = FileLog.ForFolder(folder, options.Verbose);
         using var store = new PrefStore(PrefBackends.Open(folder, log));
         if (options.ExportPath is { } exportPath && OwnFile(folder, exportPath))
         {

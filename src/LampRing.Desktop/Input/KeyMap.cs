@@ -9,7 +9,7 @@ public readonly record struct KeyRoute(KeyboardKey Key, HostAction Action, strin
 
 /// <summary>
 /// The keyboard and gamepad, key by key. The game's names ("Space", "Enter", "Escape", "Tab", the arrows,
-/// the pad's "GamepadA"…) go to <see cref="LampRing.Core.KeyBindings"/>, which decides what they do; the
+/// the pad's "GamepadA"…) go to <see cref="LampRing.Shared.KeyBindings"/>, which decides what they do; the
 /// rest belong to the window.
 /// </summary>
 public static class KeyMap

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using Raylib_cs;
 

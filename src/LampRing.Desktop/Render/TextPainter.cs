@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Render;

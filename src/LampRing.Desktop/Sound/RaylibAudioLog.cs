@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Sound;

@@ -1,5 +1,5 @@
-using LampRing.Core;
 using LampRing.Rings;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Sound;
 

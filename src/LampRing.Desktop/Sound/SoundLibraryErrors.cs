@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using LampRing.Core;
 
 namespace LampRing.Desktop.Sound;
 

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using LampRing.Tests.Store;
 

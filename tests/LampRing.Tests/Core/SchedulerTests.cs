@@ -1,5 +1,4 @@
 using System.Globalization;
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using LampRing.Core;
 using LampRing.Desktop.Sound;
 
 namespace LampRing.Tests.Desktop;
@@ -41,7 +40,7 @@ public sealed class SignalTests : IDisposable
             ? ["--fixed-step", "--script", script, "--data-dir", data, "--seed", "1"]
             : ["--headless", "--autoplay", "--data-dir", data, "--seed", "1"];
         var (file, running) = window
-            ? (GameLog.FileName, "script line 1: key M")
+            ? (FileLog.FileName, "script line 1: key M")
             : (JsonlPublisherEvents.FileName, "\"game_started\",\"label\":\"2\""); // level 2 starts once level 1's win is stored
 
         var (process, error) = GameExecutable.Start(args);
@@ -63,7 +62,7 @@ public sealed class SignalTests : IDisposable
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}");
         }
 
-        var log = File.ReadAllText(Path.Combine(data, GameLog.FileName)).TrimEnd();
+        var log = File.ReadAllText(Path.Combine(data, FileLog.FileName)).TrimEnd();
         Assert.Contains($"info: {signal} asked the game to stop", log);
         Assert.Matches(@"info: LampRing stopping after \d+ frames$", log);
         using var folder = DataFolder.Acquire(data); // the lock is free again

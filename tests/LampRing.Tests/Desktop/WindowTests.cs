@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using LampRing.Rings;
 using LampRing.Scenes;
@@ -90,7 +89,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(message, error);
         Assert.DoesNotContain("   at ", error);
         // The game, made while the window was to open, is waited for before the run ends.
-        var log = File.ReadAllText(Path.Combine(_dir, "data", GameLog.FileName)).TrimEnd();
+        var log = File.ReadAllText(Path.Combine(_dir, "data", FileLog.FileName)).TrimEnd();
         Assert.EndsWith("info: LampRing stopping after 0 frames", log);
         Assert.Contains("info: LampRing starting", log);
     }

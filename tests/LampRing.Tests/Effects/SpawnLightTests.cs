@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Effects;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Effects;

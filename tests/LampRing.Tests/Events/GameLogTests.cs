@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Tests.Store;
 
 namespace LampRing.Tests.Events;
@@ -15,10 +14,10 @@ public sealed class GameLogTests : IDisposable
     [InlineData(true)]
     public void Lines_go_to_the_file_and_memory_and_warnings_always_to_stderr(bool verbose)
     {
-        var path = _temp.File(GameLog.FileName);
+        var path = _temp.File(FileLog.FileName);
         File.WriteAllText(path, "earlier run\n");
         var stderr = new StringWriter();
-        using (var log = new GameLog(path, verbose, stderr, () => Noon))
+        using (var log = new FileLog(path, verbose, stderr, () => Noon))
         {
             log.info("level 1 started");
             log.warn("two\nlines");
@@ -44,7 +43,7 @@ public sealed class GameLogTests : IDisposable
     public void A_log_file_that_cannot_be_opened_leaves_a_memory_log_and_a_warning()
     {
         var stderr = new StringWriter();
-        var log = new GameLog(_temp.Path, stderr: stderr); // a folder, not a file
+        var log = new FileLog(_temp.Path, stderr: stderr); // a folder, not a file
 
         log.info("still logging");
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using System.Text.Json;
 using LampRing.Tests.Store;
 

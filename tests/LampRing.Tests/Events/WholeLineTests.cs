@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Tests.Store;
 
 namespace LampRing.Tests.Events;
@@ -20,7 +19,7 @@ public sealed class WholeLineTests : IDisposable
         {
             if (kind == "log")
             {
-                var log = new GameLog(path, stderr: TextWriter.Null, rotateAtBytes: rotateAt);
+                var log = new FileLog(path, stderr: TextWriter.Null, rotateAtBytes: rotateAt);
                 (_owner, _write, Warnings) = (log, log.info, () => log.Lines.Where(l => l.StartsWith("warning:")).ToList());
             }
             else

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using LampRing.Tests.Store;
 
@@ -49,13 +48,13 @@ public sealed class SpecialFileTests : IDisposable
     private void PlayAsTheLauncherDoes(TextWriter stderr)
     {
         using var folder = DataFolder.Acquire(_temp.Path);
-        using var log = GameLog.ForFolder(folder, stderr: stderr);
+        using var log = FileLog.ForFolder(folder, stderr: stderr);
         using var started = GameStart.Open(folder, log, seed: 1);
-        var bot = new LampRing.Scenes.AutoPlayer(started.Game, 1.0, 1);
+        var bot = new LampRing.AutoPlay.AutoPlayer(started.Game, 1.0, 1);
         for (var i = 0; i < 300; i++)
         {
             bot.BeforeFrame();
-            started.Game.Frame(GameHost.DefaultFrame);
+            started.Game.Frame(GameClock.FixedFrame);
         }
     }
 

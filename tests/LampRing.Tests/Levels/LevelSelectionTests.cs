@@ -1,5 +1,4 @@
 using System.Reflection;
-using LampRing.Core;
 using LampRing.Levels;
 using LampRing.Round;
 using LampRing.Tests.Scenes;

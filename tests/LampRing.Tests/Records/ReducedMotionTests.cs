@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
 

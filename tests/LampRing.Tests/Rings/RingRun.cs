@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Rings;
 using LampRing.Tests.Core;
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Tests.Core;
 
 namespace LampRing.Tests.Rings;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
 

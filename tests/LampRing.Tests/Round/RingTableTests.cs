@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Rings;
 using LampRing.Round;
 using LampRing.Tests.Scenes;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Effects;
 using LampRing.Tests.Scenes;
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Render;
 using LampRing.Round;
 using LampRing.Scenes;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 
 namespace LampRing.Tests.Scenes;
@@ -50,7 +49,7 @@ public sealed class FocusPauseTests
                 Host.Step();
             }
             _pending = [];
-            RealTime += GameHost.DefaultFrame;
+            RealTime += GameClock.FixedFrame;
             return runs;
         }
 
@@ -107,7 +106,7 @@ public sealed class FocusPauseTests
 
         // The game's clock took one frame since the pause began: the one the countdown ended in.
         Assert.Equal(clock.Frames + 1, w.Host.Clock.FrameCount);
-        Assert.Equal(clock.Unscaled + GameHost.DefaultFrame, w.Host.Clock.UnscaledTime, 9);
+        Assert.Equal(clock.Unscaled + GameClock.FixedFrame, w.Host.Clock.UnscaledTime, 9);
         // And it plays on: the next press is judged.
         w.Frame("Space");
         Assert.Equal(1, w.Play.Store.read_int(PlayerKeys.Presses));

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Levels;
 using LampRing.Round;
 using LampRing.Scenes;
@@ -9,7 +8,7 @@ namespace LampRing.Tests.Scenes;
 internal sealed class ScenePlay : IDisposable
 {
     /// <param name="draw">Scripts every random draw (see <see cref="GameRandom"/>) in place of the seed.</param>
-    public ScenePlay(int? level = null, int seed = 1, int? money = null, double frame = GameHost.DefaultFrame, Func<int, int, int>? draw = null)
+    public ScenePlay(int? level = null, int seed = 1, int? money = null, double frame = GameClock.FixedFrame, Func<int, int, int>? draw = null)
     {
         Frame = frame;
         var store = PrefStore.InMemory();
@@ -23,7 +22,7 @@ internal sealed class ScenePlay : IDisposable
 
     public GameHost Host { get; }
     /// <summary>The real seconds of every frame the play's moves step.</summary>
-    public double Frame { get; } = GameHost.DefaultFrame;
+    public double Frame { get; } = GameClock.FixedFrame;
     public PrefStore Store => Host.Store;
     public Osnova Round => Host.Get<Osnova>();
     public lvlcontroller Selection => Host.Get<lvlcontroller>();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Shop;
 
@@ -46,7 +45,7 @@ internal sealed class ShopFixture
             foreach (var d in draws.Split(' ', StringSplitOptions.RemoveEmptyEntries)) _draws.Enqueue(int.Parse(d, CultureInfo.InvariantCulture));
             random = new GameRandom(Draw);
         }
-        Game = new Game(new GameServices(Store, random, Log, new RecordingPublisherEvents(), new RecordingAnalyticsService()), Build);
+        Game = new Game(new GameServices(Store, random, Log, new RecordingPublisherEvents(), new RecordingAnalyticsService()) { Rules = LampRingGame.Rules }, Build);
         Game.Start();
     }
 
@@ -73,7 +72,7 @@ internal sealed class ShopFixture
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Game.Frame(GameHost.DefaultFrame);
+        for (var i = 0; i < frames; i++) Game.Frame(GameClock.FixedFrame);
     }
 
     public bool Click(string operation) => Game.Input.Click(operation);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using LampRing.Core;
 using LampRing.Levels;
 using LampRing.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using Microsoft.Data.Sqlite;
 
@@ -119,7 +118,7 @@ public sealed class RecoveryTests : IDisposable
         var (nextCode, nextError) = Autoplay(data, 1);
 
         Assert.True(nextCode == 0, nextError);
-        Assert.Contains("is applied now", File.ReadAllText(Path.Combine(data, GameLog.FileName)));
+        Assert.Contains("is applied now", File.ReadAllText(Path.Combine(data, FileLog.FileName)));
         Assert.True(StoreFile.Rows(db)[StoredKeys.LevelIndex] >= levelReached);
         Assert.False(File.Exists(RecoveryFile.For(db)));
     }

@@ -1,0 +1,40 @@
+using LampRing.Effects;
+using LampRing.Records;
+using LampRing.Round;
+using LampRing.Scenes;
+using LampRing.Shared;
+
+namespace LampRing;
+
+/// <summary>
+/// The game's entry point for a host: the scene it builds and what the engine must do for it. Every host
+/// (the window, the headless run, the tests' host) starts the game through these two.
+/// </summary>
+public static class LampRingGame
+{
+    /// <summary>Builds the game's one scene.</summary>
+    public static void Build(Scene scene) => GameScene.Build(scene);
+
+    /// <summary>The run-wide resets, reduced motion, the display delay and the keys, as the engine asks for them.</summary>
+    public static readonly GameRules Rules = new()
+    {
+        ResetRun = ResetForNewRun,
+        MotionReduced = static store => PlayerKeys.IsOn(store, PlayerKeys.ReducedMotion),
+        DisplayDelay = static store => PlayerKeys.DisplayDelayOf(store) / 1000.0,
+        Keys = KeyBindings.Table,
+    };
+
+    /// <summary>
+    /// The class-level fields that live for the whole run and survive scene reloads: a new run of the game
+    /// starts them all at 0, as a fresh process would.
+    /// </summary>
+    public static void ResetForNewRun()
+    {
+        Osnova.Money = 0;
+        Osnova.lvl40slid = 0;
+        Rotate.rota = 0;
+        ColorsT.countcolors = 0;
+        // Not the game's own, but kept for the run the same way.
+        RecentHits.Clear();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Reflection;
+using LampRing.Shared;
+
+namespace LampRing.Rings;
+
+/// <summary>
+/// Runs one light round a ring of lamps by scheduled steps. The light's position is the pending step
+/// together with the lamp shown; the ring keeps no other state. While the target lamp is lit the target
+/// flag reads 1; a raised stop flag makes the next step return, which freezes the light where it is.
+/// Each ring class supplies its layout and its lamp fields `lampa1`…; the steps "lampas1"… are declared
+/// as named operations of the class.
+/// </summary>
+public abstract class RingSequencer : Component
+{
+    private static readonly string[] StepNames = Enumerable.Range(0, 26).Select(k => "lampas" + k).ToArray();
+    private static readonly Dictionary<Type, FieldInfo[]> LampFields = new();
+
+    private SceneObject?[]? _lamps;
+
+    public abstract RingLayout Layout { get; }
+
+    public static string StepName(int lamp) => StepNames[lamp];
+
+    /// <summary>When the target lamp last lit (its step's due time), for timing feedback; null until it has.</summary>
+    public double? LastTargetStep { get; private set; }
+
+    /// <summary>The earliest pending step of this ring and when it falls due, if one is pending.</summary>
+    public (int Lamp, double Due)? PendingStep()
+    {
+        (int, double)? first = null;
+        for (var k = 1; k <= Layout.Lamps; k++)
+            if (Scene.Scheduler.DueOf(this, StepName(k)) is double due && (first is null || due < first.Value.Item2))
+                first = (k, due);
+        return first;
+    }
+
+    /// <summary>The handle of lamp <paramref name="k"/>, 1 to N.</summary>
+    public SceneObject? Lamp(int k) => Lamps()[k - 1];
+
+    private SceneObject?[] Lamps()
+    {
+        if (_lamps is not null) return _lamps;
+        var fields = FieldsOf(GetType(), Layout.Lamps);
+        var lamps = new SceneObject?[fields.Length];
+        for (var i = 0; i < fields.Length; i++) lamps[i] = (SceneObject?)fields[i].GetValue(this);
+        return _lamps = lamps;
+    }
+
+    /// <summary>The lamp fields `lampa1` to `lampaN` of a ring class, in lamp order.</summary>
+    public static FieldInfo[] FieldsOf(Type ringClass, int lamps)
+    {
+        lock (LampFields)
+        {
+            if (LampFields.TryGetValue(ringClass, out var f)) return f;
+            f = new FieldInfo[lamps];
+            for (var k = 1; k <= lamps; k++)
+                f[k - 1] = ringClass.GetField("lampa" + k, BindingFlags.Instance | BindingFlags.Public)
+                    ?? throw new InvalidOperationException($"{ringClass.Name} has no lamp field lampa{k}");
+            return LampFields[ringClass] = f;
+        }
+    }
+
+    protected internal override void DeclareOperations(OperationTable table)
+    {
+        for (var k = 1; k <= Layout.Lamps; k++)
+        {
+            var lamp = k;
+            table.Declare(StepName(k), c => ((RingSequencer)c).Step(lamp));
+        }
+    }
+
+    public override void OnSceneStart()
+    {
+        var store = Game.Store;
+        store.delete_key(StoredKeys.StopFlag);
+        store.delete_key(StoredKeys.TargetFlag);
+        schedule(StepName(1), RingLayout.StartDelay);
+    }
+
+    /// <summary>The step of lamp <paramref name="k"/>: light it, keep the target flag, schedule the next.</summary>
+    private void Step(int k)
+    {
+        var store = Game.Store;
+        if (store.read_int(StoredKeys.StopFlag) != 0) return;
+        var layout = Layout;
+        var n = layout.Lamps;
+        var t = layout.Target;
+        if (k == t)
+        {
+            LastTargetStep = Scene.Scheduler.Now;
+            store.write_int(StoredKeys.TargetFlag, SaturatingMath.Add(store.read_int(StoredKeys.TargetFlag), 1));
+        }
+        else if (k == t - 1 || k == t + 1) store.delete_key(StoredKeys.TargetFlag);
+        schedule(StepName(k == n ? 1 : k + 1), layout.Step);
+        Lamp(k == 1 ? n : k - 1)?.set_active(false);
+        Lamp(k)?.set_active(true);
+    }
+
+    /// <summary>After a miss: clear the stop flag, show the launch pose, restart at the target lamp.</summary>
+    protected void Launch()
+    {
+        Game.Store.delete_key(StoredKeys.StopFlag);
+        schedule(StepName(Layout.Target), Layout.Relaunch);
+        ApplyPose(Layout.LaunchPose);
+    }
+
+    /// <summary>After a hit: show the win pose and restart at the target lamp; the caller clears the stop flag.</summary>
+    protected void Win()
+    {
+        ApplyPose(Layout.WinPose);
+        schedule(StepName(Layout.Target), Layout.Relaunch);
+    }
+
+    private void ApplyPose(RingPose pose)
+    {
+        var t = Layout.Target;
+        for (var k = 1; k <= Layout.Lamps; k++)
+            Lamp(k)?.set_active(pose == RingPose.LitTarget && k == t);
+    }
+}

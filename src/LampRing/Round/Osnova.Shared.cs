@@ -1,0 +1,11 @@
+
+namespace LampRing.Round;
+
+public sealed partial class Osnova : Component
+{
+    /// <summary>Pending reward: the coins paid into "Money" if the shown level is won and left.</summary>
+    public static int Money;
+
+    /// <summary>Maximum of the progress slider: the hits in a row the shown level needs (1001 endless).</summary>
+    public static int lvl40slid;
+}

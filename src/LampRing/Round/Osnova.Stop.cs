@@ -1,0 +1,133 @@
+using LampRing.Effects;
+using LampRing.Shared;
+
+namespace LampRing.Round;
+
+/// <summary>What a hit does to the spinner's turning sense.</summary>
+public enum SpinnerChange { Set0, Raise }
+
+public sealed partial class Osnova
+{
+    /// <summary>The spinner after a hit, by the streak after it (1 to 10).</summary>
+    public static readonly SpinnerChange[] SpinnerTable =
+    [
+        /* 1 */ SpinnerChange.Set0,
+        /* 2 */ SpinnerChange.Raise,
+        /* 3 */ SpinnerChange.Set0,
+        /* 4 */ SpinnerChange.Raise,
+        /* 5 */ SpinnerChange.Set0,
+        /* 6 */ SpinnerChange.Set0,
+        /* 7 */ SpinnerChange.Raise,
+        /* 8 */ SpinnerChange.Set0,
+        /* 9 */ SpinnerChange.Raise,
+        /* 10 */ SpinnerChange.Set0,
+    ];
+
+    /// <summary>
+    /// The stop button: judges the press by the target flag the running ring keeps, at the press's own
+    /// moment. The flag tells how things stand at this frame's time; a press that came between two frames
+    /// happened a little before or after it, so a stamped press is judged against the ring's exact target
+    /// windows at its moment instead. What follows (the light halts, the relaunch, the panels) follows from
+    /// this frame, as for any press.
+    /// </summary>
+    public void stopecircle()
+    {
+        // A press that came while the game was paused saw a light that stood still: it is not judged.
+        if (Game.Input.Stamp is { Paused: true }) return;
+        var flag = Game.Store.read_int(StoredKeys.TargetFlag);
+        // Any value but 0 and 1 (two chains on one ring, say) makes the press do nothing, whenever it came.
+        LastTiming = null;
+        if (flag is 0 or 1) flag = JudgeAtItsMoment(flag);
+        StopPressed?.Invoke(flag);
+        switch (flag)
+        {
+            case 1: Hit(); break;
+            case 0: Miss(); break;
+            // Any other value (two chains on one ring, say): the press does nothing.
+        }
+    }
+
+    /// <summary>How the last judged stop press fell against the target window; null when it could not be told.</summary>
+    public PressTiming? LastTiming { get; private set; }
+
+    /// <summary>The game time the last judged stop press was judged at.</summary>
+    public double LastJudgedAt { get; private set; }
+
+    /// <summary>The flag's word for the press's moment: 1 a hit, 0 a miss.</summary>
+    private int JudgeAtItsMoment(int flag)
+    {
+        if (RingFor(Game.Store.read_int(StoredKeys.LevelIndex)) is not { } ring) return flag;
+        var input = Game.Input;
+        var (moment, scale) = input.Moment();
+        LastJudgedAt = moment;
+        if (input.Stamp is null)
+        {
+            LastTiming = PressTiming.Measure(ring, flag == 1);
+            return flag;
+        }
+        LastTiming = PressTiming.At(ring, moment, scale);
+        return LastTiming is { } t ? (t.Hit ? 1 : 0) : flag;
+    }
+
+    private void Hit()
+    {
+        var store = Game.Store;
+        // Runs with the streak as it was before this hit; may end the level and sets timelvl.
+        gamecomple();
+        animXcount++;
+        ColorsT.countcolors = 0;
+        inif.fire_trigger("Infinity");
+        if (animXcount is >= 1 and <= 10)
+        {
+            Game.Clock.time_scale = timelvl;
+            progresbar++;
+            if (SpinnerTable[animXcount - 1] == SpinnerChange.Raise) Rotate.rota++;
+            else Rotate.rota = 0;
+        }
+        LoseCAM.fire_trigger("CameraWIN1");
+        store.delete_key(StoredKeys.TargetFlag);
+        buttonstop.set_active(false);
+        store.add_int(StoredKeys.StopFlag, 1);
+        animwines();
+        schedule("WIN40T", 1.7);
+    }
+
+    private void Miss()
+    {
+        var store = Game.Store;
+        Rotate.rota = 0;
+        countpopitok--;
+        popcoun.fire_trigger("Popitki1");
+        store.delete_key(StoredKeys.TargetFlag);
+        buttonstop.set_active(false);
+        animXcount = 0;
+        LoseCAM.fire_trigger("CameraLOSE");
+        store.add_int(StoredKeys.StopFlag, 1);
+        animcock();
+        schedule("NopeOff", 2.0);
+        // The miss that spends the last attempt keeps progress and speed; the game over takes over.
+        if (countpopitok >= 1)
+        {
+            progresbar = 0;
+            Game.Clock.time_scale = 1.0;
+        }
+    }
+
+    /// <summary>1.7 s after a hit: the level's ring shows its win pose and resumes from the target lamp.</summary>
+    private void WIN40T()
+    {
+        var ring = RingFor(Game.Store.read_int(StoredKeys.LevelIndex));
+        CallRing(ring, ring?.Layout.WinOperation ?? "");
+        Game.Store.delete_key(StoredKeys.StopFlag);
+        schedule("startbutton", 1.1);
+    }
+
+    /// <summary>2 s after a miss: the level's ring relaunches (it clears the stop flag itself).</summary>
+    private void NopeOff()
+    {
+        var ring = RingFor(Game.Store.read_int(StoredKeys.LevelIndex));
+        CallRing(ring, ring?.Layout.LaunchOperation ?? "");
+        nope1.set_active(false);
+        schedule("startbutton", 1.1);
+    }
+}
