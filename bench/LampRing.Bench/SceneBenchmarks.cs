@@ -18,7 +18,7 @@ public class SceneBenchmarks
     {
         _reloading = new GameHost(GameScene.Build);
         var store = PrefStore.InMemory();
-        store.write_int(StoredKeys.LevelIndex, 39); // the 25-lamp ring
+        store.Write(StoredKeys.LevelIndex, 39); // the 25-lamp ring
         _playing = new GameHost(GameScene.Build, store);
         _playing.RunFor(5);
     }
@@ -33,7 +33,7 @@ public class SceneBenchmarks
     [Benchmark]
     public int ReloadScene()
     {
-        _reloading.Game.reload_scene();
+        _reloading.Game.ReloadScene();
         _reloading.Game.Frame(0);
         return _reloading.Scene.Components.Count;
     }

@@ -94,7 +94,7 @@ public sealed class CallScheduler
         if (!_warned)
         {
             _warned = true;
-            _log?.warn($"{CallsPerFrame} scheduled calls ran in one frame (a call that schedules itself with no delay?); the rest run in the next frames");
+            _log?.Warn($"{CallsPerFrame} scheduled calls ran in one frame (a call that schedules itself with no delay?); the rest run in the next frames");
         }
         return true;
     }
@@ -105,7 +105,7 @@ public sealed class CallScheduler
         _runThisFrame++;
         _queue.TryDequeue(out var entry, out var key);
         // A hidden object is inert: calls on its components fall due and are dropped.
-        if (!entry.Target.Owner.activeInHierarchy) return;
+        if (!entry.Target.Owner.IsShownInScene) return;
         _runningDue = key.Due;
         try { entry.Op(entry.Target); }
         finally { _runningDue = null; }

@@ -64,7 +64,7 @@ public sealed class PhysicsBody : Component
 
     public override void OnPhysicsStep()
     {
-        var dt = (float)Game.Clock.delta_time;
+        var dt = (float)Game.Clock.StepSeconds;
         Velocity += Gravity * dt;
         Transform.Position += Velocity * dt;
         if (Spin != 0) Transform.Rotate(Vector3.UnitZ, Spin * dt);

@@ -36,13 +36,13 @@ public abstract class Component
     public virtual void OnFrame() { }
     public virtual void OnAfterFrame() { }
     public virtual void OnPhysicsStep() { }
-    public virtual void OnTriggerEntered(Collider other) { }
+    public virtual void OnBodyEntered(Collider other) { }
 
     /// <summary>Calls this component's operation <paramref name="name"/> once, <paramref name="delay"/> scaled seconds from now.</summary>
-    public void schedule(string name, double delay) => Scene.Scheduler.Schedule(this, name, delay);
+    public void Schedule(string name, double delay) => Scene.Scheduler.Schedule(this, name, delay);
 
     /// <summary>Drops every pending call of <paramref name="name"/> on this component.</summary>
-    public void cancel(string name) => Scene.Scheduler.Cancel(this, name);
+    public void Cancel(string name) => Scene.Scheduler.Cancel(this, name);
 
     /// <summary>Named operations besides the component's own methods (the lamp steps of a ring, say).</summary>
     protected internal virtual void DeclareOperations(OperationTable table) { }

@@ -55,14 +55,14 @@ public sealed class Game
         LoadFresh();
     }
 
-    public int random_int(int lo, int hi) => Random.random_int(lo, hi);
+    public int RandomInt(int lo, int hi) => Random.RandomInt(lo, hi);
 
     /// <summary>
     /// Stops the scene at once: none of its pending calls, physics steps or frame calls runs any more, however
     /// long the frame (the call that asked finishes, nothing after it). At the end of this frame the scene is
     /// built afresh from the store.
     /// </summary>
-    public void reload_scene()
+    public void ReloadScene()
     {
         _reloadRequested = true;
         Scene.Unload();

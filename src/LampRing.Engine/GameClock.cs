@@ -12,14 +12,14 @@ public sealed class GameClock
     private double _timeScale = 1.0;
 
     /// <summary>One global factor on every scheduled delay and every frame and physics-step time.</summary>
-    public double time_scale
+    public double Scale
     {
         get => _timeScale;
         set => _timeScale = double.IsFinite(value) && value > 0 ? value : 0.0;
     }
 
     /// <summary>Scaled seconds of the current frame, or of the current physics step while one runs.</summary>
-    public double delta_time { get; internal set; }
+    public double StepSeconds { get; internal set; }
 
     /// <summary>Scaled game seconds since the game started.</summary>
     public double Time { get; internal set; }
@@ -59,7 +59,7 @@ public sealed class GameClock
     /// </summary>
     public (double Time, double Scale) At(double unscaled)
     {
-        if (unscaled >= UnscaledTime || _count == 0) return (Time + Math.Max(0, unscaled - UnscaledTime) * time_scale, time_scale);
+        if (unscaled >= UnscaledTime || _count == 0) return (Time + Math.Max(0, unscaled - UnscaledTime) * Scale, Scale);
         var oldest = default(FrameSpan);
         for (var k = 0; k < _count; k++)
         {
@@ -67,11 +67,11 @@ public sealed class GameClock
             oldest = f;
             if (unscaled < f.U0) continue;
             var span = f.U1 - f.U0;
-            if (span <= 0) return (f.T1, time_scale);
+            if (span <= 0) return (f.T1, Scale);
             var scale = (f.T1 - f.T0) / span;
             return (f.T0 + (unscaled - f.U0) * scale, scale);
         }
-        return (oldest.T0, oldest.U1 > oldest.U0 ? (oldest.T1 - oldest.T0) / (oldest.U1 - oldest.U0) : time_scale);
+        return (oldest.T0, oldest.U1 > oldest.U0 ? (oldest.T1 - oldest.T0) / (oldest.U1 - oldest.U0) : Scale);
     }
 
     /// <summary>Keeps the frame that just ran, from where it started to where the clock is now.</summary>

@@ -29,9 +29,9 @@ public class GameLog : IDisposable
         get { lock (Gate) return _lines.ToArray(); }
     }
 
-    public void info(string message) => Write("info", message, toStderr: _verbose);
+    public void Info(string message) => Write("info", message, toStderr: _verbose);
 
-    public void warn(string message) => Write("warning", message, toStderr: true);
+    public void Warn(string message) => Write("warning", message, toStderr: true);
 
     private void Write(string level, string message, bool toStderr)
     {

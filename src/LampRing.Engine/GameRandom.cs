@@ -12,7 +12,7 @@ public sealed class GameRandom
     public GameRandom(Func<int, int, int> draw) : this(0) => _draw = draw;
 
     /// <summary>A uniform whole number from <paramref name="lo"/> included to <paramref name="hi"/> excluded.</summary>
-    public int random_int(int lo, int hi) => _draw is not null ? _draw(lo, hi) : hi <= lo ? lo : _random.Next(lo, hi);
+    public int RandomInt(int lo, int hi) => _draw is not null ? _draw(lo, hi) : hi <= lo ? lo : _random.Next(lo, hi);
 
     public double NextDouble() => _random.NextDouble();
 

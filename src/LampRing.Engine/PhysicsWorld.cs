@@ -39,11 +39,11 @@ public sealed class PhysicsWorld
         {
             var trigger = _triggers[t];
             // A collider takes part from its scene-start call on, so no entry passes before anyone can hear it.
-            if (trigger.Destroyed || !trigger.Started || !trigger.Owner.activeInHierarchy) continue;
+            if (trigger.Destroyed || !trigger.Started || !trigger.Owner.IsShownInScene) continue;
             for (var b = 0; b < _bodies.Count; b++)
             {
                 var body = _bodies[b];
-                if (body.Destroyed || !body.Started || !body.Owner.activeInHierarchy || body.Owner == trigger.Owner) continue;
+                if (body.Destroyed || !body.Started || !body.Owner.IsShownInScene || body.Owner == trigger.Owner) continue;
                 if (!trigger.Overlaps(body)) continue;
                 var pair = (trigger, body);
                 _next.Add(pair);
@@ -52,7 +52,7 @@ public sealed class PhysicsWorld
                 for (var i = 0; i < components.Count && !body.Destroyed && !_scene.Unloaded; i++)
                 {
                     var c = components[i];
-                    if (c.Started && !c.Destroyed) c.OnTriggerEntered(body);
+                    if (c.Started && !c.Destroyed) c.OnBodyEntered(body);
                 }
             }
         }

@@ -68,7 +68,7 @@ public sealed class Scene
         if (Overrides(type, nameof(Component.OnPhysicsStep))) _physicsComponents.Add(c);
         if (c is Collider col) Physics.Add(col);
         // A copy may have been created already by an earlier copy's creation call showing its object.
-        if (_loaded && !c.Created && c.Owner.activeInHierarchy) Create(c);
+        if (_loaded && !c.Created && c.Owner.IsShownInScene) Create(c);
     }
 
     private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
@@ -94,7 +94,7 @@ public sealed class Scene
         for (var i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (!c.Created && !c.Destroyed && c.Owner.activeInHierarchy) Create(c);
+            if (!c.Created && !c.Destroyed && c.Owner.IsShownInScene) Create(c);
         }
         FlushPendingStarts();
     }
@@ -107,7 +107,7 @@ public sealed class Scene
 
     private void CreateSubtree(SceneObject o)
     {
-        if (!o.activeSelf) return;
+        if (!o.IsShown) return;
         // Indexed: this runs on every lamp a ring lights, and an interface foreach would allocate.
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -134,7 +134,7 @@ public sealed class Scene
         {
             var c = _pendingStart[i];
             if (c.Started || c.Destroyed || Unloaded) continue;
-            if (!c.Owner.activeInHierarchy) continue; // hidden again since its creation: started when shown
+            if (!c.Owner.IsShownInScene) continue; // hidden again since its creation: started when shown
             c.Started = true;
             c.OnSceneStart();
         }
@@ -151,12 +151,12 @@ public sealed class Scene
         var clock = Game.Clock;
         var start = clock.Time;
         var remaining = unscaledDt;
-        var frameDt = unscaledDt * clock.time_scale;
+        var frameDt = unscaledDt * clock.Scale;
         const double edge = 1e-9; // a call due at the very end of the frame belongs to this frame
         Scheduler.BeginFrame();
         while (!Unloaded)
         {
-            var scale = clock.time_scale;
+            var scale = clock.Scale;
             if (scale <= 0) break;
             var limit = clock.Time + remaining * scale;
             var nextCall = Scheduler.NextDue;
@@ -172,7 +172,7 @@ public sealed class Scene
             }
             if (nextCall <= nextTick)
             {
-                clock.delta_time = frameDt;
+                clock.StepSeconds = frameDt;
                 Scheduler.RunNext();
             }
             else
@@ -181,7 +181,7 @@ public sealed class Scene
                 RunPhysicsStep();
             }
         }
-        clock.Time += remaining * clock.time_scale;
+        clock.Time += remaining * clock.Scale;
         if (_physicsComponents.Count == 0 && !Physics.HasTriggers) SyncPhysicsTicks();
         return clock.Time - start;
     }
@@ -197,11 +197,11 @@ public sealed class Scene
     private void RunPhysicsStep()
     {
         var clock = Game.Clock;
-        clock.delta_time = PhysicsStep;
+        clock.StepSeconds = PhysicsStep;
         for (var i = 0; i < _physicsComponents.Count && !Unloaded; i++)
         {
             var c = _physicsComponents[i];
-            if (c.Started && !c.Destroyed && c.Owner.activeInHierarchy) c.OnPhysicsStep();
+            if (c.Started && !c.Destroyed && c.Owner.IsShownInScene) c.OnPhysicsStep();
         }
         if (!Unloaded) Physics.DetectTriggerEntries();
     }
@@ -210,16 +210,16 @@ public sealed class Scene
     public void RunFrame(double scaledDt)
     {
         FlushPendingStarts();
-        Game.Clock.delta_time = scaledDt;
+        Game.Clock.StepSeconds = scaledDt;
         for (var i = 0; i < _frameComponents.Count && !Unloaded; i++)
         {
             var c = _frameComponents[i];
-            if (c.Started && !c.Destroyed && c.Owner.activeInHierarchy) c.OnFrame();
+            if (c.Started && !c.Destroyed && c.Owner.IsShownInScene) c.OnFrame();
         }
         for (var i = 0; i < _afterFrameComponents.Count && !Unloaded; i++)
         {
             var c = _afterFrameComponents[i];
-            if (c.Started && !c.Destroyed && c.Owner.activeInHierarchy) c.OnAfterFrame();
+            if (c.Started && !c.Destroyed && c.Owner.IsShownInScene) c.OnAfterFrame();
         }
         if (_needsCompaction) Compact();
     }
@@ -289,7 +289,7 @@ public sealed class Scene
     /// Creates a copy of <paramref name="template"/> with its children and components. References inside
     /// the copied tree are pointed at the copies, references outside it are kept.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    public SceneObject CopyObject(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var map = new Dictionary<object, object>(ReferenceEquality.Instance);
         var copies = new List<Component>();
@@ -315,7 +315,7 @@ public sealed class Scene
         o.Transform.LocalRotation = source.Transform.LocalRotation;
         o.Transform.LocalScale = source.Transform.LocalScale;
         o.Alpha = source.Alpha;
-        if (!source.activeSelf) o.SetActiveSilently(false);
+        if (!source.IsShown) o.SetActiveSilently(false);
         foreach (var c in source.Components)
         {
             var copy = c.CloneShallow();

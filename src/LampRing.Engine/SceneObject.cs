@@ -22,27 +22,27 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
-    public bool activeSelf { get; private set; } = true;
+    public bool IsShown { get; private set; } = true;
     public bool Destroyed { get; internal set; }
 
     /// <summary>Opacity for fades, multiplied down the tree by the renderer.</summary>
     public float Alpha { get; set; } = 1f;
 
-    public bool activeInHierarchy
+    public bool IsShownInScene
     {
         get
         {
             for (var o = this; o is not null; o = o.Parent)
-                if (!o.activeSelf) return false;
+                if (!o.IsShown) return false;
             return !Destroyed;
         }
     }
 
-    public void set_active(bool value)
+    public void SetShown(bool value)
     {
-        if (activeSelf == value || Destroyed) return;
-        activeSelf = value;
-        if (value && activeInHierarchy) Scene.OnShown(this);
+        if (IsShown == value || Destroyed) return;
+        IsShown = value;
+        if (value && IsShownInScene) Scene.OnShown(this);
     }
 
     public T Add<T>(T component) where T : Component
@@ -57,17 +57,17 @@ public sealed class SceneObject
 
     internal void AddRegistered(Component c) => _components.Add(c);
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value) => IsShown = value;
 
     /// <summary>The first component of the class on this object, shown or hidden.</summary>
-    public T? GetComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t) return t;
         return null;
     }
 
-    public Component? GetComponent(Type type)
+    public Component? FindComponent(Type type)
     {
         foreach (var c in _components)
             if (type.IsInstanceOfType(c)) return c;

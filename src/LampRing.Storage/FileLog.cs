@@ -29,7 +29,7 @@ public sealed class FileLog : GameLog
         if (FileKind.NotAFile(filePath) is { } what)
         {
             _file = null;
-            warn($"The log file {filePath} cannot be written ({filePath} is {what}, not a regular file); logging to memory only.");
+            Warn($"The log file {filePath} cannot be written ({filePath} is {what}, not a regular file); logging to memory only.");
         }
     }
 

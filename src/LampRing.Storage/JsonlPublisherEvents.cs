@@ -27,9 +27,9 @@ public sealed class JsonlPublisherEvents : IPublisherEvents, IDisposable
 
     public string FilePath => _file.Path;
 
-    public void game_started(string label) => Append("game_started", label, null);
+    public void GameStarted(string label) => Append("game_started", label, null);
 
-    public void game_finished(string label, bool success, int score) => Append("game_finished", label, (success, score));
+    public void GameFinished(string label, bool success, int score) => Append("game_finished", label, (success, score));
 
     private void Append(string name, string label, (bool Success, int Score)? outcome)
     {
@@ -44,12 +44,12 @@ public sealed class JsonlPublisherEvents : IPublisherEvents, IDisposable
             {
                 _file.Append(_line.End());
                 _failing = false;
-                if (_file.TakeRotationProblem() is { } problem) _log.warn($"The event file cannot be rotated: {problem}.");
+                if (_file.TakeRotationProblem() is { } problem) _log.Warn($"The event file cannot be rotated: {problem}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Warn once per run of failures: the game goes on either way.
-                if (!_failing) _log.warn($"Could not record the {name} event in {FilePath}: {e.Message}");
+                if (!_failing) _log.Warn($"Could not record the {name} event in {FilePath}: {e.Message}");
                 _failing = true;
             }
         }

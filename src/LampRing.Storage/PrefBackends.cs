@@ -39,11 +39,11 @@ public static class PrefBackends
     private static MemoryPrefBackend NotSaving(string path, string why, IReadOnlyDictionary<string, int>? saved, GameLog log)
     {
         var playing = saved is { Count: > 0 } ? $" Playing from the saved progress in {path}." : "";
-        log.warn($"{why.TrimEnd().TrimEnd('.')}.{playing} Progress will not be saved this run.");
+        log.Warn($"{why.TrimEnd().TrimEnd('.')}.{playing} Progress will not be saved this run.");
         // What the last run could not save is played from too; its file stays for a run that can save it.
         if (File.Exists(RecoveryFile.For(path)) && RecoveryFile.Read(RecoveryFile.For(path), out _) is { } recovered)
         {
-            log.warn($"The progress the last run kept in {RecoveryFile.For(path)} is played from; that file stays until a run can save it.");
+            log.Warn($"The progress the last run kept in {RecoveryFile.For(path)} is played from; that file stays until a run can save it.");
             saved = recovered;
         }
         return new MemoryPrefBackend(saved ?? new Dictionary<string, int>()) { State = SaveState.NotSaving, Problem = why };

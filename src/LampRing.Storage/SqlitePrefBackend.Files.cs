@@ -116,7 +116,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (Exception e) when (e is SqliteException or UnreadableStoreException or IOException or UnauthorizedAccessException)
         {
-            log.warn($"The saved progress in {path} cannot be read ({ErrorText.Inside(e.Message)}); it is left as it is.");
+            log.Warn($"The saved progress in {path} cannot be read ({ErrorText.Inside(e.Message)}); it is left as it is.");
             return null;
         }
     }
@@ -199,11 +199,11 @@ public sealed partial class SqlitePrefBackend
         {
             var aside = recoveryPath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
             File.Move(recoveryPath, aside, overwrite: false);
-            log.warn($"{Capitalised(outcome)}. It was moved to {aside}.");
+            log.Warn($"{Capitalised(outcome)}. It was moved to {aside}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.warn($"{Capitalised(outcome)}. It cannot be moved aside either ({ErrorText.Inside(e.Message)}).");
+            log.Warn($"{Capitalised(outcome)}. It cannot be moved aside either ({ErrorText.Inside(e.Message)}).");
         }
         return null;
     }
@@ -244,7 +244,7 @@ public sealed partial class SqlitePrefBackend
             var keyType = reader.GetString(2);
             if (keyType != "text")
             {
-                log.warn($"Skipped a saved value in {path} whose key is {keyType}, not text.");
+                log.Warn($"Skipped a saved value in {path} whose key is {keyType}, not text.");
                 continue;
             }
             var key = reader.GetString(0);
@@ -253,7 +253,7 @@ public sealed partial class SqlitePrefBackend
                 values[key] = value;
                 continue;
             }
-            log.warn($"Skipped the saved value for key \"{key}\": {reason}.");
+            log.Warn($"Skipped the saved value for key \"{key}\": {reason}.");
         }
         return values;
     }
@@ -294,7 +294,7 @@ public sealed partial class SqlitePrefBackend
         if (wal.Exists && wal.Length > 0) wal.MoveTo(wal.FullName + suffix);
         else if (wal.Exists) wal.Delete();
         if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
-        log.warn($"The saved progress in {path} cannot be used: {reason}. It was moved to {path + suffix}; {outcome}.");
+        log.Warn($"The saved progress in {path} cannot be used: {reason}. It was moved to {path + suffix}; {outcome}.");
         return path + suffix;
     }
 

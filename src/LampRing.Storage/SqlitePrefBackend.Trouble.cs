@@ -12,7 +12,7 @@ public sealed partial class SqlitePrefBackend
         var noRoom = NoRoom(error);
         if (!_failing)
         {
-            _log.warn(noRoom is not null
+            _log.Warn(noRoom is not null
                 ? $"Could not save progress to {FilePath}: the disk {noRoom} ({Sentence(error.Message)}). The changes are kept for this run, and saving is retried every second."
                 : $"Could not save progress to {FilePath}: {Sentence(error.Message)}. The changes are kept for this run; saving will be retried.");
         }
@@ -93,7 +93,7 @@ public sealed partial class SqlitePrefBackend
         }
         if (_fileLost)
         {
-            _log.warn(_folderLost
+            _log.Warn(_folderLost
                 ? $"The data folder {Path.GetDirectoryName(FilePath)} was removed while the game was running. It was made again, with its lock, and this run's progress is saved to {FilePath} anew."
                 : $"The store {FilePath} was removed while the game was running. It was made again, and this run's progress is saved to it anew.");
             _fileLost = false;
@@ -117,7 +117,7 @@ public sealed partial class SqlitePrefBackend
         _unsaved.Clear();
         _problem = problem;
         _state = SaveState.NotSaving;
-        _log.warn($"{problem} Progress will not be saved from now on.");
+        _log.Warn($"{problem} Progress will not be saved from now on.");
     }
 
     /// <summary>
@@ -134,7 +134,7 @@ public sealed partial class SqlitePrefBackend
             _unsaved[key] = value;
         }
         _recoveryApplied = path;
-        _log.warn($"The last run could not save its progress to {FilePath}; it was kept in {path}, and is applied now ({recovered.Count} values).");
+        _log.Warn($"The last run could not save its progress to {FilePath}; it was kept in {path}, and is applied now ({recovered.Count} values).");
     }
 
     /// <summary>Once what a recovery file held is in the store, the file goes: the store holds it all.</summary>
@@ -145,11 +145,11 @@ public sealed partial class SqlitePrefBackend
         try
         {
             File.Delete(path);
-            _log.info($"The progress kept in {path} is saved to {FilePath}; that file was removed.");
+            _log.Info($"The progress kept in {path} is saved to {FilePath}; that file was removed.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.warn($"The progress kept in {path} is saved to {FilePath}, but that file cannot be removed ({ErrorText.Inside(e.Message)}); the next start applies it again.");
+            _log.Warn($"The progress kept in {path} is saved to {FilePath}, but that file cannot be removed ({ErrorText.Inside(e.Message)}); the next start applies it again.");
         }
     }
 
@@ -171,7 +171,7 @@ public sealed partial class SqlitePrefBackend
             else if (File.Exists(wal)) File.Delete(wal);
             if (File.Exists(FilePath + "-shm")) File.Delete(FilePath + "-shm");
             _replacedNotKept = false;
-            _log.warn($"The store {FilePath} was replaced by another file while the game was running (a sync or backup tool, say). " +
+            _log.Warn($"The store {FilePath} was replaced by another file while the game was running (a sync or backup tool, say). " +
                 $"That file was kept as {FilePath + suffix}, byte for byte, and this run's progress is saved to {FilePath} afresh.");
             return true;
         }
@@ -211,6 +211,6 @@ public sealed partial class SqlitePrefBackend
         _onDisk.Clear();
         foreach (var (key, value) in found) _onDisk[key] = value;
         if (differ > 0)
-            _log.info($"Another program changed {FilePath} while the game was running; {differ} of the game's values are saved to it again.");
+            _log.Info($"Another program changed {FilePath} while the game was running; {differ} of the game's values are saved to it again.");
     }
 }

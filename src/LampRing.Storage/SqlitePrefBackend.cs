@@ -169,7 +169,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
                 if (stop) break;
             }
             if (_unsaved.Count > 0)
-                _log.warn($"{_unsaved.Count} changed values could not be saved to {FilePath} before closing.");
+                _log.Warn($"{_unsaved.Count} changed values could not be saved to {FilePath} before closing.");
         }
         finally
         {
@@ -311,7 +311,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         }
         _unsaved.Clear();
         RecoveryDone();
-        if (_failing) _log.info($"Saving progress to {FilePath} works again.");
+        if (_failing) _log.Info($"Saving progress to {FilePath} works again.");
         _failing = false;
         _problem = null;
         _state = SaveState.Saving;
@@ -330,11 +330,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         {
             var mode = Scalar(_connection!, "PRAGMA journal_mode=WAL;");
             _walOn = string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase);
-            if (!_walOn) _log.warn($"The store {FilePath} cannot use write-ahead logging (journal mode is {mode}); saving is slower.");
+            if (!_walOn) _log.Warn($"The store {FilePath} cannot use write-ahead logging (journal mode is {mode}); saving is slower.");
         }
         catch (SqliteException e)
         {
-            _log.warn($"The store {FilePath} cannot use write-ahead logging ({ErrorText.Inside(e.Message)}); saving is slower.");
+            _log.Warn($"The store {FilePath} cannot use write-ahead logging ({ErrorText.Inside(e.Message)}); saving is slower.");
         }
         Restamp(); // the switch is written into the file's header
     }
@@ -421,7 +421,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
                 // Still waiting on the file: left to end with the process, never waited for again.
                 _hasUnsaved = true;
                 _problem ??= $"saving to {FilePath} did not finish within {limit.TotalSeconds:0.#} s";
-                _log.warn($"Saving progress to {FilePath} did not finish within {limit.TotalSeconds:0.#} s of closing; the game does not wait longer.");
+                _log.Warn($"Saving progress to {FilePath} did not finish within {limit.TotalSeconds:0.#} s of closing; the game does not wait longer.");
             }
             if (_hasUnsaved && !_gaveUp) KeepForNextStart();
             return !_hasUnsaved;
@@ -451,11 +451,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         {
             RecoveryFile.Write(path, values);
             _keptFor = path;
-            _log.warn($"This run's progress ({values.Count} values) was kept in {path}; the next start saves it to {FilePath} before anything else.");
+            _log.Warn($"This run's progress ({values.Count} values) was kept in {path}; the next start saves it to {FilePath} before anything else.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.warn($"This run's progress could not be kept in {path} either: {e.Message}");
+            _log.Warn($"This run's progress could not be kept in {path} either: {e.Message}");
         }
     }
 

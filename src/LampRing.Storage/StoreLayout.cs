@@ -55,7 +55,7 @@ public static class StoreLayout
             command.ExecuteNonQuery();
         }
         transaction.Commit();
-        log.info($"The store {path} was brought from layout {layout} to {current}; the file as it was is kept as {kept}.");
+        log.Info($"The store {path} was brought from layout {layout} to {current}; the file as it was is kept as {kept}.");
         return kept;
     }
 

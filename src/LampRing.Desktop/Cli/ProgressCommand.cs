@@ -120,7 +120,7 @@ public static class ProgressCommand
             error.WriteLine($"lampring: {named}: the imported progress could not be saved ({store.SaveProblem ?? "saving failed"}); the progress as it was is in {location.Replaced}");
             return 1;
         }
-        log.info($"Progress imported from {Path.GetFullPath(path)}; what it replaced is kept in {location.Replaced}");
+        log.Info($"Progress imported from {Path.GetFullPath(path)}; what it replaced is kept in {location.Replaced}");
         output.WriteLine($"lampring: imported {content.Values.Count} values from {Path.GetFullPath(path)} (written by LampRing {content.MadeBy})");
         foreach (var change in ProgressTransfer.Changes(before, content.Values))
             output.WriteLine(change.Now.Length == 0 ? $"  {change.Name}: {change.Imported}" : $"  {change.Name}: {change.Now} -> {change.Imported}");

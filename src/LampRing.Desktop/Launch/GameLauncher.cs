@@ -62,13 +62,13 @@ public static class GameLauncher
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
             exit.ClaimForLoop();
-            if (stop.Signal is { } signal) log.info($"{signal} asked the game to stop");
-            log.info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
+            if (stop.Signal is { } signal) log.Info($"{signal} asked the game to stop");
+            log.Info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
         }
         catch (Exception e)
         {
             exit.ClaimForLoop();
-            log.warn($"the game stopped on an unexpected error: {e}");
+            log.Warn($"the game stopped on an unexpected error: {e}");
             error.WriteLine($"lampring: the game stopped on an unexpected error: {e.Message} (details in {folder.FilePath(FileLog.FileName)})");
             code = 1;
         }
@@ -79,7 +79,7 @@ public static class GameLauncher
         // A run whose last changes never reached the disk has not done what the player asked of it.
         if (started?.ProgressLost is { } lost)
         {
-            log.info(lost); // on stderr once, below; the store's own warnings came before it
+            log.Info(lost); // on stderr once, below; the store's own warnings came before it
             error.WriteLine($"lampring: {lost}");
             if (code == 0) code = 1;
         }
@@ -161,7 +161,7 @@ public static class GameLauncher
         try { return Handover(starting); }
         catch (Exception e)
         {
-            log.warn($"the game could not be made: {e}");
+            log.Warn($"the game could not be made: {e}");
             return null;
         }
     }

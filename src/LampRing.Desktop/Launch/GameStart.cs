@@ -41,7 +41,7 @@ internal sealed class GameStart : IDisposable
                 Rules = LampRingGame.Rules,
             };
             var game = new Game(services, LampRingGame.Build);
-            log.info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
+            log.Info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
             game.Start();
             return new GameStart(store, game, events as IDisposable);
         }
@@ -56,7 +56,7 @@ internal sealed class GameStart : IDisposable
     public void Dispose()
     {
         try { Game.End(); }
-        catch (Exception e) { Game.Log.warn($"the game could not be ended cleanly: {e}"); } // the store is still saved and closed
+        catch (Exception e) { Game.Log.Warn($"the game could not be ended cleanly: {e}"); } // the store is still saved and closed
         Store.Dispose();
         _events?.Dispose();
         if (!Store.HasUnsavedChanges) return;

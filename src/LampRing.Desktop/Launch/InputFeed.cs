@@ -21,7 +21,7 @@ internal sealed class InputFeed
                 var at = new PressStamp(a.Seconds, PressSource.Script);
                 var acted = a.Verb == ScriptVerb.Click ? game.Input.Click(a.Argument, at)
                     : game.Input.Key(a.Argument, at, out _) || (!headless && Input.HostKeys.Press(a.Argument));
-                log.info($"script line {a.Line}: {a.Verb.ToString().ToLowerInvariant()} {a.Argument}{(acted ? "" : " (nothing happened)")}");
+                log.Info($"script line {a.Line}: {a.Verb.ToString().ToLowerInvariant()} {a.Argument}{(acted ? "" : " (nothing happened)")}");
             });
         if (options.Autoplay is double accuracy)
             _bot = new AutoPlayer(game, accuracy, options.Seed ?? 1);

@@ -57,16 +57,16 @@ internal sealed class OutsideExit
         }
         try
         {
-            _log.warn(why);
+            _log.Warn(why);
             GameStart? started = null;
             try { started = _game(); }
-            catch (Exception e) { _log.warn($"the game could not be made: {e.Message}"); }
-            if (_stop.Signal is { } signal) _log.info($"{signal} asked the game to stop");
-            _log.info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
+            catch (Exception e) { _log.Warn($"the game could not be made: {e.Message}"); }
+            if (_stop.Signal is { } signal) _log.Info($"{signal} asked the game to stop");
+            _log.Info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
             started?.Dispose();
             if (started?.ProgressLost is { } lost)
             {
-                _log.info(lost);
+                _log.Info(lost);
                 _error.WriteLine($"lampring: {lost}");
                 if (code == 0) code = 1;
             }

@@ -63,7 +63,7 @@ internal sealed class DebugOverlay(TextPainter text)
 
     private static void Outline(InputRouter input, SceneObject o)
     {
-        if (!o.activeSelf || o.Destroyed) return;
+        if (!o.IsShown || o.Destroyed) return;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {

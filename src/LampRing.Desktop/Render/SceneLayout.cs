@@ -58,7 +58,7 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
 
     private void Visit(SceneObject o, in Matrix4x4 parentWorld, Vector2 parentScale, float parentAngle, float parentAlpha, LayoutBox? card)
     {
-        if (!o.activeSelf || o.Destroyed) return;
+        if (!o.IsShown || o.Destroyed) return;
         var alpha = parentAlpha * o.Alpha;
         if (alpha <= 0.002f) return;
         var t = o.Transform;

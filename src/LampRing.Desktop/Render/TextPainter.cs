@@ -34,7 +34,7 @@ internal sealed unsafe class TextPainter : IDisposable
         _metrics = FontMetrics.Load(path);
         if (_metrics is null)
         {
-            log.warn($"the font {path} is missing or unreadable; using raylib's built-in font");
+            log.Warn($"the font {path} is missing or unreadable; using raylib's built-in font");
             Font = Raylib.GetFontDefault();
             return;
         }

@@ -11,13 +11,13 @@ public static class MutePreference
 {
     public const string Key = PlayerKeys.Muted;
 
-    public static bool Load(PrefStore store) => store.read_int(Key) != 0;
+    public static bool Load(PrefStore store) => store.Read(Key) != 0;
 
     /// <summary>Flips the setting and returns the new one; the store saves it with the frame's writes.</summary>
     public static bool Toggle(PrefStore store)
     {
         var muted = !Load(store);
-        store.write_int(Key, muted ? 1 : 0);
+        store.Write(Key, muted ? 1 : 0);
         return muted;
     }
 }

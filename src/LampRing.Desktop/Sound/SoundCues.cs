@@ -29,7 +29,7 @@ public sealed class SoundCues : IDisposable
     {
         _game = game;
         Output = output;
-        _money = game.Store.read_int(StoredKeys.Money);
+        _money = game.Store.Read(StoredKeys.Money);
         game.TriggerFired += OnTrigger;
     }
 
@@ -65,11 +65,11 @@ public sealed class SoundCues : IDisposable
             Streak++;
         }
 
-        var shown = _levelPanel is { activeInHierarchy: true };
+        var shown = _levelPanel is { IsShownInScene: true };
         if (shown && !_levelPanelShown) output.Play(Cue.Won);
         _levelPanelShown = shown;
 
-        var money = _game.Store.read_int(StoredKeys.Money);
+        var money = _game.Store.Read(StoredKeys.Money);
         if (money != _money) output.Play(Cue.Coin);
         _money = money;
     }
@@ -83,7 +83,7 @@ public sealed class SoundCues : IDisposable
         foreach (var c in scene.Components)
             if (c is RingSequencer ring) _rings.Add(ring);
         _levelPanel = scene.Find(LevelCompletePanel);
-        _levelPanelShown = _levelPanel is { activeInHierarchy: true };
+        _levelPanelShown = _levelPanel is { IsShownInScene: true };
         // A new scene starts a new level: the streak starts again with it.
         Streak = 0;
         return true;
@@ -95,10 +95,10 @@ public sealed class SoundCues : IDisposable
         for (var i = 0; i < _rings.Count; i++)
         {
             var ring = _rings[i];
-            if (!ring.Owner.activeInHierarchy) continue;
+            if (!ring.Owner.IsShownInScene) continue;
             var n = ring.Layout.Lamps;
             for (var k = 1; k <= n; k++)
-                if (ring.Lamp(k) is { activeInHierarchy: true }) return k;
+                if (ring.Lamp(k) is { IsShownInScene: true }) return k;
             return 0;
         }
         return 0;

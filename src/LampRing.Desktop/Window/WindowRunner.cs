@@ -37,7 +37,7 @@ public static class WindowRunner
         if (display is not null && GlCheck.Problem(display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "") is { } graphics)
         {
             display.Dispose();
-            log.info($"no OpenGL 3.3: {graphics}");
+            log.Info($"no OpenGL 3.3: {graphics}");
             Console.Error.WriteLine($"lampring: this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window");
             return 1;
         }

@@ -53,7 +53,7 @@ internal sealed class WindowSession : IDisposable
         _opening = sound;
         _renderer = new SceneRenderer(game.Log, pixels);
         _overlay = new DebugOverlay(_renderer.Text);
-        _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.info));
+        _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.Info));
         _cues = new SoundCues(game, _sound);
         _stats = new FrameStats(options.Frames);
         _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
@@ -166,7 +166,7 @@ internal sealed class WindowSession : IDisposable
                 MutePreference.Toggle(_game.Store);
                 break;
             case HostAction.ToggleFullscreen:
-                _game.Store.write_int(PlayerKeys.Fullscreen, PlayerKeys.IsOn(_game.Store, PlayerKeys.Fullscreen) ? 0 : 1);
+                _game.Store.Write(PlayerKeys.Fullscreen, PlayerKeys.IsOn(_game.Store, PlayerKeys.Fullscreen) ? 0 : 1);
                 break;
             case HostAction.ToggleOverlay:
                 _overlay.Visible = !_overlay.Visible;
@@ -204,7 +204,7 @@ internal sealed class WindowSession : IDisposable
         }
         var placed = WindowFit.Place(WindowPlacement.Load(store), monitors, Raylib.GetCurrentMonitor(),
             (WindowRunner.MinimumWidth, WindowRunner.MinimumHeight), (WindowRunner.DefaultWidth, WindowRunner.DefaultHeight));
-        if (placed.Note is { } note) _game.Log.warn(note);
+        if (placed.Note is { } note) _game.Log.Warn(note);
         _placed = placed;
         if ((placed.Width, placed.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(placed.Width, placed.Height);
         if (placed.Position is var (x, y)) Raylib.SetWindowPosition(x, y);

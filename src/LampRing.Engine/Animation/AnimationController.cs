@@ -1,7 +1,7 @@
 namespace LampRing.Engine.Animation;
 
 /// <summary>
-/// Plays authored clips keyed by trigger name. <see cref="fire_trigger"/> starts the trigger's clip from
+/// Plays authored clips keyed by trigger name. <see cref="FireTrigger"/> starts the trigger's clip from
 /// its beginning; clips advance in scaled time, so the game's speed-ups speed them up too. An unknown
 /// trigger is logged once and ignored.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class AnimationController : Component
         return false;
     }
 
-    public void fire_trigger(string trigger)
+    public void FireTrigger(string trigger)
     {
         _fired[trigger] = FiredCount(trigger) + 1;
         LastTrigger = trigger;
@@ -41,7 +41,7 @@ public sealed class AnimationController : Component
         if (!_clips.TryGetValue(trigger, out var clip))
         {
             if (_reportedUnknown.Add(trigger))
-                Game.Log.info($"animation {Owner.Name}: no clip for trigger \"{trigger}\"");
+                Game.Log.Info($"animation {Owner.Name}: no clip for trigger \"{trigger}\"");
             return;
         }
         // A clip fired again restarts; other clips of this controller keep playing.
@@ -53,7 +53,7 @@ public sealed class AnimationController : Component
 
     public override void OnFrame()
     {
-        var dt = Game.Clock.delta_time;
+        var dt = Game.Clock.StepSeconds;
         for (var i = 0; i < _playing.Count; i++)
         {
             var (clip, t) = _playing[i];

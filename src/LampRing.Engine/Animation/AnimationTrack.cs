@@ -69,5 +69,5 @@ public sealed class ShapeColorTrack(ShapeVisual target, Rgba from, Rgba to) : An
 /// <summary>Shows or hides an object at one moment of the clip.</summary>
 public sealed class ActiveTrack(SceneObject target, bool active) : AnimationTrack
 {
-    protected override void Apply(float k) => target.set_active(active);
+    protected override void Apply(float k) => target.SetShown(active);
 }

@@ -78,7 +78,7 @@ public sealed class FocusNavigator
         _under.RemoveAll(u => !Shown(u.Panel));
     }
 
-    private static bool Shown(Panel p) => !p.Destroyed && p.Owner.activeInHierarchy;
+    private static bool Shown(Panel p) => !p.Destroyed && p.Owner.IsShownInScene;
 
     // The button the panel was left from: the one pressed on it (a click, or a key on the focus), else its focus.
     private Button? OpenedFrom(Panel panel)
@@ -263,7 +263,7 @@ public sealed class FocusNavigator
         for (var i = 0; i < _modals.Count; i++)
         {
             var p = _modals[i];
-            if (p.Destroyed || !p.Owner.activeInHierarchy) continue;
+            if (p.Destroyed || !p.Owner.IsShownInScene) continue;
             shown = p;
             count++;
         }
@@ -276,7 +276,7 @@ public sealed class FocusNavigator
         for (var i = objects.Count - 1; i >= 0; i--)
         {
             var o = objects[i];
-            if (!o.activeSelf || o.Destroyed) continue;
+            if (!o.IsShown || o.Destroyed) continue;
             if (TopmostModal(o.Children) is { } inner) return inner;
             var comps = o.Components;
             for (var k = 0; k < comps.Count; k++)

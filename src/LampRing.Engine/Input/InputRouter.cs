@@ -38,7 +38,7 @@ public sealed class InputRouter
     /// </summary>
     public (double Time, double Scale) Moment()
     {
-        if (Stamp is null) return (Scene.Scheduler.Now, Clock.time_scale);
+        if (Stamp is null) return (Scene.Scheduler.Now, Clock.Scale);
         return Clock.At(SeenAt());
     }
 
@@ -81,7 +81,7 @@ public sealed class InputRouter
     // Visits the tree in reverse drawing order: later children first, then the node itself.
     private static (Button? Hit, bool Stop) TopmostAt(SceneObject o, Vector2 point)
     {
-        if (!o.activeSelf || o.Destroyed) return (null, false);
+        if (!o.IsShown || o.Destroyed) return (null, false);
         for (var i = o.Children.Count - 1; i >= 0; i--)
         {
             var r = TopmostAt(o.Children[i], point);
@@ -102,7 +102,7 @@ public sealed class InputRouter
     }
 
     /// <summary>True when the button is shown and a press on its centre would reach it.</summary>
-    public bool IsReachable(Button b) => b.Owner.activeInHierarchy && b.Interactable && ReferenceEquals(ButtonAt(b.Centre), b);
+    public bool IsReachable(Button b) => b.Owner.IsShownInScene && b.Interactable && ReferenceEquals(ButtonAt(b.Centre), b);
 
     /// <summary>Buttons bound to the operation, shown or not, in scene order.</summary>
     public IEnumerable<Button> ButtonsFor(string operation)
@@ -143,7 +143,7 @@ public sealed class InputRouter
             PressAt(b.Centre);
             return true;
         }
-        _game.Log.info(any ? $"click {operation}: the control is hidden or covered" : $"click {operation}: no control is bound to it");
+        _game.Log.Info(any ? $"click {operation}: the control is hidden or covered" : $"click {operation}: no control is bound to it");
         return false;
     }
 

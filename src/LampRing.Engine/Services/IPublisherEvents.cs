@@ -3,7 +3,7 @@ namespace LampRing.Engine.Services;
 /// <summary>Notices sent to the game's publisher when a game starts and when it ends.</summary>
 public interface IPublisherEvents
 {
-    void game_started(string label);
+    void GameStarted(string label);
 
-    void game_finished(string label, bool success, int score);
+    void GameFinished(string label, bool success, int score);
 }

@@ -8,6 +8,6 @@ public sealed class LocalAnalyticsService(GameLog log) : IAnalyticsService
     public void initialise()
     {
         Initialisations++;
-        log.info("Analytics initialised (local only; nothing is sent).");
+        log.Info("Analytics initialised (local only; nothing is sent).");
     }
 }

@@ -10,8 +10,8 @@ public sealed class RecordingPublisherEvents : IPublisherEvents
 
     public IReadOnlyList<PublisherEvent> Events => _events;
 
-    public void game_started(string label) => _events.Add(new PublisherEvent("game_started", label));
+    public void GameStarted(string label) => _events.Add(new PublisherEvent("game_started", label));
 
-    public void game_finished(string label, bool success, int score) =>
+    public void GameFinished(string label, bool success, int score) =>
         _events.Add(new PublisherEvent("game_finished", label, success, score));
 }

@@ -104,11 +104,11 @@ public sealed class PrefStore : IDisposable
     /// <summary>An in-memory store that persists nothing.</summary>
     public static PrefStore InMemory() => new(new MemoryPrefBackend());
 
-    public int read_int(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+    public int Read(string key) => _values.TryGetValue(key, out var v) ? v : 0;
 
-    public bool has_key(string key) => _values.ContainsKey(key);
+    public bool Contains(string key) => _values.ContainsKey(key);
 
-    public void write_int(string key, int value)
+    public void Write(string key, int value)
     {
         // A write that changes nothing is no change: a frame that only rewrites its values saves nothing.
         if (_values.TryGetValue(key, out var old) && old == value) return;
@@ -116,16 +116,16 @@ public sealed class PrefStore : IDisposable
         _pending.Add(new PrefChange(key, value));
     }
 
-    public void delete_key(string key)
+    public void Delete(string key)
     {
         if (_values.Remove(key)) _pending.Add(new PrefChange(key, null));
     }
 
     /// <summary>Adds to a stored counter, saturating at the ends of the 32-bit range instead of wrapping.</summary>
-    public int add_int(string key, int amount)
+    public int Add(string key, int amount)
     {
-        var sum = SaturatingMath.Add(read_int(key), amount);
-        write_int(key, sum);
+        var sum = SaturatingMath.Add(Read(key), amount);
+        Write(key, sum);
         return sum;
     }
 

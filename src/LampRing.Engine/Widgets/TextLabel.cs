@@ -15,5 +15,5 @@ public sealed class TextLabel : Component
     /// <summary>A style name the renderer understands (weight, outline, glow); empty for plain.</summary>
     public string Style { get; set; } = "";
 
-    public void set_text(string value) => _text = value ?? "";
+    public void SetText(string value) => _text = value ?? "";
 }

@@ -40,7 +40,7 @@ public sealed class AutoPlayer
         if (!ReferenceEquals(_scene, _game.Scene)) FindControls();
         var input = _game.Input;
 
-        var shown = _stop is not null && _stop.Owner.activeInHierarchy;
+        var shown = _stop is not null && _stop.Owner.IsShownInScene;
         if (shown && !_stopShown)
         {
             // A new showing of the stop button: one decision for the whole attempt.
@@ -51,7 +51,7 @@ public sealed class AutoPlayer
         if (shown && input.IsReachable(_stop!))
         {
             // 1: the target lamp is lit; 0: another lamp is (any other value would make a press do nothing).
-            var flag = _game.Store.read_int(StoredKeys.TargetFlag);
+            var flag = _game.Store.Read(StoredKeys.TargetFlag);
             if (_willHit ? flag == 1 : --_missWait < 0 && flag == 0)
             {
                 Presses++;

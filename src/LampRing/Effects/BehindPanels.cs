@@ -29,7 +29,7 @@ public sealed class BehindPanels : Component
         var passed = layer is null;
         scene.Walk(o =>
         {
-            if (passed && o.GetComponent<Panel>() is { } p) panels.Add(p);
+            if (passed && o.FindComponent<Panel>() is { } p) panels.Add(p);
             if (o == layer) passed = true;
         });
         return perLayer[key] = panels.ToArray();
@@ -41,7 +41,7 @@ public sealed class BehindPanels : Component
         var covered = false;
         foreach (var p in _over)
         {
-            if (!p.Destroyed && p.Owner.activeInHierarchy && p.Contains(at)) { covered = true; break; }
+            if (!p.Destroyed && p.Owner.IsShownInScene && p.Contains(at)) { covered = true; break; }
         }
         Owner.Alpha = covered ? 0f : 1f;
     }

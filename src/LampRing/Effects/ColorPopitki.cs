@@ -9,7 +9,7 @@ public sealed class ColorPopitki : Component
 
     public override void OnSceneStart()
     {
-        if (colorse is not { Count: > 0 } || Owner.GetComponent<TextLabel>() is not { } label) return;
-        label.color = colorse[Game.Random.random_int(0, colorse.Count)];
+        if (colorse is not { Count: > 0 } || Owner.FindComponent<TextLabel>() is not { } label) return;
+        label.color = colorse[Game.Random.RandomInt(0, colorse.Count)];
     }
 }

@@ -14,8 +14,8 @@ public sealed partial class ColorsT : Component
     {
         if (countcolors != 0) return;
         // Without colours or a label the token stays for the next changer.
-        if (colors is not { Count: > 0 } || Owner.GetComponent<TextLabel>() is not { } label) return;
-        label.color = colors[Game.Random.random_int(0, colors.Count)];
+        if (colors is not { Count: > 0 } || Owner.FindComponent<TextLabel>() is not { } label) return;
+        label.color = colors[Game.Random.RandomInt(0, colors.Count)];
         countcolors += 1;
     }
 }

@@ -33,7 +33,7 @@ public sealed class ConfettiEmitter : Component
 
     public override void OnPhysicsStep()
     {
-        _owed += rate * (float)Game.Clock.delta_time;
+        _owed += rate * (float)Game.Clock.StepSeconds;
         while (_owed >= 1f)
         {
             _owed -= 1f;
@@ -51,7 +51,7 @@ public sealed class ConfettiEmitter : Component
         {
             Kind = ShapeKind.Rect,
             Size = size,
-            Color = palette.Count > 0 ? palette[Game.Random.random_int(0, palette.Count)] : Rgba.White,
+            Color = palette.Count > 0 ? palette[Game.Random.RandomInt(0, palette.Count)] : Rgba.White,
         });
         piece.Add(new PhysicsBody
         {

@@ -37,7 +37,7 @@ public sealed class FollowPath : Component
         var p = Transform.Position;
         var t = point.Transform.Position;
         // Scaled time, so the global time scale speeds the followers up with the ring.
-        var step = speed * (float)Game.Clock.delta_time;
+        var step = speed * (float)Game.Clock.StepSeconds;
         switch (Type)
         {
             case MovementType.Moveing:

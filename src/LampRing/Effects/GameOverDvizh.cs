@@ -10,5 +10,5 @@ public sealed class GameOverDvizh : Component
     /// <summary>Direction and size of the velocity, in the object's own axes.</summary>
     public Vector3 pos;
 
-    public override void OnFrame() => Transform.Translate(speed * pos * (float)Game.Clock.delta_time);
+    public override void OnFrame() => Transform.Translate(speed * pos * (float)Game.Clock.StepSeconds);
 }

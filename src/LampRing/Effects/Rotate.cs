@@ -15,7 +15,7 @@ public sealed partial class Rotate : Component
 
     public override void OnPhysicsStep()
     {
-        var degrees = moves * (float)Game.Clock.delta_time;
+        var degrees = moves * (float)Game.Clock.StepSeconds;
         if (rota == 0) Transform.Rotate(Vector3.UnitZ, degrees);
         else if (rota == 1) Transform.Rotate(Vector3.UnitZ, -degrees);
     }

@@ -26,16 +26,16 @@ public sealed class SpawnLight : Component
         for (var i = 0; i < numObjects; i++)
         {
             var point = RandomCircle(c, 1.0f, i * 22.5f);
-            var copy = Scene.Instantiate(template, point, Quaternion.Identity);
+            var copy = Scene.CopyObject(template, point, Quaternion.Identity);
             // A copy of a hidden template starts hidden too; the copies are what the player sees.
-            copy.set_active(true);
+            copy.SetShown(true);
         }
     }
 
     /// <summary>The point at <paramref name="a"/> degrees on the circle, measured from straight up towards +x.</summary>
     public Vector3 RandomCircle(Vector3 c, float r, float a)
     {
-        Game.Log.info("light placed at angle " + a.ToString(CultureInfo.InvariantCulture));
+        Game.Log.Info("light placed at angle " + a.ToString(CultureInfo.InvariantCulture));
         return new Vector3(c.X + MathF.Sin(a * DegreesToRadians) * r, c.Y + MathF.Cos(a * DegreesToRadians) * r, c.Z);
     }
 }

@@ -29,12 +29,12 @@ public sealed class HitErrorBar : Component
         {
             var tick = ticks[i];
             var shown = i < history.Count;
-            tick.set_active(shown);
+            tick.SetShown(shown);
             if (!shown) continue;
             var p = history[i];
             var x = (float)Math.Clamp(p.WindowPosition, -Reach, Reach) * HalfWindow;
             tick.Transform.LocalPosition = new Vector3(x, 0f, 0f);
-            tick.GetComponent<ShapeVisual>()!.Color = TickColor(p);
+            tick.FindComponent<ShapeVisual>()!.Color = TickColor(p);
             // Older ticks fade, so a habit shows as a cluster and the last press stands out.
             tick.Alpha = 0.3f + 0.7f * (i + 1) / history.Count;
         }

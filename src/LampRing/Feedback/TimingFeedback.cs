@@ -34,8 +34,8 @@ public sealed class TimingFeedback : Component
 
     public override void OnSceneStart()
     {
-        word.Owner.set_active(false);
-        bar.set_active(false);
+        word.Owner.SetShown(false);
+        bar.SetShown(false);
         round.StopPressed += OnStopPressed;
     }
 
@@ -45,7 +45,7 @@ public sealed class TimingFeedback : Component
         if (_history.Count == HistoryLength) _history.RemoveAt(0);
         _history.Add(timing);
         Version++;
-        word.set_text(timing.Word);
+        word.SetText(timing.Word);
         word.color = timing.Perfect ? PerfectColor : timing.OffsetMs < 0 ? EarlyColor : LateColor;
         _hideAt = Game.Clock.UnscaledTime + ShowSeconds;
         Show();
@@ -53,22 +53,22 @@ public sealed class TimingFeedback : Component
 
     public override void OnFrame()
     {
-        if (word.Owner.activeSelf && Game.Clock.UnscaledTime >= _hideAt) word.Owner.set_active(false);
+        if (word.Owner.IsShown && Game.Clock.UnscaledTime >= _hideAt) word.Owner.SetShown(false);
         // The setting applies at once, also to a word already showing.
         if (!PlayerKeys.FeedbackOn(Game.Store)) Hide();
-        else if (!bar.activeSelf && _history.Count > 0) bar.set_active(true);
+        else if (!bar.IsShown && _history.Count > 0) bar.SetShown(true);
     }
 
     private void Show()
     {
         if (!PlayerKeys.FeedbackOn(Game.Store)) return;
-        word.Owner.set_active(true);
-        bar.set_active(true);
+        word.Owner.SetShown(true);
+        bar.SetShown(true);
     }
 
     private void Hide()
     {
-        if (word.Owner.activeSelf) word.Owner.set_active(false);
-        if (bar.activeSelf) bar.set_active(false);
+        if (word.Owner.IsShown) word.Owner.SetShown(false);
+        if (bar.IsShown) bar.SetShown(false);
     }
 }

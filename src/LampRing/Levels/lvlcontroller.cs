@@ -26,13 +26,13 @@ public sealed class lvlcontroller : Component
     public override void OnCreate()
     {
         if (LevelTable.For(StoredIndex()) is not { } row) return;
-        lvlloading.set_text(row.Following);
-        NamedFields.Get<SceneObject>(this, row.Object)?.set_active(true);
+        lvlloading.SetText(row.Following);
+        NamedFields.Get<SceneObject>(this, row.Object)?.SetShown(true);
         Osnova.lvl40slid = row.ProgressMaximum;
-        level0.set_text(row.Title);
-        textDO.set_text(row.Current);
-        textPOSLE.set_text(row.Next);
-        Game.Events.game_started(row.EventLabel);
+        level0.SetText(row.Title);
+        textDO.SetText(row.Current);
+        textPOSLE.SetText(row.Next);
+        Game.Events.GameStarted(row.EventLabel);
     }
 
     /// <summary>
@@ -43,10 +43,10 @@ public sealed class lvlcontroller : Component
     private int StoredIndex()
     {
         var store = Game.Store;
-        var index = store.read_int(StoredKeys.LevelIndex);
+        var index = store.Read(StoredKeys.LevelIndex);
         if (index >= 0) return index;
-        Game.Log.info($"The stored level index was {index}; playing the first level.");
-        store.write_int(StoredKeys.LevelIndex, 0);
+        Game.Log.Info($"The stored level index was {index}; playing the first level.");
+        store.Write(StoredKeys.LevelIndex, 0);
         return 0;
     }
 }

@@ -11,9 +11,9 @@ public sealed class BestStreakLabel : Component
 
     public override void OnFrame()
     {
-        var best = Game.Store.read_int(PlayerKeys.EndlessBest);
+        var best = Game.Store.Read(PlayerKeys.EndlessBest);
         if (best == _shown) return;
         _shown = best;
-        label.set_text("BEST " + best);
+        label.SetText("BEST " + best);
     }
 }

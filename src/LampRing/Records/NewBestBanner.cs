@@ -10,7 +10,7 @@ public sealed class NewBestBanner : Component
     public override void OnFrame()
     {
         var show = records.NewBest;
-        if (show) label.set_text("NEW BEST " + records.SceneBest + "!");
-        if (label.Owner.activeSelf != show) label.Owner.set_active(show);
+        if (show) label.SetText("NEW BEST " + records.SceneBest + "!");
+        if (label.Owner.IsShown != show) label.Owner.SetShown(show);
     }
 }

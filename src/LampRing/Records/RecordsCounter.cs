@@ -29,8 +29,8 @@ public sealed class RecordsCounter : Component
     public override void OnSceneStart()
     {
         var store = Game.Store;
-        Endless = store.read_int(StoredKeys.LevelIndex) >= EndlessLevel;
-        BestAtStart = store.read_int(Endless ? PlayerKeys.EndlessBest : PlayerKeys.BestStreak);
+        Endless = store.Read(StoredKeys.LevelIndex) >= EndlessLevel;
+        BestAtStart = store.Read(Endless ? PlayerKeys.EndlessBest : PlayerKeys.BestStreak);
         round.StopPressed += OnStopPressed;
         round.LevelWon += OnLevelWon;
         round.RewardPaid += OnRewardPaid;
@@ -40,13 +40,13 @@ public sealed class RecordsCounter : Component
     {
         if (flag is not (0 or 1)) return;
         var store = Game.Store;
-        store.add_int(PlayerKeys.Presses, 1);
+        store.Add(PlayerKeys.Presses, 1);
         if (flag == 0)
         {
-            store.add_int(PlayerKeys.Misses, 1);
+            store.Add(PlayerKeys.Misses, 1);
             return;
         }
-        store.add_int(PlayerKeys.Hits, 1);
+        store.Add(PlayerKeys.Hits, 1);
         // The press is counted before the round judges it: the streak it makes is one more than now.
         var streak = SaturatingMath.Add(round.animXcount, 1);
         SceneBest = Math.Max(SceneBest, streak);
@@ -55,9 +55,9 @@ public sealed class RecordsCounter : Component
         if (round.LastTiming is { Hit: true } timing)
         {
             if (Game.Input.Stamp is { ByPerson: true }) RecentHits.Add(timing.OffsetMs, PlayerKeys.DisplayDelayOf(store));
-            if (timing.Perfect) store.add_int(PlayerKeys.Perfects, 1);
-            store.add_int(PlayerKeys.OffsetSumMs, timing.Ms);
-            store.add_int(PlayerKeys.OffsetCount, 1);
+            if (timing.Perfect) store.Add(PlayerKeys.Perfects, 1);
+            store.Add(PlayerKeys.OffsetSumMs, timing.Ms);
+            store.Add(PlayerKeys.OffsetCount, 1);
         }
     }
 
@@ -66,11 +66,11 @@ public sealed class RecordsCounter : Component
     {
         if (_won) return;
         _won = true;
-        Game.Store.add_int(PlayerKeys.LevelsWon, 1);
+        Game.Store.Add(PlayerKeys.LevelsWon, 1);
     }
 
     private void OnRewardPaid(int coins)
     {
-        if (coins > 0) Game.Store.add_int(PlayerKeys.CoinsEarned, coins);
+        if (coins > 0) Game.Store.Add(PlayerKeys.CoinsEarned, coins);
     }
 }

@@ -10,9 +10,9 @@ public sealed class RecordsPanel : Component
     public void OpenRecords()
     {
         var rows = RecordsText.Rows(Game.Store);
-        for (var i = 0; i < values.Length && i < rows.Length; i++) values[i].set_text(rows[i].Value);
-        Owner.set_active(true);
+        for (var i = 0; i < values.Length && i < rows.Length; i++) values[i].SetText(rows[i].Value);
+        Owner.SetShown(true);
     }
 
-    public void CloseRecords() => Owner.set_active(false);
+    public void CloseRecords() => Owner.SetShown(false);
 }

@@ -11,7 +11,7 @@ public static class RecordsText
     public static (string Name, string Value)[] Rows(PrefStore store)
     {
         // Counters from 0: a damaged or hand-edited store may hold a negative one, which no play makes.
-        int R(string key) => Math.Max(0, store.read_int(key));
+        int R(string key) => Math.Max(0, store.Read(key));
         var presses = R(PlayerKeys.Presses);
         var offsets = R(PlayerKeys.OffsetCount);
         return

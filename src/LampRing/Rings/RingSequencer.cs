@@ -72,8 +72,8 @@ public abstract class RingSequencer : Component
         if (PendingStep() is not (int k, _)) return;
         var shown = k == 1 ? Layout.Lamps : k - 1;
         if (shown == lamp) return;
-        Lamp(shown)?.set_active(false);
-        Lamp(lamp)?.set_active(true);
+        Lamp(shown)?.SetShown(false);
+        Lamp(lamp)?.SetShown(true);
     }
 
     /// <summary>The handle of lamp <paramref name="k"/>, 1 to N.</summary>
@@ -114,17 +114,17 @@ public abstract class RingSequencer : Component
     public override void OnSceneStart()
     {
         var store = Game.Store;
-        store.delete_key(StoredKeys.StopFlag);
-        store.delete_key(StoredKeys.TargetFlag);
+        store.Delete(StoredKeys.StopFlag);
+        store.Delete(StoredKeys.TargetFlag);
         _runStarting = true;
-        schedule(StepName(1), RingLayout.StartDelay);
+        Schedule(StepName(1), RingLayout.StartDelay);
     }
 
     /// <summary>The step of lamp <paramref name="k"/>: light it, keep the target flag, schedule the next.</summary>
     private void Step(int k)
     {
         var store = Game.Store;
-        if (store.read_int(StoredKeys.StopFlag) != 0) return;
+        if (store.Read(StoredKeys.StopFlag) != 0) return;
         if (_runStarting) (RunStart, _runStarting) = (Scene.Scheduler.Now, false);
         var layout = Layout;
         var n = layout.Lamps;
@@ -132,20 +132,20 @@ public abstract class RingSequencer : Component
         if (k == t)
         {
             LastTargetStep = Scene.Scheduler.Now;
-            store.write_int(StoredKeys.TargetFlag, SaturatingMath.Add(store.read_int(StoredKeys.TargetFlag), 1));
+            store.Write(StoredKeys.TargetFlag, SaturatingMath.Add(store.Read(StoredKeys.TargetFlag), 1));
         }
-        else if (k == t - 1 || k == t + 1) store.delete_key(StoredKeys.TargetFlag);
-        schedule(StepName(k == n ? 1 : k + 1), layout.Step);
-        Lamp(k == 1 ? n : k - 1)?.set_active(false);
-        Lamp(k)?.set_active(true);
+        else if (k == t - 1 || k == t + 1) store.Delete(StoredKeys.TargetFlag);
+        Schedule(StepName(k == n ? 1 : k + 1), layout.Step);
+        Lamp(k == 1 ? n : k - 1)?.SetShown(false);
+        Lamp(k)?.SetShown(true);
     }
 
     /// <summary>After a miss: clear the stop flag, show the launch pose, restart at the target lamp.</summary>
     protected void Launch()
     {
-        Game.Store.delete_key(StoredKeys.StopFlag);
+        Game.Store.Delete(StoredKeys.StopFlag);
         _runStarting = true;
-        schedule(StepName(Layout.Target), Layout.Relaunch);
+        Schedule(StepName(Layout.Target), Layout.Relaunch);
         ApplyPose(Layout.LaunchPose);
     }
 
@@ -154,13 +154,13 @@ public abstract class RingSequencer : Component
     {
         ApplyPose(Layout.WinPose);
         _runStarting = true;
-        schedule(StepName(Layout.Target), Layout.Relaunch);
+        Schedule(StepName(Layout.Target), Layout.Relaunch);
     }
 
     private void ApplyPose(RingPose pose)
     {
         var t = Layout.Target;
         for (var k = 1; k <= Layout.Lamps; k++)
-            Lamp(k)?.set_active(pose == RingPose.LitTarget && k == t);
+            Lamp(k)?.SetShown(pose == RingPose.LitTarget && k == t);
     }
 }

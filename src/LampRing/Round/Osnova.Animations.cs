@@ -66,15 +66,15 @@ public sealed partial class Osnova
     /// <summary>A hit: the level's own hit reaction.</summary>
     private void animwines()
     {
-        if (RouteFor(Game.Store.read_int(StoredKeys.LevelIndex)) is { } route)
-            NamedFields.Get<AnimationController>(this, route.Controller)?.fire_trigger(route.HitTrigger);
+        if (RouteFor(Game.Store.Read(StoredKeys.LevelIndex)) is { } route)
+            NamedFields.Get<AnimationController>(this, route.Controller)?.FireTrigger(route.HitTrigger);
     }
 
     /// <summary>A miss: the level's own miss reaction.</summary>
     private void animcock()
     {
-        if (RouteFor(Game.Store.read_int(StoredKeys.LevelIndex)) is { } route)
-            NamedFields.Get<AnimationController>(this, route.Controller)?.fire_trigger(route.MissTrigger);
+        if (RouteFor(Game.Store.Read(StoredKeys.LevelIndex)) is { } route)
+            NamedFields.Get<AnimationController>(this, route.Controller)?.FireTrigger(route.MissTrigger);
     }
 
     /// <summary>The route of a level index; none for a negative index.</summary>

@@ -89,7 +89,7 @@ public sealed partial class Osnova
     /// </summary>
     private void gamecomple()
     {
-        if (TableRow(Game.Store.read_int(StoredKeys.LevelIndex)) is not int index) return;
+        if (TableRow(Game.Store.Read(StoredKeys.LevelIndex)) is not int index) return;
         var row = DifficultyTable[index];
         if (popitkisbros == 1)
         {

@@ -10,69 +10,69 @@ public sealed partial class Osnova
     private void winscene()
     {
         _won = true;
-        Game.Events.game_finished("LevelComplete", true, 1);
+        Game.Events.GameFinished("LevelComplete", true, 1);
         LevelWon?.Invoke();
-        schedule("confetti1", 3.0);
-        confeti0.set_active(true);
-        confeti1.set_active(true);
-        confeti2.set_active(true);
-        schedule("completepan", 2.0);
-        popitkatext.set_active(false);
+        Schedule("confetti1", 3.0);
+        confeti0.SetShown(true);
+        confeti1.SetShown(true);
+        confeti2.SetShown(true);
+        Schedule("completepan", 2.0);
+        popitkatext.SetShown(false);
     }
 
     private void completepan()
     {
-        maingamebutton.set_active(false);
-        levos.set_active(true);
-        schedule("nothn", 2.5);
+        maingamebutton.SetShown(false);
+        levos.SetShown(true);
+        Schedule("nothn", 2.5);
     }
 
-    private void nothn() => nothnbutton.set_active(true);
+    private void nothn() => nothnbutton.SetShown(true);
 
     // The confetti cycle: one of the three shows at a time, each for 2.5 s, until the scene is left.
     private void confetti1()
     {
-        confeti1.set_active(true);
-        confeti0.set_active(false);
-        schedule("confetti2", 2.5);
+        confeti1.SetShown(true);
+        confeti0.SetShown(false);
+        Schedule("confetti2", 2.5);
     }
 
     private void confetti2()
     {
-        confeti2.set_active(true);
-        confeti1.set_active(false);
-        schedule("confetti0", 2.5);
+        confeti2.SetShown(true);
+        confeti1.SetShown(false);
+        Schedule("confetti0", 2.5);
     }
 
     private void confetti0()
     {
-        confeti0.set_active(true);
-        confeti2.set_active(false);
-        schedule("confetti1", 2.5);
+        confeti0.SetShown(true);
+        confeti2.SetShown(false);
+        Schedule("confetti1", 2.5);
     }
 
     /// <summary>The level-complete panel's main control: pay and advance at once, reload 1.1 s later.</summary>
     public void x3MM()
     {
-        blockpanel.set_active(true);
+        blockpanel.SetShown(true);
         PayAndAdvance();
-        lvls.fire_trigger("NextLvl");
-        schedule("nthbtnover", 1.1);
+        lvls.FireTrigger("NextLvl");
+        Schedule("nthbtnover", 1.1);
     }
 
     /// <summary>The level-complete panel's second control: pay and advance 1.1 s later, just before the reload.</summary>
     public void nothnbtn()
     {
-        Game.Events.game_started("EndLevel");
-        blockpanel.set_active(true);
-        lvls.fire_trigger("NextLvl");
-        schedule("nthbtn", 1.1);
+        Game.Events.GameStarted("EndLevel");
+        blockpanel.SetShown(true);
+        lvls.FireTrigger("NextLvl");
+        Schedule("nthbtn", 1.1);
     }
 
     private void nthbtn()
     {
         PayAndAdvance();
-        Game.reload_scene();
+        Game.ReloadScene();
     }
 
     /// <summary>
@@ -83,12 +83,12 @@ public sealed partial class Osnova
     {
         _paid = true;
         var store = Game.Store;
-        if (store.read_int(StoredKeys.LevelIndex) <= 41) store.add_int(StoredKeys.LevelIndex, 1);
-        store.add_int(StoredKeys.Money, Money);
+        if (store.Read(StoredKeys.LevelIndex) <= 41) store.Add(StoredKeys.LevelIndex, 1);
+        store.Add(StoredKeys.Money, Money);
         RewardPaid?.Invoke(Money);
     }
 
-    private void nthbtnover() => Game.reload_scene();
+    private void nthbtnover() => Game.ReloadScene();
 
     // A won level is never lost: true from the win, and once its reward is paid.
     private bool _won, _paid;
@@ -106,44 +106,44 @@ public sealed partial class Osnova
     /// <summary>5 s after a game over with no continue: leave the level without payment.</summary>
     private void gameovscene()
     {
-        Game.Events.game_started("EndLevel");
-        blockpanel.set_active(true);
-        lvls.fire_trigger("NextLvl");
-        schedule("maingame", 1.1);
+        Game.Events.GameStarted("EndLevel");
+        blockpanel.SetShown(true);
+        lvls.FireTrigger("NextLvl");
+        Schedule("maingame", 1.1);
     }
 
     /// <summary>The game-over panel's leave control; the pending 5 s exit is left to run.</summary>
     public void nothnbtngameover()
     {
-        blockpanel.set_active(true);
-        lvls.fire_trigger("NextLvl");
-        schedule("nthbtnover", 1.1);
+        blockpanel.SetShown(true);
+        lvls.FireTrigger("NextLvl");
+        Schedule("nthbtnover", 1.1);
     }
 
-    public void maingame() => Game.reload_scene();
+    public void maingame() => Game.ReloadScene();
 
-    public void sceneloa() => Game.reload_scene();
+    public void sceneloa() => Game.ReloadScene();
 
     /// <summary>Opens the pause panel; the game keeps running behind it.</summary>
     public void pauspanelopen()
     {
-        closepause.set_active(true);
-        pausepanel.fire_trigger("PauseActive");
+        closepause.SetShown(true);
+        pausepanel.FireTrigger("PauseActive");
     }
 
     public void pausepaneloff()
     {
-        closepause.set_active(false);
-        pausepanel.fire_trigger("OffPanel");
+        closepause.SetShown(false);
+        pausepanel.FireTrigger("OffPanel");
     }
 
     /// <summary>Opens the shop; only a reload closes it again.</summary>
     public void SHOP()
     {
-        coumon.set_active(true);
-        buttonoffmenu.set_active(true);
-        gameslide.set_active(false);
-        shoppanel.set_active(true);
-        maingamebutton.set_active(false);
+        coumon.SetShown(true);
+        buttonoffmenu.SetShown(true);
+        gameslide.SetShown(false);
+        shoppanel.SetShown(true);
+        maingamebutton.SetShown(false);
     }
 }

@@ -91,7 +91,7 @@ public sealed partial class Osnova
         for (var i = RingTable.Length - 1; i >= 0; i--)
         {
             var row = RingTable[i];
-            var ring = NamedFields.Get<SceneObject>(this, row.ObjectField)?.GetComponent(row.RingClass) as RingSequencer;
+            var ring = NamedFields.Get<SceneObject>(this, row.ObjectField)?.FindComponent(row.RingClass) as RingSequencer;
             NamedFields.Set(this, row.CacheField, ring);
             _rings[i] = ring;
         }

@@ -35,7 +35,7 @@ public sealed partial class Osnova
     {
         // A press that came while the game was paused saw a light that stood still: it is not judged.
         if (Game.Input.Stamp is { Paused: true }) return;
-        var flag = Game.Store.read_int(StoredKeys.TargetFlag);
+        var flag = Game.Store.Read(StoredKeys.TargetFlag);
         // Any value but 0 and 1 (two chains on one ring, say) makes the press do nothing, whenever it came.
         LastTiming = null;
         if (flag is 0 or 1) flag = JudgeAtItsMoment(flag);
@@ -57,7 +57,7 @@ public sealed partial class Osnova
     /// <summary>The flag's word for the press's moment: 1 a hit, 0 a miss.</summary>
     private int JudgeAtItsMoment(int flag)
     {
-        if (RingFor(Game.Store.read_int(StoredKeys.LevelIndex)) is not { } ring) return flag;
+        if (RingFor(Game.Store.Read(StoredKeys.LevelIndex)) is not { } ring) return flag;
         var input = Game.Input;
         var (moment, scale) = input.Moment();
         LastJudgedAt = moment;
@@ -90,20 +90,20 @@ public sealed partial class Osnova
         gamecomple();
         animXcount++;
         ColorsT.countcolors = 0;
-        inif.fire_trigger("Infinity");
+        inif.FireTrigger("Infinity");
         if (animXcount is >= 1 and <= 10)
         {
-            Game.Clock.time_scale = timelvl;
+            Game.Clock.Scale = timelvl;
             progresbar++;
             if (SpinnerTable[animXcount - 1] == SpinnerChange.Raise) Rotate.rota++;
             else Rotate.rota = 0;
         }
-        LoseCAM.fire_trigger("CameraWIN1");
-        store.delete_key(StoredKeys.TargetFlag);
-        buttonstop.set_active(false);
-        store.add_int(StoredKeys.StopFlag, 1);
+        LoseCAM.FireTrigger("CameraWIN1");
+        store.Delete(StoredKeys.TargetFlag);
+        buttonstop.SetShown(false);
+        store.Add(StoredKeys.StopFlag, 1);
         animwines();
-        schedule("WIN40T", 1.7);
+        Schedule("WIN40T", 1.7);
     }
 
     private void Miss()
@@ -111,37 +111,37 @@ public sealed partial class Osnova
         var store = Game.Store;
         Rotate.rota = 0;
         countpopitok--;
-        popcoun.fire_trigger("Popitki1");
-        store.delete_key(StoredKeys.TargetFlag);
-        buttonstop.set_active(false);
+        popcoun.FireTrigger("Popitki1");
+        store.Delete(StoredKeys.TargetFlag);
+        buttonstop.SetShown(false);
         animXcount = 0;
-        LoseCAM.fire_trigger("CameraLOSE");
-        store.add_int(StoredKeys.StopFlag, 1);
+        LoseCAM.FireTrigger("CameraLOSE");
+        store.Add(StoredKeys.StopFlag, 1);
         animcock();
-        schedule("NopeOff", 2.0);
+        Schedule("NopeOff", 2.0);
         // The miss that spends the last attempt keeps progress and speed; the game over takes over.
         if (countpopitok >= 1)
         {
             progresbar = 0;
-            Game.Clock.time_scale = 1.0;
+            Game.Clock.Scale = 1.0;
         }
     }
 
     /// <summary>1.7 s after a hit: the level's ring shows its win pose and resumes from the target lamp.</summary>
     private void WIN40T()
     {
-        var ring = RingFor(Game.Store.read_int(StoredKeys.LevelIndex));
+        var ring = RingFor(Game.Store.Read(StoredKeys.LevelIndex));
         CallRing(ring, ring?.Layout.WinOperation ?? "");
-        Game.Store.delete_key(StoredKeys.StopFlag);
-        schedule("startbutton", 1.1);
+        Game.Store.Delete(StoredKeys.StopFlag);
+        Schedule("startbutton", 1.1);
     }
 
     /// <summary>2 s after a miss: the level's ring relaunches (it clears the stop flag itself).</summary>
     private void NopeOff()
     {
-        var ring = RingFor(Game.Store.read_int(StoredKeys.LevelIndex));
+        var ring = RingFor(Game.Store.Read(StoredKeys.LevelIndex));
         CallRing(ring, ring?.Layout.LaunchOperation ?? "");
-        nope1.set_active(false);
-        schedule("startbutton", 1.1);
+        nope1.SetShown(false);
+        Schedule("startbutton", 1.1);
     }
 }

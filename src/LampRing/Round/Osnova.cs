@@ -63,31 +63,31 @@ public sealed partial class Osnova : Component
     public override void OnSceneStart()
     {
         Game.Analytics.initialise();
-        blockpanel.set_active(false);
-        lvls.fire_trigger("StartLvl");
-        Money = Game.random_int(30, 60);
-        popitkatext.set_active(true);
+        blockpanel.SetShown(false);
+        lvls.FireTrigger("StartLvl");
+        Money = Game.RandomInt(30, 60);
+        popitkatext.SetShown(true);
         // The first lookup grants the attempts (and multiplies the reward just drawn on two levels).
         gamecomple();
         timelvl = 1f;
-        gameovpanel.set_active(false);
-        confeti0.set_active(false);
-        confeti1.set_active(false);
-        confeti2.set_active(false);
-        shoppanel.set_active(false);
-        gameslide.set_active(true);
-        coumon.set_active(false);
-        buttonoffmenu.set_active(false);
-        maingamebutton.set_active(true);
-        closepause.set_active(false);
+        gameovpanel.SetShown(false);
+        confeti0.SetShown(false);
+        confeti1.SetShown(false);
+        confeti2.SetShown(false);
+        shoppanel.SetShown(false);
+        gameslide.SetShown(true);
+        coumon.SetShown(false);
+        buttonoffmenu.SetShown(false);
+        maingamebutton.SetShown(true);
+        closepause.SetShown(false);
         progresbar = 0;
-        nothnbutton.set_active(false);
-        levos.set_active(false);
+        nothnbutton.SetShown(false);
+        levos.SetShown(false);
         slide40.maximum = lvl40slid;
         animXcount = 0;
-        Game.Clock.time_scale = 1.0;
+        Game.Clock.Scale = 1.0;
         FillRingCache();
-        nope1.set_active(false);
+        nope1.SetShown(false);
         Scene.GameEnding += LeaveWonLevelOnGameEnd;
     }
 
@@ -101,22 +101,22 @@ public sealed partial class Osnova : Component
     /// <summary>The attempts ran out: the game-over panel, a fresh reward draw and the 5 s exit.</summary>
     private void GameOver()
     {
-        Game.Clock.time_scale = 1.0;
-        maingamebutton.set_active(false);
-        popitkatext.set_active(false);
-        Money = Game.random_int(30, 70);
+        Game.Clock.Scale = 1.0;
+        maingamebutton.SetShown(false);
+        popitkatext.SetShown(false);
+        Money = Game.RandomInt(30, 70);
         // Raised to 1 so that the trigger does not fire again on the next frame.
         countpopitok = 1;
-        gameovpanel.set_active(true);
-        schedule("gameovscene", 5.0);
+        gameovpanel.SetShown(true);
+        Schedule("gameovscene", 5.0);
     }
 
     private void ShowCounts()
     {
-        if (countpopitok != _shownAttempts) popitka.set_text(CountTexts.Number(_shownAttempts = countpopitok));
-        if (progresbar != _shownProgress) infin.set_text(CountTexts.Progress(_shownProgress = progresbar));
-        if (Money != _shownReward) money1.set_text(CountTexts.PendingReward(_shownReward = Money));
-        var balance = Game.Store.read_int(StoredKeys.Money);
+        if (countpopitok != _shownAttempts) popitka.SetText(CountTexts.Number(_shownAttempts = countpopitok));
+        if (progresbar != _shownProgress) infin.SetText(CountTexts.Progress(_shownProgress = progresbar));
+        if (Money != _shownReward) money1.SetText(CountTexts.PendingReward(_shownReward = Money));
+        var balance = Game.Store.Read(StoredKeys.Money);
         if (balance != _shownBalance) ShowBalance(_shownBalance = balance);
     }
 
@@ -129,12 +129,12 @@ public sealed partial class Osnova : Component
     {
         var text = CountTexts.Number(balance);
         if (_balanceSize == 0) _balanceSize = moneycount.Size;
-        moneycount.set_text(text);
+        moneycount.SetText(text);
         moneycount.Size = _balanceSize * Math.Min(1f, (float)BalanceDigitsAtFullSize / text.Length);
     }
 
     /// <summary>Shows the stop button again, 1.1 s after each relaunch.</summary>
-    private void startbutton() => buttonstop.set_active(true);
+    private void startbutton() => buttonstop.SetShown(true);
 
     /// <summary>
     /// Relaunches the rings of level indices 40, 37 and 39 and runs the game at triple speed until a hit,
@@ -145,17 +145,17 @@ public sealed partial class Osnova : Component
         _actionTarget41.zapusk40();
         _actionTarget38.zapusk38();
         _actionTarget.zapusk40();
-        Game.Clock.time_scale = 3.0;
-        Game.Store.delete_key(StoredKeys.StopFlag);
+        Game.Clock.Scale = 3.0;
+        Game.Store.Delete(StoredKeys.StopFlag);
     }
 
     /// <summary>The game-over panel's continue: two more attempts, the progress as the last miss left it.</summary>
     public void continus()
     {
-        cancel("gameovscene");
-        maingamebutton.set_active(true);
-        popitkatext.set_active(true);
-        gameovpanel.set_active(false);
+        Cancel("gameovscene");
+        maingamebutton.SetShown(true);
+        popitkatext.SetShown(true);
+        gameovpanel.SetShown(false);
         countpopitok += 2;
     }
 }

@@ -92,7 +92,7 @@ public readonly record struct PressTiming(bool Hit, double OffsetMs, bool Perfec
         var game = ring.Game;
         var layout = ring.Layout;
         var now = ring.Scene.Scheduler.Now;
-        return Judge(hit, now, game.Clock.time_scale, layout.Step, ring.LastTargetStep, NextTargetStart(ring));
+        return Judge(hit, now, game.Clock.Scale, layout.Step, ring.LastTargetStep, NextTargetStart(ring));
     }
 
     /// <summary>When the ring's target lamp next lights, from the due time of its pending step.</summary>

@@ -14,7 +14,7 @@ internal static partial class EffectsContent
     /// </summary>
     private static void AddDrift(Scene scene, SceneObject panel)
     {
-        var size = panel.GetComponent<Panel>()?.Size ?? panel.GetComponent<ShapeVisual>()?.Size ?? new Vector2(8f, 8f);
+        var size = panel.FindComponent<Panel>()?.Size ?? panel.FindComponent<ShapeVisual>()?.Size ?? new Vector2(8f, 8f);
         var half = Vector2.Max(size * 0.5f - new Vector2(0.3f), new Vector2(0.5f));
         var layer = scene.CreateObject("drift", panel);
         for (var i = 0; i < DriftDots; i++)

@@ -42,7 +42,7 @@ internal static partial class EffectsContent
         template.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.13f, 0.13f), Color = EffectsPalette.Halo, Glow = 0.5f });
         template.Add(new BehindPanels { layer = halo });
         template.Add(new MotionHidden());
-        template.set_active(false);
+        template.SetShown(false);
         halo.Add(new SpawnLight { template = template });
     }
 

@@ -30,7 +30,7 @@ public sealed class GameOverCountdown : Component
         if (clock.FrameCount != _lastFrame + 1) _shownAt = clock.Time;
         _lastFrame = clock.FrameCount;
         var left = Scene.Scheduler.IsPending(round, ExitCall) ? Math.Max(0.0, Seconds - (clock.Time - _shownAt)) : 0.0;
-        count.set_text(Numbers[Math.Clamp((int)Math.Ceiling(left - 1e-6), 0, Numbers.Length - 1)]);
+        count.SetText(Numbers[Math.Clamp((int)Math.Ceiling(left - 1e-6), 0, Numbers.Length - 1)]);
         bar.value = (float)left;
     }
 }

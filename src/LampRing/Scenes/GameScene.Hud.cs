@@ -70,8 +70,8 @@ public static partial class GameScene
         if (levelIndex < EndlessLevelIndex) return;
         // The endless level cannot be won: its bar (goal 1000) would never fill and its reward never pay,
         // so the scene hides them and says what the level is; the labels are still set as the game sets them.
-        osnova.slide40.Owner.set_active(false);
-        osnova.money1.Owner.set_active(false);
+        osnova.slide40.Owner.SetShown(false);
+        osnova.money1.Owner.SetShown(false);
         ShowInstead(selection.level0, EndlessName, 0f, selection.level0.Size);
         // Where the bar would be, the one number endless players chase, in a chip of its own.
         var badge = At(hud.AddChild("endless"), 0f, 7.55f);

@@ -58,7 +58,7 @@ public static partial class GameScene
         var miss = Stamp(stamps, "nope1", "MISS", Rgba.Hex(0xFF3B4E));
         osnova.nope1 = miss;
         var hit = Stamp(stamps, HitStampName, "HIT!", Rgba.Hex(0x5BF08C));
-        hit.set_active(false);
+        hit.SetShown(false);
         return (miss, hit);
     }
 
@@ -69,7 +69,7 @@ public static partial class GameScene
     {
         var stamp = At(stamps.AddChild(name), RingCentre.X, RingCentre.Y);
         var label = new TextLabel { Size = 1.4f, Style = "stamp", color = color };
-        label.set_text(word);
+        label.SetText(word);
         stamp.Add(label);
         return stamp;
     }
@@ -83,7 +83,7 @@ public static partial class GameScene
         var theme = LevelThemes.For(index);
 
         var obj = ringArea.AddChild(level.Object);
-        obj.set_active(false);
+        obj.SetShown(false);
         var ring = RingMakers[ringRow.RingClass]();
         var layout = ring.Layout;
         var geometry = RingShapes.For(layout, RingRadius);
@@ -102,7 +102,7 @@ public static partial class GameScene
             var lamp = At(obj.AddChild(LampNames[k]), p.X, p.Y);
             lamp.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOff, Style = "lamp-off" });
             var lit = lamp.AddChild(LitLampNames[k]);
-            lit.set_active(false);
+            lit.SetShown(false);
             lit.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOn, Glow = 0.7f, Style = "lamp-on" });
             lampFields[k - 1].SetValue(ring, lit);
         }

@@ -31,7 +31,7 @@ public static partial class GameScene
             records.values[i] = value;
         }
         var back = AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", "primary", records, nameof(RecordsPanel.CloseRecords));
-        panel.GetComponent<Panel>()!.DefaultFocus = back;
+        panel.FindComponent<Panel>()!.DefaultFocus = back;
         return records;
     }
 
@@ -59,7 +59,7 @@ public static partial class GameScene
         AddButton(card, "delay up", 3.25f, -2.0f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.DelayUp));
         AddButton(card, "calibrate", -1.75f, -3.15f, HalfButton, "CALIBRATE", "secondary", settings, nameof(SettingsPanel.Calibrate));
         settings.suggestion = AddButton(card, "suggestion", 1.75f, -3.15f, HalfButton, "", "secondary", settings, nameof(SettingsPanel.UseSuggestion));
-        settings.suggestion.Owner.set_active(false);
+        settings.suggestion.Owner.SetShown(false);
 
         // The card they open is made after this one, so it is drawn, and pressed, over it.
         var progress = BuildProgress(scene);
@@ -67,7 +67,7 @@ public static partial class GameScene
         AddButton(card, "import", 1.75f, -4.3f, HalfButton, "IMPORT", "secondary", progress, nameof(ProgressPanel.ImportProgress));
 
         AddButton(card, "back", 0f, -5.55f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
-        panel.GetComponent<Panel>()!.DefaultFocus = down;
+        panel.FindComponent<Panel>()!.DefaultFocus = down;
         settings.calibration = BuildCalibration(scene);
         return settings;
     }
@@ -92,7 +92,7 @@ public static partial class GameScene
             lamp.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = Rgba.Hex(0x3A3560), Style = "lamp-off" });
             lit[i] = lamp.AddChild("lit");
             lit[i].Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = Gold, Glow = 0.7f, Style = "lamp-on" });
-            lit[i].set_active(false);
+            lit[i].SetShown(false);
         }
         At(card.AddChild("target"), 0f, ringY + radius).Add(new ShapeVisual
         {
@@ -102,7 +102,7 @@ public static partial class GameScene
         calibration.count = Label(card, "count", 0f, -1.75f, "", 0.5f, "hud", Gold);
         var tap = AddButton(card, "tap", 0f, -3.2f, WideButton, "TAP", "primary", calibration, nameof(DisplayCalibration.CalibrationTap));
         tap.ActOnPress = true; // its moment is what is measured
-        panel.GetComponent<Panel>()!.DefaultFocus = tap;
+        panel.FindComponent<Panel>()!.DefaultFocus = tap;
         AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", "secondary", calibration, nameof(DisplayCalibration.CloseCalibration));
         return calibration;
     }

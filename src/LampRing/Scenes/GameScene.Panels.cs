@@ -43,7 +43,7 @@ public static partial class GameScene
     private static SceneObject Confetto(SceneObject parent, string name, float x)
     {
         var o = At(parent.AddChild(name), x, 9.0f);
-        o.set_active(false);
+        o.SetShown(false);
         return o;
     }
 
@@ -59,10 +59,10 @@ public static partial class GameScene
         Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
         var collect = AddButton(card, "collect", 0f, -1.8f, WideButton, CollectCaption, "primary", osnova, nameof(Osnova.x3MM));
-        panel.GetComponent<Panel>()!.DefaultFocus = collect;
+        panel.FindComponent<Panel>()!.DefaultFocus = collect;
         // It pays the reward as the main control does: it says so, not "skip".
         var skip = AddButton(card, "nothnbutton", 0f, -3.4f, new Vector2(7.4f, 0.9f), NextLevelCaption, "link", osnova, nameof(Osnova.nothnbtn));
-        skip.Owner.set_active(false);
+        skip.Owner.SetShown(false);
         osnova.nothnbutton = skip.Owner;
     }
 
@@ -76,7 +76,7 @@ public static partial class GameScene
         var reward = At(scene.CreateObject("money1"), 3.75f, StatusRow);
         reward.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 0.82f), Color = ChipColor, Style = "chip" });
         var label = new TextLabel { Size = 0.46f, Style = "reward", color = Gold };
-        label.set_text("+ 0 Coin");
+        label.SetText("+ 0 Coin");
         reward.Add(label);
         reward.Add(new PanelDock { panel = osnova.levos, DockedPosition = new Vector3(0f, LevelCompleteCardY + 2.1f, 0f), DockedScale = 2.1f });
         osnova.money1 = label;
@@ -98,7 +98,7 @@ public static partial class GameScene
 
         var countdown = At(card.AddChild("countdown"), 0f, 0.5f);
         var count = new TextLabel { Size = 1.1f, Style = "countdown", color = Gold };
-        count.set_text("5");
+        count.SetText("5");
         countdown.Add(count);
         var bar = At(countdown.AddChild("countdown bar"), 0f, -0.95f).Add(new ProgressSlider
         {
@@ -108,7 +108,7 @@ public static partial class GameScene
         countdown.Add(new GameOverCountdown { round = osnova, count = count, bar = bar });
 
         var resume = AddButton(card, "continue", 0f, -1.7f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
-        panel.GetComponent<Panel>()!.DefaultFocus = resume;
+        panel.FindComponent<Panel>()!.DefaultFocus = resume;
         AddButton(card, "leave", 0f, -3.35f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
     }
 
@@ -130,7 +130,7 @@ public static partial class GameScene
         osnova.closepause = panel;
         var top = height / 2f;
         Label(card, "title", 0f, top - 0.45f, "MENU", 0.9f, "card-title");
-        var menu = panel.GetComponent<Panel>()!;
+        var menu = panel.FindComponent<Panel>()!;
         // The panels the menu opens are made after it, so they are drawn, and pressed, over it.
         var (records, settings) = BuildMenuPanels(scene);
         MenuEntry[] entries =
@@ -160,7 +160,7 @@ public static partial class GameScene
         var shop = scene.CreateObject("shoppanel");
         // Opaque: nothing of the level shows through. The shop's contents bring their own title.
         shop.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Hex(0x141228), Style = "shop" });
-        shop.set_active(false);
+        shop.SetShown(false);
         osnova.shoppanel = shop;
         refs.ShopPanel = shop;
 
@@ -175,11 +175,11 @@ public static partial class GameScene
         // The glow and the caption beneath it side by side: the caption is not inside the glowing chip.
         At(highlight.AddChild("glow"), 0f, 0f).Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 1.0f), Color = Gold.WithAlpha(0.25f), Glow = 0.4f, Style = "coin-highlight" });
         Label(highlight, "caption", 0f, -0.75f, "YOUR COINS", 0.3f, "caption", Gold);
-        highlight.set_active(false);
+        highlight.SetShown(false);
         osnova.coumon = highlight;
 
         var close = AddButton(At(scene.CreateObject("buttonoffmenu"), 0f, -8.5f), new Vector2(4.4f, 1.2f), "CLOSE", "secondary", osnova, nameof(Osnova.sceneloa));
-        close.Owner.set_active(false);
+        close.Owner.SetShown(false);
         osnova.buttonoffmenu = close.Owner;
     }
 }

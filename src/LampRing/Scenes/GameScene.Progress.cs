@@ -28,7 +28,7 @@ public static partial class GameScene
         }
         progress.replace = AddButton(card, "replace", -ProgressPanel.CloseBesideX, -3.75f, HalfButton, "REPLACE", "primary", progress, nameof(ProgressPanel.ConfirmImport));
         progress.close = AddButton(card, "close", 0f, -3.75f, HalfButton, "OK", "secondary", progress, nameof(ProgressPanel.CloseProgress));
-        panel.GetComponent<Panel>()!.DefaultFocus = progress.close;
+        panel.FindComponent<Panel>()!.DefaultFocus = progress.close;
         return progress;
     }
 }

@@ -27,7 +27,7 @@ public static partial class GameScene
         var osnova = logic.Add(new Osnova());
         var selection = logic.AddChild("level selection").Add(new lvlcontroller());
         var refs = new SceneRefs { RingRadius = RingRadius, PlateRadius = PlateDiameter / 2f };
-        var theme = LevelThemes.For(scene.Game.Store.read_int(StoredKeys.LevelIndex));
+        var theme = LevelThemes.For(scene.Game.Store.Read(StoredKeys.LevelIndex));
 
         var background = scene.CreateObject("background");
         background.Add(new ShapeVisual { Kind = ShapeKind.Rect, Size = ScreenSize, Color = theme.Background, Style = "backdrop" });
@@ -39,7 +39,7 @@ public static partial class GameScene
         var records = PlayerContent.BuildPlay(scene, osnova);
         BuildPanels(scene, osnova, selection, refs);
         PlayerContent.BuildGameOverBanner(refs.GameOverPanel, records);
-        BuildCaptions(osnova, selection, scene.Game.Store.read_int(StoredKeys.LevelIndex));
+        BuildCaptions(osnova, selection, scene.Game.Store.Read(StoredKeys.LevelIndex));
 
         ShopContent.Build(scene, refs);
         EffectsContent.Build(scene, refs);
@@ -57,7 +57,7 @@ public static partial class GameScene
     private static TextLabel Label(SceneObject parent, string name, float x, float y, string text, float size, string style, Rgba? color = null)
     {
         var label = new TextLabel { Size = size, Style = style, color = color ?? Rgba.White };
-        label.set_text(text);
+        label.SetText(text);
         return At(parent.AddChild(name), x, y).Add(label);
     }
 
@@ -78,7 +78,7 @@ public static partial class GameScene
         panel.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Hex(0x05040C, 0.72f), Style = "dim" });
         var card = At(panel.AddChild("card"), 0f, cardY);
         card.Add(new Panel { Size = cardSize, Color = Rgba.Hex(0x1E1B3A, 0.98f), Style = style });
-        panel.set_active(false);
+        panel.SetShown(false);
         return (panel, card);
     }
 }

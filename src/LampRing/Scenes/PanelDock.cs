@@ -30,7 +30,7 @@ public sealed class PanelDock : Component
         var still = PlayerKeys.IsOn(Game.Store, PlayerKeys.ReducedMotion);
         var step = double.IsNaN(_last) || still ? 1.0 : Math.Clamp((now - _last) / GlideSeconds, 0.0, 1.0);
         _last = now;
-        var goal = panel.activeInHierarchy ? 1f : 0f;
+        var goal = panel.IsShownInScene ? 1f : 0f;
         // Straight back home when the panel hides: a reload follows, nothing is left to watch.
         _k = goal >= _k ? MathF.Min(goal, _k + (float)step) : goal;
         var t = 1f - (1f - _k) * (1f - _k) * (1f - _k); // ease out

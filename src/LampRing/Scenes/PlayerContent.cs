@@ -41,7 +41,7 @@ internal static class PlayerContent
         {
             ticks[i] = bar.AddChild("tick " + (i + 1));
             ticks[i].Add(new ShapeVisual { Kind = ShapeKind.Rect, Size = new Vector2(0.07f, 0.42f), Color = Rgba.White });
-            ticks[i].set_active(false);
+            ticks[i].SetShown(false);
         }
 
         var feedback = root.Add(new TimingFeedback { round = osnova, word = word, bar = bar });
@@ -57,7 +57,7 @@ internal static class PlayerContent
         var text = banner.AddChild("new best text");
         text.Transform.LocalPosition = new Vector3(0f, 4.15f, 0f);
         var label = text.Add(new TextLabel { Size = 0.62f, Style = "title", color = Rgba.Hex(0xFFC93C) });
-        text.set_active(false);
+        text.SetShown(false);
         banner.Add(new NewBestBanner { records = records, label = label });
     }
 }

@@ -21,9 +21,9 @@ public sealed class RewardNote : Component
 
     public override void OnFrame()
     {
-        var open = round.gameovpanel.activeSelf;
+        var open = round.gameovpanel.IsShown;
         if (!open) _before = Osnova.Money;
-        else if (!_open) note.set_text(shown.activeSelf ? Text(_before, Osnova.Money) : "");
+        else if (!_open) note.SetText(shown.IsShown ? Text(_before, Osnova.Money) : "");
         _open = open;
     }
 

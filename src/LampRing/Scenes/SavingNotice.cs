@@ -27,7 +27,7 @@ public sealed class SavingNotice : Component
 
     public override void OnFrame() => Show();
 
-    private void Show() => label.set_text(TextFor(Game.Store.SaveState));
+    private void Show() => label.SetText(TextFor(Game.Store.SaveState));
 
     public static string TextFor(SaveState state) => state switch
     {

@@ -14,6 +14,6 @@ public sealed class HideAfterFirstHit : Component
 
     public override void OnFrame()
     {
-        if (round.animXcount > 0) Owner.set_active(false);
+        if (round.animXcount > 0) Owner.SetShown(false);
     }
 }

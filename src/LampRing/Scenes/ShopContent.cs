@@ -74,7 +74,7 @@ internal static class ShopContent
         for (var i = 0; i < ShopItems.All.Length; i++)
             cells[i] = BuildCell(grid, shop, ShopItems.All[i], CellCentre(i), buys, looks);
         // A key or pad player starts on the first look.
-        shopPanel.GetComponent<Panel>()!.DefaultFocus = cells[0].FindChild("choose")!.GetComponent<Button>();
+        shopPanel.FindComponent<Panel>()!.DefaultFocus = cells[0].FindChild("choose")!.FindComponent<Button>();
 
         // Created after the cells, so it is drawn over them.
         var marker = grid.AddChild(MarkerName);
@@ -161,7 +161,7 @@ internal static class ShopContent
         // A dark backing, so the message reads over a look's picture too.
         needObj.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(NeedCoinsWidth, 0.74f), Color = Rgba.Hex(0x140F24, 0.92f), Style = "chip" });
         var label = needObj.Add(new TextLabel { Size = 0.44f, color = WarningColor, Style = "bold" });
-        label.set_text("NOT ENOUGH COINS");
+        label.SetText("NOT ENOUGH COINS");
 
         // Before the feedback, so the message is in place before the feedback's frame runs.
         var place = needObj.Add(new NearPressedBuy
@@ -193,7 +193,7 @@ internal static class ShopContent
     /// </summary>
     private static void BuildStopFace(SceneObject stopButton)
     {
-        var buttonSize = stopButton.GetComponent<Button>()?.Size ?? new Vector2(2f);
+        var buttonSize = stopButton.FindComponent<Button>()?.Size ?? new Vector2(2f);
         var side = MathF.Min(buttonSize.X, buttonSize.Y);
         var face = stopButton.AddChild(StopFaceName);
         face.Transform.LocalPosition = new Vector3(-buttonSize.X * 0.5f + side * 0.5f, 0f, 0f);
@@ -269,7 +269,7 @@ internal static class ShopContent
 
     private static float FitScale(SceneObject shopPanel)
     {
-        if (shopPanel.GetComponent<Panel>() is not { } panel || panel.Size.X <= 0f || panel.Size.Y <= 0f) return 1f;
+        if (shopPanel.FindComponent<Panel>() is not { } panel || panel.Size.X <= 0f || panel.Size.Y <= 0f) return 1f;
         return MathF.Min(1f, MathF.Min(panel.Size.X / ContentSize.X, panel.Size.Y / ContentSize.Y));
     }
 
@@ -278,7 +278,7 @@ internal static class ShopContent
         var o = parent.AddChild(name);
         o.Transform.LocalPosition = at;
         var label = o.Add(new TextLabel { Size = size, color = color, Style = style });
-        label.set_text(text);
+        label.SetText(text);
         return label;
     }
 }

@@ -68,11 +68,11 @@ public sealed class DisplayCalibration : Component
 
     public void OpenCalibration()
     {
-        Owner.set_active(true);
+        Owner.SetShown(true);
         Restart();
     }
 
-    public void CloseCalibration() => Owner.set_active(false);
+    public void CloseCalibration() => Owner.SetShown(false);
 
     /// <summary>A press along with the beat.</summary>
     public void CalibrationTap()
@@ -85,8 +85,8 @@ public sealed class DisplayCalibration : Component
         if (_offsets.Count < WarmUp + Counted) return;
         var result = CalibrationResult.Of(_offsets.Skip(WarmUp).ToArray());
         Result = result;
-        if (result.Accepted) Game.Store.write_int(PlayerKeys.DisplayDelayMs, result.DelayMs);
-        status.set_text(result.Accepted
+        if (result.Accepted) Game.Store.Write(PlayerKeys.DisplayDelayMs, result.DelayMs);
+        status.SetText(result.Accepted
             ? $"DISPLAY DELAY SET TO {result.DelayMs} ms"
             : $"TOO UNEVEN TO TELL (SPREAD {Math.Round(result.SpreadMs)} ms): TRY AGAIN");
     }
@@ -98,10 +98,10 @@ public sealed class DisplayCalibration : Component
         for (var i = 0; i < lit.Length; i++)
         {
             var on = phase >= 0 && i == step;
-            if (lit[i].activeSelf != on) lit[i].set_active(on);
+            if (lit[i].IsShown != on) lit[i].SetShown(on);
         }
         var n = Math.Min(_offsets.Count, WarmUp + Counted);
-        if (n != _shownCount) count.set_text($"{_shownCount = n} / {WarmUp + Counted}");
+        if (n != _shownCount) count.SetText($"{_shownCount = n} / {WarmUp + Counted}");
     }
 
     private void Restart()
@@ -109,6 +109,6 @@ public sealed class DisplayCalibration : Component
         _offsets.Clear();
         Result = null;
         _start = Game.Clock.UnscaledTime + Lead;
-        status.set_text("PRESS ALONG WHEN THE LIGHT REACHES THE RINGED LAMP");
+        status.SetText("PRESS ALONG WHEN THE LIGHT REACHES THE RINGED LAMP");
     }
 }

@@ -37,12 +37,12 @@ public sealed class ProgressPanel : Component
         try
         {
             ProgressFile.WriteFile(location.File, Game.Store.Snapshot(), GameVersion.Text);
-            Game.Log.info($"Progress exported to {location.File}");
+            Game.Log.Info($"Progress exported to {location.File}");
             Show("EXPORTED", ["Your progress, records and", "settings are saved to:", .. PathLines(location.File)]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Game.Log.warn($"Progress could not be exported to {location.File}: {e.Message}");
+            Game.Log.Warn($"Progress could not be exported to {location.File}: {e.Message}");
             Show("NOT EXPORTED", ["This file cannot be written:", .. PathLines(location.File)]);
         }
     }
@@ -61,7 +61,7 @@ public sealed class ProgressPanel : Component
         }
         catch (ProgressFileException e)
         {
-            Game.Log.warn($"The progress file {location.File} is refused: {e.Message}. Nothing was changed.");
+            Game.Log.Warn($"The progress file {location.File} is refused: {e.Message}. Nothing was changed.");
             Show("CANNOT IMPORT", [.. PathLines(location.File), .. Reason(e.Message)]);
             return;
         }
@@ -71,7 +71,7 @@ public sealed class ProgressPanel : Component
             return;
         }
         _pending = content.Values;
-        title.set_text("IMPORT PROGRESS?");
+        title.SetText("IMPORT PROGRESS?");
         var changes = ProgressTransfer.Changes(Game.Store.Snapshot(), content.Values);
         SetRow(0, "", "NOW", "IN FILE");
         for (var i = 0; i < names.Length - 2; i++)
@@ -81,7 +81,7 @@ public sealed class ProgressPanel : Component
         }
         var madeBy = content.MadeBy.Length > 16 ? content.MadeBy[..16] : content.MadeBy;
         SetRow(names.Length - 1, "WRITTEN BY LAMPRING " + madeBy.ToUpperInvariant(), "", "");
-        replace.Owner.set_active(true);
+        replace.Owner.SetShown(true);
         close.Caption = "CANCEL";
         Open(withReplace: true);
     }
@@ -97,49 +97,49 @@ public sealed class ProgressPanel : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Game.Log.warn($"The progress could not be kept in {location.Replaced} before an import ({e.Message}); nothing was changed.");
+            Game.Log.Warn($"The progress could not be kept in {location.Replaced} before an import ({e.Message}); nothing was changed.");
             Show("CANNOT IMPORT", ["The progress now cannot be", "kept first, so nothing", "is changed:", .. PathLines(location.Replaced)]);
             return;
         }
         ProgressTransfer.Replace(Game.Store, values);
-        Game.Log.info($"Progress imported from {location.File}; what it replaced is kept in {location.Replaced}");
+        Game.Log.Info($"Progress imported from {location.File}; what it replaced is kept in {location.Replaced}");
         // Everything reads the store afresh, as after any level change.
-        Game.reload_scene();
+        Game.ReloadScene();
     }
 
     public void CloseProgress()
     {
         _pending = null;
-        Owner.set_active(false);
+        Owner.SetShown(false);
     }
 
     private void Show(string heading, IReadOnlyList<string> lines)
     {
         _pending = null;
-        title.set_text(heading);
+        title.SetText(heading);
         for (var i = 0; i < names.Length; i++) SetRow(i, i < lines.Count ? lines[i] : "", "", "");
-        replace.Owner.set_active(false);
+        replace.Owner.SetShown(false);
         close.Caption = "OK";
         Open(withReplace: false);
     }
 
     private void Open(bool withReplace)
     {
-        var panel = Owner.GetComponent<Panel>()!;
+        var panel = Owner.FindComponent<Panel>()!;
         panel.DefaultFocus = close;
         // Alone, the close control sits in the middle; beside REPLACE, on the right.
         var at = close.Owner.Transform.LocalPosition;
         close.Owner.Transform.LocalPosition = at with { X = withReplace ? CloseBesideX : 0f };
-        Owner.set_active(true);
+        Owner.SetShown(true);
     }
 
     internal const float CloseBesideX = 1.9f;
 
     private void SetRow(int row, string name, string now, string file)
     {
-        names[row].set_text(name);
-        nows[row].set_text(now);
-        imported[row].set_text(file);
+        names[row].SetText(name);
+        nows[row].SetText(now);
+        imported[row].SetText(file);
     }
 
     /// <summary>A refusal's reason over short lines: "it is damaged (its checksum ...)" reads as a sentence of its own.</summary>

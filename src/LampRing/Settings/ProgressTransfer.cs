@@ -17,9 +17,9 @@ public static class ProgressTransfer
     {
         foreach (var key in store.Snapshot().Keys)
         {
-            if (!values.ContainsKey(key)) store.delete_key(key);
+            if (!values.ContainsKey(key)) store.Delete(key);
         }
-        foreach (var (key, value) in values) store.write_int(key, value);
+        foreach (var (key, value) in values) store.Write(key, value);
     }
 
     /// <summary>What a player cares about in an import: the level, the coins, the skins, and how many values change in all.</summary>

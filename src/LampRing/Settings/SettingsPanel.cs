@@ -32,11 +32,11 @@ public sealed class SettingsPanel : Component
 
     public void OpenSettings()
     {
-        Owner.set_active(true);
+        Owner.SetShown(true);
         ShowState();
     }
 
-    public void CloseSettings() => Owner.set_active(false);
+    public void CloseSettings() => Owner.SetShown(false);
 
     public void VolumeDown() => SetVolume(PlayerKeys.VolumeOf(Game.Store) - VolumeStep);
 
@@ -67,20 +67,20 @@ public sealed class SettingsPanel : Component
 
     private void SetDelay(int ms)
     {
-        Game.Store.write_int(PlayerKeys.DisplayDelayMs, Math.Clamp(ms, 0, PlayerKeys.MaxDisplayDelayMs));
+        Game.Store.Write(PlayerKeys.DisplayDelayMs, Math.Clamp(ms, 0, PlayerKeys.MaxDisplayDelayMs));
         ShowState();
     }
 
     private void SetVolume(int value)
     {
         // Kept on the steps of ten, whatever an older or hand-edited store held.
-        Game.Store.write_int(PlayerKeys.Volume, Math.Clamp(value / VolumeStep * VolumeStep, 0, 100));
+        Game.Store.Write(PlayerKeys.Volume, Math.Clamp(value / VolumeStep * VolumeStep, 0, 100));
         ShowState();
     }
 
     private void Flip(string key, bool on)
     {
-        Game.Store.write_int(key, on ? 0 : 1);
+        Game.Store.Write(key, on ? 0 : 1);
         ShowState();
     }
 
@@ -88,18 +88,18 @@ public sealed class SettingsPanel : Component
     {
         var store = Game.Store;
         var level = PlayerKeys.VolumeOf(store);
-        if (level != _shownVolume) volume.set_text((_shownVolume = level).ToString());
+        if (level != _shownVolume) volume.SetText((_shownVolume = level).ToString());
         Caption(mute, PlayerKeys.IsOn(store, PlayerKeys.Muted), "MUTE: ON", "MUTE: OFF");
         Caption(fullscreen, PlayerKeys.IsOn(store, PlayerKeys.Fullscreen), "FULLSCREEN: ON", "FULLSCREEN: OFF");
         Caption(reducedMotion, PlayerKeys.IsOn(store, PlayerKeys.ReducedMotion), "REDUCED MOTION: ON", "REDUCED MOTION: OFF");
         Caption(timingFeedback, PlayerKeys.FeedbackOn(store), "TIMING FEEDBACK: ON", "TIMING FEEDBACK: OFF");
         if (pauseOnFocusLoss is not null) Caption(pauseOnFocusLoss, PlayerKeys.PauseOnFocusLossOn(store), "PAUSE WHEN AWAY: ON", "PAUSE WHEN AWAY: OFF");
         var delay = PlayerKeys.DisplayDelayOf(store);
-        if (delay != _shownDelay) displayDelay.set_text((_shownDelay = delay) + " ms");
+        if (delay != _shownDelay) displayDelay.SetText((_shownDelay = delay) + " ms");
         var offer = RecentHits.Suggestion(delay);
         if (offer == _shownSuggestion) return;
         _shownSuggestion = offer;
-        suggestion.Owner.set_active(offer is not null);
+        suggestion.Owner.SetShown(offer is not null);
         if (offer is int ms) suggestion.Caption = $"USE {ms} ms";
     }
 

@@ -53,21 +53,21 @@ public static class PlayerKeys
     public const string WindowHeight = "lampring.window.height";
 
     public static int VolumeOf(PrefStore store) =>
-        store.has_key(Volume) ? Math.Clamp(store.read_int(Volume), 0, 100) : DefaultVolume;
+        store.Contains(Volume) ? Math.Clamp(store.Read(Volume), 0, 100) : DefaultVolume;
 
-    public static int DisplayDelayOf(PrefStore store) => Math.Clamp(store.read_int(DisplayDelayMs), 0, MaxDisplayDelayMs);
+    public static int DisplayDelayOf(PrefStore store) => Math.Clamp(store.Read(DisplayDelayMs), 0, MaxDisplayDelayMs);
 
-    public static bool IsOn(PrefStore store, string key) => store.read_int(key) != 0;
+    public static bool IsOn(PrefStore store, string key) => store.Read(key) != 0;
 
-    public static bool FeedbackOn(PrefStore store) => !store.has_key(TimingFeedback) || store.read_int(TimingFeedback) != 0;
+    public static bool FeedbackOn(PrefStore store) => !store.Contains(TimingFeedback) || store.Read(TimingFeedback) != 0;
 
-    public static bool PauseOnFocusLossOn(PrefStore store) => !store.has_key(PauseOnFocusLoss) || store.read_int(PauseOnFocusLoss) != 0;
+    public static bool PauseOnFocusLossOn(PrefStore store) => !store.Contains(PauseOnFocusLoss) || store.Read(PauseOnFocusLoss) != 0;
 
     /// <summary>Raises a record to <paramref name="value"/> if it is higher; true when it was.</summary>
     public static bool RaiseTo(PrefStore store, string key, int value)
     {
-        if (value <= store.read_int(key)) return false;
-        store.write_int(key, value);
+        if (value <= store.Read(key)) return false;
+        store.Write(key, value);
         return true;
     }
 }

@@ -21,7 +21,7 @@ public sealed class LookAvailability : Component
     public int code = 1;
     public string availableStyle = "secondary";
 
-    public override void OnCreate() => choose.Ready = () => Game.Store.read_int(StoredKeys.CharSelected) != code;
+    public override void OnCreate() => choose.Ready = () => Game.Store.Read(StoredKeys.CharSelected) != code;
 
     public override void OnSceneStart() => Refresh();
 
@@ -32,7 +32,7 @@ public sealed class LookAvailability : Component
     {
         get
         {
-            var stored = Game.Store.read_int(StoredKeys.CharSelected);
+            var stored = Game.Store.Read(StoredKeys.CharSelected);
             return stored == code || (code == 1 && (stored < 1 || stored > ShopItems.All.Length));
         }
     }
@@ -40,7 +40,7 @@ public sealed class LookAvailability : Component
     /// <summary>Brings the caption, style and focus in line with the store now (also between frames, after a purchase).</summary>
     public void Refresh()
     {
-        var owned = key is null || Game.Store.read_int(key) >= 1;
+        var owned = key is null || Game.Store.Read(key) >= 1;
         choose.Caption = !owned ? "LOCKED" : Chosen ? "CHOSEN" : "CHOOSE";
         choose.Style = owned ? availableStyle : LockedStyle;
         choose.Focusable = owned;

@@ -25,7 +25,7 @@ public sealed class RandomDrawNote : Component
 
     public override void OnSceneStart()
     {
-        note.Owner.set_active(false);
+        note.Owner.SetShown(false);
         Remember();
     }
 
@@ -34,11 +34,11 @@ public sealed class RandomDrawNote : Component
         if (random.Presses != _seenPresses)
         {
             _seenPresses = random.Presses;
-            var money = Game.Store.read_int(StoredKeys.Money);
+            var money = Game.Store.Read(StoredKeys.Money);
             var owned = OwnedSkins();
             // With too few coins the not-enough message speaks; a purchase shows in the balance and the look.
             if (money >= ShopItems.Price && money == _money && owned == _owned) Show(owned == ShopItems.Skins.Length ? AllOwned : DrewOwned);
-            else note.Owner.set_active(false);
+            else note.Owner.SetShown(false);
         }
         Remember();
         Fade();
@@ -46,7 +46,7 @@ public sealed class RandomDrawNote : Component
 
     private void Remember()
     {
-        _money = Game.Store.read_int(StoredKeys.Money);
+        _money = Game.Store.Read(StoredKeys.Money);
         _owned = OwnedSkins();
     }
 
@@ -54,22 +54,22 @@ public sealed class RandomDrawNote : Component
     {
         var n = 0;
         foreach (var item in ShopItems.Skins)
-            if (Game.Store.read_int(item.Key!) >= 1) n++;
+            if (Game.Store.Read(item.Key!) >= 1) n++;
         return n;
     }
 
     private void Show(string text)
     {
-        note.set_text(text);
-        note.Owner.set_active(true);
+        note.SetText(text);
+        note.Owner.SetShown(true);
         _hideAt = Game.Clock.UnscaledTime + ShowSeconds;
     }
 
     private void Fade()
     {
-        if (!note.Owner.activeSelf) return;
+        if (!note.Owner.IsShown) return;
         var left = _hideAt - Game.Clock.UnscaledTime;
-        if (left <= 0) note.Owner.set_active(false);
+        if (left <= 0) note.Owner.SetShown(false);
         else note.Owner.Alpha = (float)Math.Min(1.0, left / FadeSeconds);
     }
 }

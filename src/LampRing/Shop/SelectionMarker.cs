@@ -16,7 +16,7 @@ public sealed class SelectionMarker : Component
     public override void OnFrame()
     {
         if (Cells.Length == 0) return;
-        var code = Game.Store.read_int(StoredKeys.CharSelected);
+        var code = Game.Store.Read(StoredKeys.CharSelected);
         var cell = code >= 1 && code <= Cells.Length ? Cells[code - 1] : Cells[0];
         Transform.Position = cell.Transform.Position;
     }

@@ -17,8 +17,8 @@ public sealed partial class ShopScipt
     {
         var item = ShopItems.WithSelectOperation(selectOperation);
         var store = Game.Store;
-        if (item.Key is null || store.read_int(item.Key) >= 1)
-            store.write_int(charSelected, item.Code);
+        if (item.Key is null || store.Read(item.Key) >= 1)
+            store.Write(charSelected, item.Code);
     }
 
     /// <summary>
@@ -30,22 +30,22 @@ public sealed partial class ShopScipt
         var item = ShopItems.WithBuyOperation(buyOperation);
         var key = item.Key!;
         var store = Game.Store;
-        var balance = store.read_int(StoredKeys.Money);
+        var balance = store.Read(StoredKeys.Money);
         if (balance >= ShopItems.Price)
         {
-            store.write_int(StoredKeys.Money, balance - ShopItems.Price);
-            store.add_int(key, 1);
-            store.write_int(charSelected, item.Code);
-            item.Panel!(this).set_active(false);
-            Game.Log.info("-500");
+            store.Write(StoredKeys.Money, balance - ShopItems.Price);
+            store.Add(key, 1);
+            store.Write(charSelected, item.Code);
+            item.Panel!(this).SetShown(false);
+            Game.Log.Info("-500");
             Purchased?.Invoke(item);
             return;
         }
-        notcoinsamount.fire_trigger(NotEnoughCoinsTrigger);
+        notcoinsamount.FireTrigger(NotEnoughCoinsTrigger);
         // Only the pear's button names the price; the other buttons leave the message as it was.
         if (key == StoredKeys.Grusha)
-            NeedCoins.set_text("NeeD " + grushacount.ToString(CultureInfo.InvariantCulture) + " Coin");
-        Game.Log.info("not coin");
+            NeedCoins.SetText("NeeD " + grushacount.ToString(CultureInfo.InvariantCulture) + " Coin");
+        Game.Log.Info("not coin");
     }
 
     /// <summary>
@@ -58,21 +58,21 @@ public sealed partial class ShopScipt
         var store = Game.Store;
         while (true)
         {
-            var r = Game.Random.random_int(0, 9);
-            if (store.read_int(StoredKeys.Money) < ShopItems.Price)
+            var r = Game.Random.RandomInt(0, 9);
+            if (store.Read(StoredKeys.Money) < ShopItems.Price)
             {
-                notcoinsamount.fire_trigger(NotEnoughCoinsTrigger);
-                Game.Log.info("not coin");
+                notcoinsamount.FireTrigger(NotEnoughCoinsTrigger);
+                Game.Log.Info("not coin");
                 return;
             }
             if (r == 0) return;
             var key = ShopItems.All[r].Key!;
-            var count = store.read_int(key);
+            var count = store.Read(key);
             if (count == 0)
             {
-                store.write_int(key, count + 1);
-                store.write_int(StoredKeys.Money, store.read_int(StoredKeys.Money) - ShopItems.Price);
-                store.write_int(charSelected, ShopItems.All[r].Code);
+                store.Write(key, count + 1);
+                store.Write(StoredKeys.Money, store.Read(StoredKeys.Money) - ShopItems.Price);
+                store.Write(charSelected, ShopItems.All[r].Code);
                 Purchased?.Invoke(ShopItems.All[r]);
                 return;
             }
@@ -89,9 +89,9 @@ public sealed partial class ShopScipt
         var store = Game.Store;
         foreach (var item in ShopItems.Skins)
         {
-            var count = store.read_int(item.Key!);
-            if (count >= 1) item.Panel!(this).set_active(false);
-            else if (count == 0) item.Panel!(this).set_active(true);
+            var count = store.Read(item.Key!);
+            if (count >= 1) item.Panel!(this).SetShown(false);
+            else if (count == 0) item.Panel!(this).SetShown(true);
         }
     }
 }

@@ -22,13 +22,13 @@ public sealed class SpriteRan : Component
 
     public override void OnCreate()
     {
-        mainSprite = Owner.GetComponent<SpriteSlot>();
-        if (mainSprite is null) Game.Log.warn($"SpriteRan on {Owner.Name}: the object has no sprite slot to show the look on");
+        mainSprite = Owner.FindComponent<SpriteSlot>();
+        if (mainSprite is null) Game.Log.Warn($"SpriteRan on {Owner.Name}: the object has no sprite slot to show the look on");
     }
 
     public override void OnSceneStart()
     {
-        if (mainSprite is not null) mainSprite.sprite = SpriteFor(Game.Store.read_int(StoredKeys.CharSelected));
+        if (mainSprite is not null) mainSprite.sprite = SpriteFor(Game.Store.Read(StoredKeys.CharSelected));
     }
 
     /// <summary>The sprite of a selection code; anything outside 1 to 9 is the standard look.</summary>

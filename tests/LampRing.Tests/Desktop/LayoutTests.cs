@@ -94,8 +94,8 @@ public sealed class LayoutTests
     private static ScenePlay Played(int level, Action<ScenePlay> moves, params (string Key, int Value)[] stored)
     {
         var store = PrefStore.InMemory();
-        store.write_int(StoredKeys.LevelIndex, level);
-        foreach (var (key, value) in stored) store.write_int(key, value);
+        store.Write(StoredKeys.LevelIndex, level);
+        foreach (var (key, value) in stored) store.Write(key, value);
         var play = new ScenePlay(store, seed: 7);
         play.Host.RunFor(0.6);
         moves(play);
@@ -105,15 +105,15 @@ public sealed class LayoutTests
 
     private static void GameOver(ScenePlay p)
     {
-        while (p.Round.countpopitok > 0 && !p.Round.gameovpanel.activeSelf) p.Miss();
-        Assert.True(p.Host.RunUntil(() => p.Round.gameovpanel.activeSelf, 10));
+        while (p.Round.countpopitok > 0 && !p.Round.gameovpanel.IsShown) p.Miss();
+        Assert.True(p.Host.RunUntil(() => p.Round.gameovpanel.IsShown, 10));
         p.Host.RunFor(1.0);
     }
 
     private static void Won(ScenePlay p, int hits)
     {
-        for (var i = 0; i < hits && !p.Round.levos.activeSelf; i++) p.Hit();
-        Assert.True(p.Host.RunUntil(() => p.Round.nothnbutton.activeInHierarchy, 10));
+        for (var i = 0; i < hits && !p.Round.levos.IsShown; i++) p.Hit();
+        Assert.True(p.Host.RunUntil(() => p.Round.nothnbutton.IsShownInScene, 10));
         p.Host.RunFor(1.0);
     }
 

@@ -101,7 +101,7 @@ public sealed class PointerTrackerTests
     {
         var (host, controls) = Start();
         Pointer(host, true, DemoScene.PauseCentre);
-        host.Game.reload_scene();
+        host.Game.ReloadScene();
         host.Step();
         _pointer.Reset();
         Pointer(host, false, DemoScene.PauseCentre);

@@ -67,8 +67,8 @@ public sealed class SignalTests : IDisposable
         Assert.Matches(@"info: LampRing stopping after \d+ frames$", log);
         using var folder = DataFolder.Acquire(data); // the lock is free again
         using var store = new PrefStore(PrefBackends.Open(folder, new GameLog(stderr: TextWriter.Null)));
-        if (window) Assert.Equal(1, store.read_int(MutePreference.Key));
-        else Assert.True(store.read_int(StoredKeys.LevelIndex) >= 1, "no won level was saved");
+        if (window) Assert.Equal(1, store.Read(MutePreference.Key));
+        else Assert.True(store.Read(StoredKeys.LevelIndex) >= 1, "no won level was saved");
     }
 
     /// <summary>Waits until the running game has written <paramref name="text"/> to the file: it is past its first frames.</summary>

@@ -29,13 +29,13 @@ public sealed class SoundCueTests
         _cues.AfterFrame();
     }
 
-    private void Fire(string trigger) => _host.Find("camera").GetComponent<AnimationController>()!.fire_trigger(trigger);
+    private void Fire(string trigger) => _host.Find("camera").FindComponent<AnimationController>()!.FireTrigger(trigger);
 
     private int LitLamp()
     {
         var ring = _host.Get<TestLvl>();
         for (var k = 1; k <= ring.Layout.Lamps; k++)
-            if (ring.Lamp(k)!.activeInHierarchy) return k;
+            if (ring.Lamp(k)!.IsShownInScene) return k;
         return 0;
     }
 
@@ -77,10 +77,10 @@ public sealed class SoundCueTests
     public void Coins_sound_when_the_balance_changes_either_way()
     {
         Frame();
-        _host.Store.write_int(StoredKeys.Money, 55);
+        _host.Store.Write(StoredKeys.Money, 55);
         Frame();
         Frame();
-        _host.Store.write_int(StoredKeys.Money, 5);
+        _host.Store.Write(StoredKeys.Money, 5);
         Frame();
         Assert.Equal(2, _sound.Count(Cue.Coin));
     }
@@ -89,7 +89,7 @@ public sealed class SoundCueTests
     public void The_won_jingle_plays_once_when_the_level_complete_panel_opens()
     {
         Frame();
-        _host.Find(SoundCues.LevelCompletePanel).set_active(true);
+        _host.Find(SoundCues.LevelCompletePanel).SetShown(true);
         Frame();
         Frame();
         Assert.Equal(1, _sound.Count(Cue.Won));
@@ -101,7 +101,7 @@ public sealed class SoundCueTests
         Fire(SoundCues.HitTrigger);
         Fire(SoundCues.HitTrigger);
         Frame();
-        _host.Game.reload_scene();
+        _host.Game.ReloadScene();
         Frame();
         Assert.Equal(0, _cues.Streak);
         Fire(SoundCues.HitTrigger);
@@ -171,7 +171,7 @@ public sealed class SoundSynthTests
         var store = PrefStore.InMemory();
         Assert.False(MutePreference.Load(store));
         Assert.True(MutePreference.Toggle(store));
-        Assert.Equal(1, store.read_int("lampring.muted"));
+        Assert.Equal(1, store.Read("lampring.muted"));
         Assert.False(MutePreference.Toggle(store));
         Assert.False(MutePreference.Load(store));
     }

@@ -87,7 +87,7 @@ public sealed class StuckRunTests(ITestOutputHelper output) : IDisposable
         Assert.Matches(@"info: LampRing stopping after \d+ frames$", log);
         using var folder = DataFolder.Acquire(data);
         using var store = new PrefStore(PrefBackends.Open(folder, new GameLog(stderr: TextWriter.Null)));
-        Assert.Equal(trouble == Trouble.FrozenAtStart ? 0 : 1, store.read_int(MutePreference.Key)); // no frame ran at all there
+        Assert.Equal(trouble == Trouble.FrozenAtStart ? 0 : 1, store.Read(MutePreference.Key)); // no frame ran at all there
         if (trouble == Trouble.ServerKilled) Assert.NotNull(WindowPlacement.Load(store)); // the window's place, as it was known
     }
 

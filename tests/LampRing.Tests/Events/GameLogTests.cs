@@ -19,8 +19,8 @@ public sealed class GameLogTests : IDisposable
         var stderr = new StringWriter();
         using (var log = new FileLog(path, verbose, stderr, () => Noon))
         {
-            log.info("level 1 started");
-            log.warn("two\nlines");
+            log.Info("level 1 started");
+            log.Warn("two\nlines");
         }
 
         Assert.Equal(["earlier run", "2024-03-05T10:00:07.250Z info: level 1 started", "2024-03-05T10:00:07.250Z warning: two lines"],
@@ -33,7 +33,7 @@ public sealed class GameLogTests : IDisposable
     public void Memory_keeps_only_the_latest_lines()
     {
         var log = new GameLog(stderr: TextWriter.Null);
-        for (var i = 0; i < GameLog.KeptLines + 5; i++) log.info($"line {i}");
+        for (var i = 0; i < GameLog.KeptLines + 5; i++) log.Info($"line {i}");
 
         Assert.Equal(GameLog.KeptLines, log.Lines.Count);
         Assert.Equal("info: line 5", log.Lines[0]);
@@ -45,7 +45,7 @@ public sealed class GameLogTests : IDisposable
         var stderr = new StringWriter();
         var log = new FileLog(_temp.Path, stderr: stderr); // a folder, not a file
 
-        log.info("still logging");
+        log.Info("still logging");
 
         Assert.Contains(_temp.Path, stderr.ToString());
         Assert.Equal("info: still logging", log.Lines[^1]);

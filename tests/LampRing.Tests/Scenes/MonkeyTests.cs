@@ -30,7 +30,7 @@ public class MonkeyTests
 
             var level = play.LevelIndex;
             Assert.InRange(level, 0, 42);
-            Assert.True(play.Store.read_int(StoredKeys.Money) >= 0, $"negative balance at frame {frame}");
+            Assert.True(play.Store.Read(StoredKeys.Money) >= 0, $"negative balance at frame {frame}");
             Assert.True(play.Round.countpopitok >= 0, $"negative attempts at frame {frame}");
         }
         Assert.True(host.Game.SceneLoads > 10);

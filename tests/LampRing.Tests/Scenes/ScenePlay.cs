@@ -12,8 +12,8 @@ internal sealed class ScenePlay : IDisposable
     {
         Frame = frame;
         var store = PrefStore.InMemory();
-        if (level is int l) store.write_int(StoredKeys.LevelIndex, l);
-        if (money is int m) store.write_int(StoredKeys.Money, m);
+        if (level is int l) store.Write(StoredKeys.LevelIndex, l);
+        if (money is int m) store.Write(StoredKeys.Money, m);
         Host = new GameHost(GameScene.Build, store, seed, random: draw is null ? null : new GameRandom(draw));
     }
 
@@ -26,8 +26,8 @@ internal sealed class ScenePlay : IDisposable
     public PrefStore Store => Host.Store;
     public Osnova Round => Host.Get<Osnova>();
     public lvlcontroller Selection => Host.Get<lvlcontroller>();
-    public int TargetFlag => Store.read_int(StoredKeys.TargetFlag);
-    public int LevelIndex => Store.read_int(StoredKeys.LevelIndex);
+    public int TargetFlag => Store.Read(StoredKeys.TargetFlag);
+    public int LevelIndex => Store.Read(StoredKeys.LevelIndex);
 
     public bool Reachable(string operation) => Host.Game.Input.ReachableButtonFor(operation) is not null;
 

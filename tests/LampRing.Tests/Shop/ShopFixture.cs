@@ -66,7 +66,7 @@ internal sealed class ShopFixture
 
     public void OpenShop()
     {
-        ShopPanel.set_active(true);
+        ShopPanel.SetShown(true);
         Step();
     }
 
@@ -120,6 +120,6 @@ internal sealed class ShopFixture
         var shopPanel = scene.CreateObject("shoppanel");
         shopPanel.Add(new Panel { Size = new Vector2(10.8f, 19.2f), Modal = true });
         ShopContent.Build(scene, new SceneRefs { RingCentre = centre, RingRadius = _ringRadius, StopButton = stop, ShopPanel = shopPanel });
-        shopPanel.set_active(false);
+        shopPanel.SetShown(false);
     }
 }

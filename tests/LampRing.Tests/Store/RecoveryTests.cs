@@ -37,14 +37,14 @@ public sealed class RecoveryTests : IDisposable
     {
         var wait = TimeSpan.FromMilliseconds(waitMs);
         var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log));
-        store.write_int(StoredKeys.Money, 10);
-        store.write_int("gone", 1);
+        store.Write(StoredKeys.Money, 10);
+        store.Write("gone", 1);
         store.Flush();
         using (Lock())
         {
-            store.write_int(StoredKeys.Money, 20);
-            store.write_int(StoredKeys.LevelIndex, 3);
-            store.delete_key("gone");
+            store.Write(StoredKeys.Money, 20);
+            store.Write(StoredKeys.LevelIndex, 3);
+            store.Delete("gone");
             var clock = Stopwatch.StartNew();
 
             Assert.False(store.SaveBeforeExit(wait));
@@ -71,15 +71,15 @@ public sealed class RecoveryTests : IDisposable
     public void The_way_out_taken_from_another_thread_while_the_game_closes_keeps_the_progress_once()
     {
         var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log));
-        store.write_int(StoredKeys.Money, 10);
+        store.Write(StoredKeys.Money, 10);
         store.Flush();
         using (Lock())
         {
-            store.write_int(StoredKeys.Money, 20);
+            store.Write(StoredKeys.Money, 20);
             store.CommitFrame();
             // As a watchdog does when the game thread does not reach its own way out in time.
             var outside = Task.Run(() => store.SaveCommittedBeforeExit(TimeSpan.FromMilliseconds(200)));
-            store.write_int(StoredKeys.LevelIndex, 4); // a frame still running: too late to be saved
+            store.Write(StoredKeys.LevelIndex, 4); // a frame still running: too late to be saved
             store.Dispose();
 
             Assert.False(outside.Result);
@@ -143,11 +143,11 @@ public sealed class RecoveryTests : IDisposable
     [InlineData("", "not a recovery file")]
     public void A_recovery_file_that_cannot_be_trusted_is_kept_aside_and_the_store_used_as_it_is(string text, string says)
     {
-        using (var first = new PrefStore(SqlitePrefBackend.Open(DbPath, _log))) first.write_int(StoredKeys.Money, 10);
+        using (var first = new PrefStore(SqlitePrefBackend.Open(DbPath, _log))) first.Write(StoredKeys.Money, 10);
         File.WriteAllText(RecoveryPath, text);
 
         using (var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log)))
-            Assert.Equal(10, store.read_int(StoredKeys.Money));
+            Assert.Equal(10, store.Read(StoredKeys.Money));
 
         var aside = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.db.recovery.corrupt-*"));
         Assert.Equal(text, File.ReadAllText(aside));
@@ -165,7 +165,7 @@ public sealed class RecoveryTests : IDisposable
         using (var store = new PrefStore(PrefBackends.Open(folder, _log)))
         {
             Assert.Equal(SaveState.NotSaving, store.SaveState);
-            Assert.Equal(77, store.read_int(StoredKeys.Money));
+            Assert.Equal(77, store.Read(StoredKeys.Money));
         }
 
         Assert.Equal(77, RecoveryFile.Read(RecoveryPath, out _)![StoredKeys.Money]);

@@ -16,7 +16,7 @@ public sealed class Holder : Component
     public override void OnCreate()
     {
         Creations.Add(this);
-        SawSiblingAtCreate = Owner.GetComponent<Marker>() is not null;
+        SawSiblingAtCreate = Owner.FindComponent<Marker>() is not null;
     }
 }
 
@@ -26,7 +26,7 @@ public sealed class Marker : Component
     public override void OnCreate() => Creations.Add(this);
 }
 
-public class InstantiateTests
+public class CopyObjectTests
 {
     private readonly List<Component> _creations = new();
 
@@ -52,17 +52,17 @@ public class InstantiateTests
     public void A_copy_points_at_its_own_parts_and_keeps_what_lies_outside()
     {
         var (host, template, kid, outside) = Scene();
-        var copy = host.Scene.Instantiate(template, new Vector3(1, 2, 0), Quaternion.Identity);
+        var copy = host.Scene.CopyObject(template, new Vector3(1, 2, 0), Quaternion.Identity);
 
-        var holder = copy.GetComponent<Holder>()!;
+        var holder = copy.FindComponent<Holder>()!;
         var copyKid = copy.FindChild("kid")!;
         Assert.NotSame(kid, copyKid);
         Assert.Same(copyKid, holder.Kid);
-        Assert.Same(copyKid.GetComponent<Marker>(), holder.KidMarker);
+        Assert.Same(copyKid.FindComponent<Marker>(), holder.KidMarker);
         Assert.Same(copyKid.Transform, holder.KidTransform);
         Assert.Same(outside, holder.Outside);
         Assert.Equal([copy, outside], holder.Both);
-        Assert.Equal([template, outside], template.GetComponent<Holder>()!.Both); // the template is untouched
+        Assert.Equal([template, outside], template.FindComponent<Holder>()!.Both); // the template is untouched
         Assert.Equal(new Vector3(1, 2, 0), copy.Transform.Position);
         Assert.Equal(new Vector3(1, 3, 0), copyKid.Transform.Position);
         Assert.Contains(copy, host.Scene.Roots);
@@ -72,25 +72,25 @@ public class InstantiateTests
     public void A_shown_copy_is_created_whole_once()
     {
         var (host, template, _, _) = Scene();
-        var copy = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var copy = host.Scene.CopyObject(template, Vector3.Zero, Quaternion.Identity);
 
-        var holder = copy.GetComponent<Holder>()!;
+        var holder = copy.FindComponent<Holder>()!;
         Assert.True(holder.SawSiblingAtCreate);
-        Assert.All(new Component[] { holder, copy.GetComponent<Marker>()!, copy.FindChild("kid")!.GetComponent<Marker>()! }, c => Assert.Equal(1, CreationsOf(c)));
+        Assert.All(new Component[] { holder, copy.FindComponent<Marker>()!, copy.FindChild("kid")!.FindComponent<Marker>()! }, c => Assert.Equal(1, CreationsOf(c)));
     }
 
     [Fact]
     public void A_copy_of_a_hidden_object_is_hidden_and_created_only_when_shown()
     {
         var (host, template, _, _) = Scene();
-        template.set_active(false);
-        var copy = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        Assert.False(copy.activeSelf);
-        Assert.Equal(0, CreationsOf(copy.GetComponent<Holder>()!));
+        template.SetShown(false);
+        var copy = host.Scene.CopyObject(template, Vector3.Zero, Quaternion.Identity);
+        Assert.False(copy.IsShown);
+        Assert.Equal(0, CreationsOf(copy.FindComponent<Holder>()!));
 
-        copy.set_active(true);
-        Assert.Equal(1, CreationsOf(copy.GetComponent<Holder>()!));
-        Assert.False(template.activeSelf);
+        copy.SetShown(true);
+        Assert.Equal(1, CreationsOf(copy.FindComponent<Holder>()!));
+        Assert.False(template.IsShown);
     }
 
     [Fact]
@@ -98,9 +98,9 @@ public class InstantiateTests
     {
         var (host, template, _, outside) = Scene();
         host.Scene.CopiesUnder = outside;
-        var first = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        var second = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        var child = host.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent: outside);
+        var first = host.Scene.CopyObject(template, Vector3.Zero, Quaternion.Identity);
+        var second = host.Scene.CopyObject(template, Vector3.Zero, Quaternion.Identity);
+        var child = host.Scene.CopyObject(template, Vector3.Zero, Quaternion.Identity, parent: outside);
 
         Assert.Equal([first, second, outside, template], host.Scene.Roots);
         Assert.Null(first.Parent);
