@@ -1,4 +1,6 @@
 using System.Text;
+using LampRing.Desktop.Sound;
+using LampRing.Engine.Hosting;
 using LampRing.Storage;
 using LampRing.Desktop.Cli;
 using LampRing.Desktop.Window;
@@ -57,7 +59,7 @@ public static class GameLauncher
                     started = Handover(starting); // the game's own errors surface here, on this thread
                     var game = started.Game;
                     var input = new InputFeed(game, script, options, log);
-                    return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime));
+                    return (game, input);
                 }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log, stop);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
@@ -166,14 +168,20 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>
+    /// The frame routine with no window and no devices: exactly 1/60 s a frame, the script and the bot for
+    /// input, the sound's cues and level heard by the silent output.
+    /// </summary>
     private static int RunHeadless(Game game, int? frames, InputFeed input, StopSignal stop)
     {
+        using var cues = new SoundCues(game, NullSound.Instance);
+        var routine = new FrameRoutine(game) { Sound = cues };
+        routine.Inputs.Add(input);
+        routine.Settings.Add(new SoundSettings(NullSound.Instance));
         for (long k = 0; frames is not int n || k < n; k++)
         {
             if (stop.Requested) break;
-            // The clock as the window's reads it: the script's actions come in the same frames.
-            input.BeforeFrame(k, game.Clock.UnscaledTime);
-            game.Frame(GameClock.FixedFrame);
+            routine.Run(GameClock.FixedFrame);
         }
         return 0;
     }

@@ -1,3 +1,4 @@
+using LampRing.Engine.Hosting;
 using LampRing.Scenes;
 using LampRing.AutoPlay;
 using LampRing.Desktop.Cli;
@@ -5,7 +6,7 @@ using LampRing.Desktop.Cli;
 namespace LampRing.Desktop.Launch;
 
 /// <summary>The input that does not come from a person: a timed script and the autoplay bot.</summary>
-internal sealed class InputFeed
+internal sealed class InputFeed : IInputSource
 {
     private readonly ScriptPlayer? _script;
     private readonly AutoPlayer? _bot;
@@ -27,10 +28,10 @@ internal sealed class InputFeed
             _bot = new AutoPlayer(game, accuracy, options.Seed ?? 1);
     }
 
-    /// <summary>Before a frame, with the clock's real time then: the actions due by that time, then the bot.</summary>
-    public void BeforeFrame(long frame, double now)
+    /// <summary>Before a frame, at the clock's real time then: the actions due by that time, then the bot.</summary>
+    public void Deliver(Game game)
     {
-        _script?.BeforeFrame(now);
+        _script?.BeforeFrame(game.Clock.UnscaledTime);
         _bot?.BeforeFrame();
     }
 }

@@ -1,3 +1,4 @@
+using LampRing.Engine.Hosting;
 using LampRing.Rings;
 using LampRing.Shared;
 
@@ -8,7 +9,7 @@ namespace LampRing.Desktop.Sound;
 /// (the lit lamp of the shown ring, the coin balance, the level-complete panel) and listens to the
 /// animation triggers of hits ("CameraWIN1") and misses ("CameraLOSE"), then plays the matching cues.
 /// </summary>
-public sealed class SoundCues : IDisposable
+public sealed class SoundCues : IDisposable, ISoundSink
 {
     public const string HitTrigger = "CameraWIN1";
     public const string MissTrigger = "CameraLOSE";
@@ -103,6 +104,8 @@ public sealed class SoundCues : IDisposable
         }
         return 0;
     }
+
+    void ISoundSink.AfterStep() => AfterFrame();
 
     public void Dispose() => _game.TriggerFired -= OnTrigger;
 }

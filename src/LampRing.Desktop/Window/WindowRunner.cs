@@ -1,3 +1,4 @@
+using LampRing.Engine.Hosting;
 using LampRing.Desktop.Render;
 using LampRing.Desktop.Sound;
 using LampRing.Desktop.Window;
@@ -22,7 +23,7 @@ public static class WindowRunner
     /// and the input to deliver before each frame.
     /// </param>
     /// <param name="stop">A signal's request to end the run, checked every frame beside the window's close button.</param>
-    public static int Run(Func<(Game Game, Action<long>? BeforeFrame)> ready, WindowOptions options, GameLog log, StopSignal stop)
+    public static int Run(Func<(Game Game, IInputSource? Feed)> ready, WindowOptions options, GameLog log, StopSignal stop)
     {
         if (RaylibLibrary.Problem() is { } missing)
         {
@@ -59,9 +60,9 @@ public static class WindowRunner
         }
         try
         {
-            var (game, beforeFrame) = ready();
+            var (game, feed) = ready();
             using (var session = new WindowSession(game, options, sound, pixels.Result))
-                return session.Run(beforeFrame, stop);
+                return session.Run(feed, stop);
         }
         finally
         {

@@ -2,6 +2,7 @@ using LampRing.Desktop.Input;
 using LampRing.Desktop.Render;
 using LampRing.Desktop.Sound;
 using LampRing.Desktop.Window;
+using LampRing.Engine.Hosting;
 using Raylib_cs;
 using LampRing.Hosting;
 using LampRing.Shared;
@@ -9,11 +10,12 @@ using LampRing.Shared;
 namespace LampRing.Desktop.Window;
 
 /// <summary>
-/// One run of the open window: everything loaded at start is unloaded at the end. Each frame reads top to
-/// bottom in <see cref="RunFrame"/>: input, the game's step, sound, drawing, pacing. The loop's work sits
-/// in small methods, so it never waits for the JIT to swap a long-running method mid-loop.
+/// One run of the open window: everything loaded at start is unloaded at the end. Each frame is the hosts'
+/// one <see cref="FrameRoutine"/>: input, the game's step, settings, sound, drawing, upkeep, statistics,
+/// pacing; the window supplies its clock, its pause, its devices and its picture. The loop's work sits in
+/// small methods, so it never waits for the JIT to swap a long-running method mid-loop.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISettingsSink, IFrameOutput, IFrameUpkeep, IFrameStatistics
 {
     private const double MaxFrameSeconds = 0.1;
     private const double FixedFrame = GameClock.FixedFrame;
@@ -26,6 +28,7 @@ internal sealed class WindowSession : IDisposable
     private readonly DebugOverlay _overlay;
     private readonly DesktopInput _input;
     private readonly SoundCues _cues;
+    private readonly SoundSettings _soundSettings = new(NullSound.Instance);
     private readonly FrameStats _stats;
     private readonly FramePacer _pacer;
     private readonly MemoryUpkeep _upkeep = new();
@@ -35,7 +38,6 @@ internal sealed class WindowSession : IDisposable
     private ISoundOutput _sound = NullSound.Instance;
     private Scene? _scene;
     private Letterbox _box;
-    private float _level = -1f;
     private bool _fullscreen;
     private bool _sceneBuilt;
     private bool _soundTaken;
@@ -44,6 +46,13 @@ internal sealed class WindowSession : IDisposable
     private double _present;
     private OverlayFacts _facts;
     private WindowFit.Fitted? _placed;
+    private readonly FrameRoutine _routine;
+    private long _frame;
+    private long _start;
+    private double _dt;
+    private long _allocated;
+    private long _stepStart;
+    private bool _delivered;
 
     /// <param name="sound">The sound output being opened on another thread; it is taken once open, and closed by the caller.</param>
     public WindowSession(Game game, WindowOptions options, SoundOpening sound, GeneratedTextures.Pixels pixels)
@@ -59,57 +68,89 @@ internal sealed class WindowSession : IDisposable
         _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         _pause = new FocusPause(new WindowFocus(), game.Store);
         _swallow = _input.Swallow;
+        _routine = new FrameRoutine(game) { Gate = this, Output = this, Upkeep = this, Statistics = this, Sound = _cues };
+        _routine.Settings.Add(this);
         RestoreWindow(game.Store);
         game.Start();
     }
 
     // Compiled fully optimized from the start: the JIT never swaps this long-running loop mid-run.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public int Run(Action<long>? beforeFrame, StopSignal stop)
+    public int Run(IInputSource? feed, StopSignal stop)
     {
-        long frame = 0;
+        // Scripted or autoplay input first, then the player's mouse, touch, keys and gamepad.
+        if (feed is not null) _routine.Inputs.Add(feed);
+        _routine.Inputs.Add(this);
         // A signal ends the run as the close button does: after a whole frame, by the usual way out.
-        while (!Raylib.WindowShouldClose() && !stop.Requested && (_options.Frames is not int n || frame < n))
-            RunFrame(frame++, beforeFrame);
+        while (!Raylib.WindowShouldClose() && !stop.Requested && (_options.Frames is not int n || _frame < n))
+        {
+            _start = NativeClock.Now();
+            _routine.Run(FrameTime(_start, _frame));
+            _frame++;
+        }
         return Finish();
     }
 
-    private void RunFrame(long frame, Action<long>? beforeFrame)
+    // The window's parts of the frame routine, in the order it calls them. While the window's pause
+    // holds, the frame's input is swallowed and the game stands still.
+    bool IFrameGate.Runs()
     {
-        var start = NativeClock.Now();
-        var dt = FrameTime(start, frame);
-        // 1. Input: scripted or autoplay first, then the player's mouse, touch, keys and gamepad. While the
-        // window's pause holds, the frame's input is swallowed and the game stands still.
-        var runs = _pause.BeforeFrame(start / 1e9, _swallow);
-        if (runs) beforeFrame?.Invoke(frame);
+        var runs = _pause.BeforeFrame(_start / 1e9, _swallow);
+        _delivered = false;
+        return runs;
+    }
+
+    void IInputSource.Deliver(Game game)
+    {
         NoticeScene();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (runs) _input.Deliver(_game, _box, _game.Clock.UnscaledTime, start, dt);
-        // 2. The game steps by the real time the last frame took.
-        var game = GC.GetAllocatedBytesForCurrentThread();
-        if (runs) _game.Frame(dt);
+        _allocated = GC.GetAllocatedBytesForCurrentThread();
+        _input.Deliver(game, _box, game.Clock.UnscaledTime, _start, _dt);
+        _stepStart = GC.GetAllocatedBytesForCurrentThread();
+        _delivered = true;
+    }
+
+    // The game's own step is left out of the frame's allocations: they are the host's.
+    void ISettingsSink.Apply(PrefStore store)
+    {
+        if (!_delivered)
+        {
+            NoticeScene();
+            _allocated = _stepStart = GC.GetAllocatedBytesForCurrentThread();
+        }
         NoticeScene();
         ApplySettings();
-        allocated += GC.GetAllocatedBytesForCurrentThread() - game;
-        // 3. Sound: what this frame changed.
-        _cues.AfterFrame();
-        // 4. Draw the design screen and present it letterboxed into the window.
+        _allocated += GC.GetAllocatedBytesForCurrentThread() - _stepStart;
+    }
+
+    // Draw the design screen and present it letterboxed into the window.
+    void IFrameOutput.Present()
+    {
         Draw();
-        _input.Presented(_game.Clock, start);
+        _input.Presented(_game.Clock, _start);
+    }
+
+    void IFrameUpkeep.AfterFrame()
+    {
         _upkeep.AfterFrame(_sceneBuilt, _renderer.Skins.Complete);
         _sceneBuilt = false;
-        // 5. Timings, then wait for the next frame's turn.
-        _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    void IFrameStatistics.Record() =>
+        _stats.Record(_interval, (NativeClock.Now() - _start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - _allocated);
+
+    // Wait for the next frame's turn.
+    void IFrameOutput.Pace()
+    {
         _pacer.AfterPresent(_interval, _present);
         if (!_soundTaken) TakeSound();
-        if (frame % KeepPlaceFrames == 10) SaveWindow(); // kept even if the run ends where the window cannot be asked
+        if (_frame % KeepPlaceFrames == 10) SaveWindow(); // kept even if the run ends where the window cannot be asked
     }
 
     private double FrameTime(long start, long frame)
     {
         _interval = frame == 0 ? FixedFrame : (start - _lastStart) / 1e9;
         _lastStart = start;
-        return _options.FixedStep ? FixedFrame : Math.Clamp(_interval, 0, MaxFrameSeconds);
+        return _dt = _options.FixedStep ? FixedFrame : Math.Clamp(_interval, 0, MaxFrameSeconds);
     }
 
     private void NoticeScene()
@@ -154,7 +195,7 @@ internal sealed class WindowSession : IDisposable
         if (_opening.TryTake() is not { } sound) return;
         _soundTaken = true;
         _sound = sound;
-        _sound.SetVolume(_level);
+        _soundSettings.Output = sound;
         _cues.Output = _sound;
     }
 
@@ -181,12 +222,7 @@ internal sealed class WindowSession : IDisposable
     private void ApplySettings()
     {
         var store = _game.Store;
-        var level = SoundLevel.Of(store);
-        if (level != _level)
-        {
-            _level = level;
-            _sound.SetVolume(level);
-        }
+        _soundSettings.Apply(store);
         var fullscreen = PlayerKeys.IsOn(store, PlayerKeys.Fullscreen);
         if (fullscreen == _fullscreen) return;
         _fullscreen = fullscreen;

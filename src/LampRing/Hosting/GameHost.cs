@@ -1,10 +1,12 @@
+using LampRing.Engine.Hosting;
 using LampRing.Settings;
 
 namespace LampRing.Hosting;
 
 /// <summary>
-/// The game without a window: the real scene, store and scheduler on a clock stepped by hand. Tests, the
-/// benchmarks and the headless command line all drive the game through it.
+/// The tests' and the benchmarks' host: the real scene, store and scheduler on a clock stepped by hand,
+/// each frame run by the hosts' one <see cref="FrameRoutine"/> with no window and no devices (a test may
+/// plug in a sound or settings sink of its own through <see cref="Routine"/>).
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -16,8 +18,12 @@ public sealed class GameHost : IDisposable
         Events = events ?? new RecordingPublisherEvents();
         Analytics = analytics ?? new RecordingAnalyticsService();
         Game = new Game(new GameServices(Store, random ?? new GameRandom(seed), Log, Events, Analytics) { Progress = progress, Rules = LampRingGame.Rules }, build);
+        Routine = new FrameRoutine(Game);
         Game.Start();
     }
+
+    /// <summary>The frame every step runs.</summary>
+    public FrameRoutine Routine { get; }
 
     public Game Game { get; }
     public Scene Scene => Game.Scene;
@@ -32,26 +38,26 @@ public sealed class GameHost : IDisposable
 
     public void Step(int frames = 1, double dt = GameClock.FixedFrame)
     {
-        for (var i = 0; i < frames; i++) Game.Frame(dt);
+        for (var i = 0; i < frames; i++) Routine.Run(dt);
     }
 
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(double seconds, double dt = GameClock.FixedFrame)
     {
         var end = Clock.UnscaledTime + seconds - 1e-9;
-        while (Clock.UnscaledTime < end) Game.Frame(dt);
+        while (Clock.UnscaledTime < end) Routine.Run(dt);
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within the limit.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 60, double dt = GameClock.FixedFrame)
     {
-        // A frame of no time would never reach the end: wait for ever rather than say so.
+        // A frame of no time would never reach the end: refused at once rather than waited on for ever.
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(dt);
         var end = Clock.UnscaledTime + maxSeconds;
         while (!condition())
         {
             if (Clock.UnscaledTime >= end) return false;
-            Game.Frame(dt);
+            Routine.Run(dt);
         }
         return true;
     }

@@ -11,6 +11,9 @@ public sealed class RecordingSound : ISoundOutput
     public bool Audible => true;
     public void Play(Cue cue, int step = 0) => Played.Add((cue, step));
     public void SetMuted(bool muted) => Muted = muted;
+    /// <summary>The level last set; -1 before any.</summary>
+    public float Volume { get; private set; } = -1f;
+    public void SetVolume(float level) => Volume = level;
     public void Dispose() { }
     public int Count(Cue cue) => Played.Count(p => p.Cue == cue);
 }
