@@ -36,12 +36,12 @@ public sealed class TimingFeedback : Component
     {
         word.Owner.SetShown(false);
         bar.SetShown(false);
-        round.StopPressed += OnStopPressed;
+        round.PressJudged += OnPressJudged;
     }
 
-    private void OnStopPressed(int flag)
+    private void OnPressJudged(PressJudgement press)
     {
-        if (flag is not (0 or 1) || round.LastTiming is not { } timing) return;
+        if (press.Timing is not { } timing) return;
         if (_history.Count == HistoryLength) _history.RemoveAt(0);
         _history.Add(timing);
         Version++;

@@ -31,28 +31,26 @@ public sealed class RecordsCounter : Component
         var store = Game.Store;
         Endless = store.Read(StoredKeys.LevelIndex) >= EndlessLevel;
         BestAtStart = store.Read(Endless ? PlayerKeys.EndlessBest : PlayerKeys.BestStreak);
-        round.StopPressed += OnStopPressed;
+        round.PressJudged += OnPressJudged;
         round.LevelWon += OnLevelWon;
-        round.RewardPaid += OnRewardPaid;
+        round.CoinsPaid += OnCoinsPaid;
     }
 
-    private void OnStopPressed(int flag)
+    private void OnPressJudged(PressJudgement press)
     {
-        if (flag is not (0 or 1)) return;
         var store = Game.Store;
         store.Add(PlayerKeys.Presses, 1);
-        if (flag == 0)
+        if (!press.Hit)
         {
             store.Add(PlayerKeys.Misses, 1);
             return;
         }
         store.Add(PlayerKeys.Hits, 1);
-        // The press is counted before the round judges it: the streak it makes is one more than now.
-        var streak = SaturatingMath.Add(round.animXcount, 1);
+        var streak = press.StreakAfter;
         SceneBest = Math.Max(SceneBest, streak);
         PlayerKeys.RaiseTo(store, PlayerKeys.BestStreak, streak);
         if (Endless) PlayerKeys.RaiseTo(store, PlayerKeys.EndlessBest, streak);
-        if (round.LastTiming is { Hit: true } timing)
+        if (press.Timing is { Hit: true } timing)
         {
             if (Game.Input.Stamp is { ByPerson: true }) RecentHits.Add(timing.OffsetMs, PlayerKeys.DisplayDelayOf(store));
             if (timing.Perfect) store.Add(PlayerKeys.Perfects, 1);
@@ -69,7 +67,7 @@ public sealed class RecordsCounter : Component
         Game.Store.Add(PlayerKeys.LevelsWon, 1);
     }
 
-    private void OnRewardPaid(int coins)
+    private void OnCoinsPaid(int coins)
     {
         if (coins > 0) Game.Store.Add(PlayerKeys.CoinsEarned, coins);
     }

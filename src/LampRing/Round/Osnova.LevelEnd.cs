@@ -85,7 +85,7 @@ public sealed partial class Osnova
         var store = Game.Store;
         if (store.Read(StoredKeys.LevelIndex) <= 41) store.Add(StoredKeys.LevelIndex, 1);
         store.Add(StoredKeys.Money, Money);
-        RewardPaid?.Invoke(Money);
+        CoinsPaid?.Invoke(Money);
     }
 
     private void nthbtnover() => Game.ReloadScene();

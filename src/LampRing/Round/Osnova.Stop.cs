@@ -38,14 +38,12 @@ public sealed partial class Osnova
         var flag = Game.Store.Read(StoredKeys.TargetFlag);
         // Any value but 0 and 1 (two chains on one ring, say) makes the press do nothing, whenever it came.
         LastTiming = null;
-        if (flag is 0 or 1) flag = JudgeAtItsMoment(flag);
-        StopPressed?.Invoke(flag);
-        switch (flag)
-        {
-            case 1: Hit(); break;
-            case 0: Miss(); break;
-            // Any other value (two chains on one ring, say): the press does nothing.
-        }
+        if (flag is not (0 or 1)) return;
+        var level = Game.Store.Read(StoredKeys.LevelIndex);
+        flag = JudgeAtItsMoment(flag, level);
+        if (flag == 1) Hit();
+        else Miss();
+        PressJudged?.Invoke(new PressJudgement(flag == 1, LastTiming, animXcount, level));
     }
 
     /// <summary>How the last judged stop press fell against the target window; null when it could not be told.</summary>
@@ -55,9 +53,9 @@ public sealed partial class Osnova
     public double LastJudgedAt { get; private set; }
 
     /// <summary>The flag's word for the press's moment: 1 a hit, 0 a miss.</summary>
-    private int JudgeAtItsMoment(int flag)
+    private int JudgeAtItsMoment(int flag, int level)
     {
-        if (RingFor(Game.Store.Read(StoredKeys.LevelIndex)) is not { } ring) return flag;
+        if (RingFor(level) is not { } ring) return flag;
         var input = Game.Input;
         var (moment, scale) = input.Moment();
         LastJudgedAt = moment;
