@@ -14,14 +14,40 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
 
     public double Time { get; set; }
     public ButtonLook Look { get; set; }
+    /// <summary>The player's text size, as a factor (see <see cref="TextScaling"/>).</summary>
+    public float TextFactor { get; set; } = 1f;
+    /// <summary>High contrast: text lifted to 4.5:1, button fills darkened under their captions, controls outlined.</summary>
+    public bool HighContrast { get; set; }
+    /// <summary>Reduce flashing: the stop button's breathing glow stays nearly still.</summary>
+    public bool ReduceFlashing { get; set; }
+
+    private readonly Dictionary<Rgba, Rgba> _contrastText = new();
+
+    private Rgba TextColour(Rgba c)
+    {
+        if (!HighContrast) return c;
+        if (!_contrastText.TryGetValue(c, out var lifted)) _contrastText[c] = lifted = HighContrastColours.Text(c);
+        return lifted;
+    }
+
+    /// <summary>The size in design px a label is drawn at, after the text size and its width limit.</summary>
+    public float LabelSize(TextLabel label, in Placement p) => LabelSize(label, p, TextFactor, (l, t, s) => text.Width(l, t, s));
+
+    /// <summary>As the painter sizes a label, for a layout that measures text with <paramref name="width"/>.</summary>
+    public static float LabelSize(TextLabel label, in Placement p, float factor, Func<object, string, float, float> width)
+    {
+        var size = TextScaling.LabelSize(label.Size, factor) * Placement.Px * p.Scale.Y;
+        if (label.MaxWidth <= 0f || label.Text.Length == 0) return size;
+        return TextScaling.Fit(size, width(label, label.Text, 1f), label.MaxWidth * Placement.Px * p.Scale.X);
+    }
 
     public void Label(TextLabel label, in Placement p)
     {
         var textValue = label.Text;
         if (textValue.Length == 0) return;
-        var size = label.Size * Placement.Px * p.Scale.Y;
+        var size = LabelSize(label, p);
         var anchor = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
-        var color = Paint.ToColor(label.color, p.Alpha);
+        var color = Paint.ToColor(TextColour(label.color), p.Alpha);
         canvas.Counts.Texts++;
         if (Styles.IsGlowingText(label.Style))
         {
@@ -126,6 +152,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var look = Look;
         var stop = Styles.Is(b.Style, Styles.Stop);
         var fill = Styles.ButtonFill(b.Style);
+        if (HighContrast) fill = HighContrastColours.ButtonFill(fill);
         var alpha = p.Alpha;
         var pressed = b.Interactable && !Styles.Is(b.Style, Styles.Locked) && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
         var unavailable = !b.Interactable || Styles.Is(b.Style, Styles.Locked);
@@ -146,7 +173,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var radius = stop ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(size.Y * 0.3f, 40f);
         if (stop && b.Interactable)
         {
-            var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
+            var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
             canvas.GlowNow(p.Centre, size * new Vector2(1.25f, 1.9f) * (1f + 0.08f * breath), Paint.ToColor(fill, alpha * (0.35f + 0.2f * breath)));
         }
         var lift = pressed ? size.Y * 0.03f : size.Y * 0.07f;
@@ -157,6 +184,8 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             var sheen = new Vector2(size.X - radius * 0.6f, size.Y * 0.42f);
             Canvas.RoundedBox(p.Centre - new Vector2(0, size.Y * 0.22f), sheen, MathF.Min(radius, sheen.Y * 0.5f), 0, Paint.ToColor(Paint.Lighten(fill, 0.5f), alpha * 0.18f));
         }
+        if (HighContrast && p.Rotation == 0f)
+            Canvas.RoundedOutline(p.Centre, size, radius, 3f, Paint.ToColor(HighContrastColours.Outline, alpha));
         if (stop && p.Rotation == 0f)
         {
             // The left end is a round socket for the badge the scene puts there; the caption takes the rest.
@@ -185,7 +214,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     private void LinkCaption(Button b, in Placement p, Vector2 size, float alpha, bool pressed)
     {
         if (b.Caption.Length == 0) return;
-        var color = Styles.LinkText;
+        var color = TextColour(Styles.LinkText);
         if (!b.Interactable) color = Paint.Desaturate(color, 0.8f);
         else if (pressed) color = Paint.Darken(color, 0.2f);
         else if (ReferenceEquals(Look.Hovered, b)) color = Paint.Lighten(color, 0.4f);
@@ -197,7 +226,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     private void Caption(Button b, in Placement p, Vector2 size, float alpha)
     {
         if (b.Caption.Length == 0) return;
-        var textSize = size.Y * (Styles.Is(b.Style, Styles.Stop) ? 0.4f : 0.42f);
+        var textSize = size.Y * MathF.Min((Styles.Is(b.Style, Styles.Stop) ? 0.4f : 0.42f) * TextFactor, 0.62f);
         var width = text.Width(b, b.Caption, textSize);
         var room = size.X * 0.86f;
         if (width > room) textSize *= room / width;

@@ -15,8 +15,8 @@ public static class KeyBindings
         ["GamepadA"] = ["stopecircle"],
         // Escape and pad B back out of what is open: a panel opened from the menu, the menu, else the shop
         // (its close control reloads the scene), else they open the menu.
-        ["Escape"] = ["CloseRecords", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
-        ["GamepadB"] = ["CloseRecords", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        ["Escape"] = ["CloseRecords", "CloseDisplay", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        ["GamepadB"] = ["CloseRecords", "CloseDisplay", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
         // Start opens the menu, and closes it again.
         ["GamepadStart"] = ["pausepaneloff", "pauspanelopen"],
     };

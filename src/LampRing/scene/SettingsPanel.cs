@@ -15,6 +15,8 @@ public sealed class SettingsPanel : Component
     public Button mute = null!, fullscreen = null!, reducedMotion = null!, timingFeedback = null!;
     /// <summary>Null in a panel built without it.</summary>
     public Button? pauseOnFocusLoss;
+    /// <summary>The DISPLAY page opened over this panel; null in a panel built without it.</summary>
+    public DisplayPanel? display;
 
     private int _shownVolume = -1;
 
@@ -25,6 +27,8 @@ public sealed class SettingsPanel : Component
     }
 
     public void CloseSettings() => Owner.set_active(false);
+
+    public void OpenDisplay() => display?.OpenDisplay();
 
     public void VolumeDown() => SetVolume(PlayerKeys.VolumeOf(Game.Store) - VolumeStep);
 
