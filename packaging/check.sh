@@ -4,7 +4,7 @@
 # libraries, the font and its licence, and what its system needs besides (the desktop entry and icons; the
 # icon and version in the Windows executable, which starts without a console; the macOS bundle). The
 # linux-x64 archive, on an x86-64 Linux machine, is also unpacked and played with no .NET on the PATH:
-# headless autoplay, then one frame in the display with a screenshot.
+# headless autoplay, in portable mode too, then one frame in the display with a screenshot.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -40,12 +40,12 @@ check_linux() {
   # Without raylib of its own, the game uses the system's, and the INSTALL text must say so.
   [ -e "$dir/libraylib.so" ] || grep -q "system's raylib 5.5" "$dir/INSTALL.txt" 2>/dev/null || fail "no libraylib.so, and INSTALL.txt does not ask for the system's"
   need LampRing LampRing.Desktop.dll LampRing.dll libcoreclr.so libe_sqlite3.so \
-    Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png lampring.desktop INSTALL.txt
+    Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png io.github.lampring.LampRing.desktop INSTALL.txt
   for size in 16 24 32 48 64 128 256 512; do need "icons/hicolor/${size}x${size}/apps/lampring.png"; done
   [ -x "$dir/LampRing" ] || fail "LampRing is not executable"
   [ "$(od -An -c -j1 -N3 "$dir/LampRing" | tr -d ' ')" = ELF ] && [ "$(u16 "$dir/LampRing" 18)" = "$machine" ] \
     || fail "LampRing is not a Linux executable for this processor"
-  grep -qx 'Exec=LampRing' "$dir/lampring.desktop" && grep -qx 'Icon=lampring' "$dir/lampring.desktop" || fail "the desktop entry does not start LampRing with its icon"
+  grep -qx 'Exec=LampRing' "$dir/io.github.lampring.LampRing.desktop" && grep -qx 'Icon=lampring' "$dir/io.github.lampring.LampRing.desktop" || fail "the desktop entry does not start LampRing with its icon"
 }
 
 check_windows() {
@@ -91,6 +91,11 @@ play_linux() {
   "${clean[@]}" "$game" --headless --autoplay --frames 3000 --seed 1 --data-dir "$work/data" >"$work/headless.log" 2>&1
   code=$?
   [ "$code" = 0 ] && [ -s "$work/data/prefs.db" ] || { fail "headless autoplay exited $code without saving progress"; cat "$work/headless.log" >&2; }
+  # portable.txt beside the game keeps the data folder beside it, in "data", and nothing in the home folder.
+  : > "$dir/portable.txt"
+  env -i PATH="$empty" HOME="$work/portable-home" LANG=C "$game" --headless --autoplay --frames 60 >"$work/portable.log" 2>&1
+  [ -s "$dir/data/prefs.db" ] && [ ! -e "$work/portable-home/.local/share/LampRing" ] || { fail "portable.txt does not keep the data beside the game"; cat "$work/portable.log" >&2; }
+  rm -rf "$dir/portable.txt" "$dir/data"
   if [ -z "${DISPLAY:-}" ]; then
     if [ -n "${CI:-}" ]; then fail "no display for the window check; CI must provide one"
     else echo "check: $name: no display; the window check is skipped"; fi

@@ -45,7 +45,7 @@ for rid in "${rids[@]}"; do
     linux-*)
       game=$stage/LampRing
       publish "$rid" "$game"
-      cp packaging/lampring.desktop "$game/"
+      cp packaging/io.github.lampring.LampRing.desktop "$game/"
       # The raylib bindings carry no raylib for every processor (none for Linux on ARM): one built
       # elsewhere may be named in RAYLIB_<RID> (RAYLIB_LINUX_ARM64=path/to/libraylib.so), else the
       # game uses the system's raylib and the INSTALL text says so.
@@ -91,3 +91,14 @@ for rid in "${rids[@]}"; do
   echo "package: $(basename "$archive") ($(( $(stat -c %s "$archive") / 1000000 )) MB)"
 done
 rm -rf "$out/stage"
+
+# The installers made from the archives (packaging/deb.sh, packaging/nsis.sh), where their tools are installed.
+for rid in "${rids[@]}"; do
+  case "$rid" in
+    linux-*) maker=deb.sh tool=dpkg-deb archive=$out/LampRing-$version-$rid.tar.gz ;;
+    win-*) maker=nsis.sh tool=makensis archive=$out/LampRing-$version-$rid.zip ;;
+    *) continue ;;
+  esac
+  if command -v "$tool" >/dev/null; then "$root/packaging/$maker" "$archive"
+  else echo "package: no $tool, so no installer is made from $(basename "$archive")" >&2; fi
+done

@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = CommandLineOptions.Parse(args, Console.Out, Console.Error, out var code);
-        return options is null ? code : GameLauncher.Run(options, Console.Error);
+        if (options is null) return code;
+        return ProgressCommand.Asked(options) ? ProgressCommand.Run(options, Console.Out, Console.Error) : GameLauncher.Run(options, Console.Error);
     }
 }

@@ -35,18 +35,27 @@ public static class WindowRunner
             Console.Error.WriteLine($"lampring: {problem}");
             return 1;
         }
+        if (display is not null && GlCheck.Problem(display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "") is { } graphics)
+        {
+            display.Dispose();
+            log.info($"no OpenGL 3.3: {graphics}");
+            Console.Error.WriteLine($"lampring: this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window");
+            return 1;
+        }
+        options = options with { WorkArea = X11WorkArea.Read(display?.Connection ?? 0) };
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibAudioLog.Route(log);
         // What needs no window is done while the window opens: the audio device is opened and, only if
         // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
         // the generated textures are computed.
-        var sound = Task.Run(() => RaylibSound.Open(SynthesizedCues.Compute, log));
+        var sound = SoundOpening.Start(log);
         var pixels = Task.Run(GeneratedTextures.Pixels.Compute);
         var opened = OpenWindow();
         display?.Dispose();
         if (!opened)
         {
             Console.Error.WriteLine("lampring: no window could be opened (see raylib's message above); or run with --headless");
-            Close(sound);
+            sound.Close();
             return 1;
         }
         try
@@ -57,16 +66,9 @@ public static class WindowRunner
         }
         finally
         {
-            Close(sound);
+            sound.Close();
             Raylib.CloseWindow();
         }
-    }
-
-    /// <summary>Closes the audio device, once it is open (its own error, if any, was met where it was awaited).</summary>
-    private static void Close(Task<ISoundOutput> sound)
-    {
-        try { sound.GetAwaiter().GetResult().Dispose(); }
-        catch (Exception) when (sound.IsFaulted) { }
     }
 
     private static bool OpenWindow()
@@ -77,20 +79,11 @@ public static class WindowRunner
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) return false;
+        DisplayLoss.Watch();
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the pause panel)
-        FitToMonitor();
         Rlgl.DisableBackfaceCulling();
         return true;
-    }
-
-    // On a screen too short for the default window, the same shape a little smaller than the screen.
-    private static void FitToMonitor()
-    {
-        var monitorHeight = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        if (monitorHeight <= 0 || monitorHeight - 40 >= DefaultHeight) return;
-        var height = Math.Max(MinimumHeight, monitorHeight - 80);
-        Raylib.SetWindowSize(height * DefaultWidth / DefaultHeight, height);
     }
 }

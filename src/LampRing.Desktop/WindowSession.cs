@@ -16,10 +16,11 @@ internal sealed class WindowSession : IDisposable
 {
     private const double MaxFrameSeconds = 0.1;
     private const double FixedFrame = Cli.GameLauncher.HeadlessFrame;
+    private const int KeepPlaceFrames = 120;
 
     private readonly Game _game;
     private readonly WindowOptions _options;
-    private readonly Task<ISoundOutput> _opening;
+    private readonly SoundOpening _opening;
     private readonly SceneRenderer _renderer;
     private readonly DebugOverlay _overlay;
     private readonly DesktopInput _input;
@@ -36,12 +37,15 @@ internal sealed class WindowSession : IDisposable
     private float _level = -1f;
     private bool _fullscreen;
     private bool _sceneBuilt;
+    private bool _soundTaken;
     private long _lastStart;
     private double _interval;
+    private double _present;
     private OverlayFacts _facts;
+    private WindowFit.Fitted? _placed;
 
-    /// <param name="sound">The sound output being opened on another thread; it is taken after the first frame, and closed by the caller.</param>
-    public WindowSession(Game game, WindowOptions options, Task<ISoundOutput> sound, GeneratedTextures.Pixels pixels)
+    /// <param name="sound">The sound output being opened on another thread; it is taken once open, and closed by the caller.</param>
+    public WindowSession(Game game, WindowOptions options, SoundOpening sound, GeneratedTextures.Pixels pixels)
     {
         _game = game;
         _options = options;
@@ -79,7 +83,7 @@ internal sealed class WindowSession : IDisposable
         if (runs) beforeFrame?.Invoke(frame);
         NoticeScene();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (runs) _input.Deliver(_game, _box, _game.Clock.UnscaledTime);
+        if (runs) _input.Deliver(_game, _box, _game.Clock.UnscaledTime, start, dt);
         // 2. The game steps by the real time the last frame took.
         var game = GC.GetAllocatedBytesForCurrentThread();
         if (runs) _game.Frame(dt);
@@ -90,12 +94,14 @@ internal sealed class WindowSession : IDisposable
         _cues.AfterFrame();
         // 4. Draw the design screen and present it letterboxed into the window.
         Draw();
+        _input.Presented(_game.Clock, start);
         _upkeep.AfterFrame(_sceneBuilt, _renderer.Skins.Complete);
         _sceneBuilt = false;
         // 5. Timings, then wait for the next frame's turn.
         _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
-        _pacer.AfterPresent(_interval);
-        if (frame == 0) StartSound();
+        _pacer.AfterPresent(_interval, _present);
+        if (!_soundTaken) TakeSound();
+        if (frame % KeepPlaceFrames == 10) SaveWindow(); // kept even if the run ends where the window cannot be asked
     }
 
     private double FrameTime(long start, long frame)
@@ -121,10 +127,12 @@ internal sealed class WindowSession : IDisposable
         _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? _game.Input.Focus.Current : null));
         if (MutePreference.Load(_game.Store)) MuteMark.Draw(_renderer.Text);
         if (_pause.State != PauseState.Running) PauseCard.Draw(_renderer.Text, _pause);
-        if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts());
+        if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts(), _input.LastSources);
         _renderer.EndScene();
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
+        var presenting = NativeClock.Now();
         Raylib.EndDrawing();
+        _present = (NativeClock.Now() - presenting) / 1e9; // how long presenting waited: the pacer tells vsync by it
     }
 
     private OverlayFacts Facts()
@@ -132,16 +140,19 @@ internal sealed class WindowSession : IDisposable
         if (_game.Clock.FrameCount % 30 == 0 || _facts.Pacing is null)
         {
             var (median, p99) = _stats.RecentWork(_scratch.Length, _scratch);
-            _facts = new OverlayFacts(median, p99, _interval * 1e3, MutePreference.Load(_game.Store), _sound.Audible, Pacing, _input.Pointer.Presses);
+            _facts = new OverlayFacts(median, p99, _interval * 1e3, MutePreference.Load(_game.Store), _sound.Audible, Pacing, _input.Pointer.Presses, _input.StampName);
         }
         return _facts;
     }
 
     private string Pacing => _pacer.Vsync switch { null => "measuring", true => "vsync", false => NativeClock.Available ? "sleep" : "target fps" };
 
-    private void StartSound()
+    // Never waited for: until the device has answered the game plays silently.
+    private void TakeSound()
     {
-        _sound = _opening.GetAwaiter().GetResult();
+        if (_opening.TryTake() is not { } sound) return;
+        _soundTaken = true;
+        _sound = sound;
         _sound.SetVolume(_level);
         _cues.Output = _sound;
     }
@@ -181,27 +192,29 @@ internal sealed class WindowSession : IDisposable
         if (fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>The window where and as large as it was when the game last closed.</summary>
-    private static void RestoreWindow(PrefStore store)
+    /// <summary>The window where and as large as it was when the game last closed, fitted to the monitor it lands on.</summary>
+    private void RestoreWindow(PrefStore store)
     {
-        if (WindowPlacement.Load(store) is not { } stored) return;
-        var monitors = new List<ScreenRect>();
+        var monitors = new List<MonitorArea>();
         for (var i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var at = Raylib.GetMonitorPosition(i);
-            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            monitors.Add(new MonitorArea(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)), _options.WorkArea));
         }
-        var restored = WindowPlacement.Restore(stored, monitors, WindowRunner.MinimumWidth, WindowRunner.MinimumHeight);
-        Raylib.SetWindowSize(restored.Width, restored.Height);
-        if (restored.Position is var (x, y)) Raylib.SetWindowPosition(x, y);
+        var placed = WindowFit.Place(WindowPlacement.Load(store), monitors, Raylib.GetCurrentMonitor(),
+            (WindowRunner.MinimumWidth, WindowRunner.MinimumHeight), (WindowRunner.DefaultWidth, WindowRunner.DefaultHeight));
+        if (placed.Note is { } note) _game.Log.warn(note);
+        _placed = placed;
+        if ((placed.Width, placed.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(placed.Width, placed.Height);
+        if (placed.Position is var (x, y)) Raylib.SetWindowPosition(x, y);
     }
 
-    /// <summary>Keeps the window's place and size for the next start, unless it fills the screen.</summary>
+    /// <summary>Keeps the window's place and size for the next start, unless it fills the screen or is minimised (no place then).</summary>
     private void SaveWindow()
     {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode)) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode) || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
-        WindowPlacement.Save(_game.Store, new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        WindowPlacement.Save(_game.Store, new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _placed);
     }
 
     /// <summary>After the last frame: the window's place, the screenshot, then the statistics. Returns the exit code.</summary>

@@ -34,10 +34,12 @@ public static class CommandLineOptions
         };
         var script = new Option<string?>("--script") { Description = "Timed input, one action a line: 'SECONDS click OPERATION' or 'SECONDS key KEY'", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the window's last frame as a PNG at PATH (not with --headless)", HelpName = "PATH" };
+        var export = new Option<string?>("--export") { Description = "Write the whole store (progress, skins, records, settings) to FILE, then exit", HelpName = "FILE" };
+        var import = new Option<string?>("--import") { Description = "Replace the store with the one exported to FILE, then exit", HelpName = "FILE" };
 
         var root = new RootCommand("LampRing: stop the running light on the target lamp.")
         {
-            dataDir, seed, verbose, headless, fixedStep, frames, autoplay, script, screenshot,
+            dataDir, seed, verbose, headless, fixedStep, frames, autoplay, script, screenshot, export, import,
         };
 
         var result = root.Parse(args);
@@ -80,12 +82,14 @@ public static class CommandLineOptions
         var scriptPath = result.GetValue(script);
         var screenshotPath = result.GetValue(screenshot);
         var isHeadless = result.GetValue(headless);
+        var exportPath = result.GetValue(export);
+        var importPath = result.GetValue(import);
         var problem =
             IsBlank(dir) ? "--data-dir: the folder name is empty"
             : IsBlank(scriptPath) ? "--script: the file name is empty"
             : IsBlank(screenshotPath) ? "--screenshot: the file name is empty"
             : isHeadless && screenshotPath is not null ? "--screenshot cannot be used with --headless: there is no window to take it from"
-            : null;
+            : ProgressCommand.Problem(result, exportPath, importPath);
         if (problem is not null)
         {
             Bad(problem);
@@ -105,6 +109,8 @@ public static class CommandLineOptions
             Autoplay = accuracy,
             ScriptPath = scriptPath,
             ScreenshotPath = screenshotPath,
+            ExportPath = exportPath,
+            ImportPath = importPath,
         };
     }
 

@@ -8,6 +8,11 @@ public static class GameLauncher
     public const int FolderInUse = 3;
     public const double HeadlessFrame = 1.0 / 60.0;
 
+    // A signal is answered within 2 s whatever the window is doing: the loop has this long to see it,
+    // then the store is flushed and the process ends from outside the loop.
+    private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan OutsideWait = TimeSpan.FromSeconds(0.5);
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         // A bad script or data folder is a usage error, reported before anything starts.
@@ -32,14 +37,17 @@ public static class GameLauncher
         if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
         // the store and builds the game and its first scene.
-        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed));
+        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen));
         GameStart? started = null;
+        var exit = new OutsideExit(log, stop, error);
+        exit.Arm(() => started ?? (starting is not null && starting.Wait(OutsideWait) ? starting.Result : null));
+        stop.WhenOverdue(StopGrace, () => exit.Leave($"the window did not end within {StopGrace.TotalSeconds:0.#} s of the signal; the game ends from outside its frame loop", 0));
         int code;
         try
         {
             if (starting is null)
             {
-                started = GameStart.Open(folder, log, options.Seed);
+                started = GameStart.Open(folder, log, options.Seed, options.DataFolderChosen);
                 code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options, log), stop);
             }
             else
@@ -49,15 +57,17 @@ public static class GameLauncher
                     started = Handover(starting); // the game's own errors surface here, on this thread
                     var game = started.Game;
                     var input = new InputFeed(game, script, options, log);
-                    return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime + HeadlessFrame));
+                    return (game, frame => input.BeforeFrame(frame, game.Clock.UnscaledTime));
                 }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log, stop);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
+            exit.ClaimForLoop();
             if (stop.Signal is { } signal) log.info($"{signal} asked the game to stop");
             log.info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");
         }
         catch (Exception e)
         {
+            exit.ClaimForLoop();
             log.warn($"the game stopped on an unexpected error: {e}");
             error.WriteLine($"lampring: the game stopped on an unexpected error: {e.Message} (details in {folder.FilePath(GameLog.FileName)})");
             code = 1;
@@ -137,8 +147,8 @@ public static class GameLauncher
         for (long k = 0; frames is not int n || k < n; k++)
         {
             if (stop.Requested) break;
-            // Frame k ends at k/60 s since the first frame.
-            input.BeforeFrame(k, k * HeadlessFrame);
+            // The clock as the window's reads it: the script's actions come in the same frames.
+            input.BeforeFrame(k, game.Clock.UnscaledTime);
             game.Frame(HeadlessFrame);
         }
         return 0;

@@ -25,7 +25,8 @@ internal sealed class GameStart : IDisposable
     /// <summary>After <see cref="Dispose"/>: why this run's last changes never reached the disk, or null when they did.</summary>
     public string? ProgressLost { get; private set; }
 
-    public static GameStart Open(DataFolder folder, GameLog log, int? seed)
+    /// <param name="dataFolderChosen">The data folder was named (--data-dir) or is beside the game (portable.txt): the progress file goes there too.</param>
+    public static GameStart Open(DataFolder folder, GameLog log, int? seed, bool dataFolderChosen = false)
     {
         var store = new PrefStore(PrefBackends.Open(folder, log));
         try
@@ -33,7 +34,10 @@ internal sealed class GameStart : IDisposable
             IPublisherEvents events = folder.IsReady
                 ? new JsonlPublisherEvents(folder.FilePath(JsonlPublisherEvents.FileName), log)
                 : new RecordingPublisherEvents();
-            var services = new GameServices(store, new GameRandom(seed), log, events, new LocalAnalyticsService(log));
+            var services = new GameServices(store, new GameRandom(seed), log, events, new LocalAnalyticsService(log))
+            {
+                Progress = ProgressLocation.For(folder.Path, dataFolderChosen),
+            };
             var game = new Game(services, GameScene.Build);
             log.info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
             game.Start();

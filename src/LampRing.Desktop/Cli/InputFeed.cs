@@ -15,18 +15,21 @@ internal sealed class InputFeed
         if (script.Count > 0)
             _script = new ScriptPlayer(script, a =>
             {
+                // Each action happened at its own time, which is how it is judged, whichever frame takes it.
                 // Keys the game does not know (mute, fullscreen, overlay) belong to the window.
-                var acted = a.Verb == ScriptVerb.Click ? game.Input.Click(a.Argument)
-                    : game.Input.Key(a.Argument) || (!headless && Input.HostKeys.Press(a.Argument));
+                var at = new PressStamp(a.Seconds, PressSource.Script);
+                var acted = a.Verb == ScriptVerb.Click ? game.Input.Click(a.Argument, at)
+                    : game.Input.Key(a.Argument, at, out _) || (!headless && Input.HostKeys.Press(a.Argument));
                 log.info($"script line {a.Line}: {a.Verb.ToString().ToLowerInvariant()} {a.Argument}{(acted ? "" : " (nothing happened)")}");
             });
         if (options.Autoplay is double accuracy)
             _bot = new AutoPlayer(game, accuracy, options.Seed ?? 1);
     }
 
-    public void BeforeFrame(long frame, double frameEnd)
+    /// <summary>Before a frame, with the clock's real time then: the actions due by that time, then the bot.</summary>
+    public void BeforeFrame(long frame, double now)
     {
-        _script?.BeforeFrame(frameEnd);
+        _script?.BeforeFrame(now);
         _bot?.BeforeFrame();
     }
 }

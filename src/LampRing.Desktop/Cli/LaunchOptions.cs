@@ -14,4 +14,11 @@ public sealed record LaunchOptions
     public double? Autoplay { get; init; }
     public string? ScriptPath { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>--export FILE: write the store's whole content to FILE and exit.</summary>
+    public string? ExportPath { get; init; }
+    /// <summary>--import FILE: replace the store's content with FILE's and exit.</summary>
+    public string? ImportPath { get; init; }
+
+    /// <summary>The data folder was chosen rather than the platform's: named with --data-dir, or beside the game (portable.txt).</summary>
+    public bool DataFolderChosen => DataDir is not null || LampRing.Core.PortableMode.DataFolder() is not null;
 }

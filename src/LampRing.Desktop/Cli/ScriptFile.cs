@@ -68,17 +68,20 @@ public static class ScriptFile
     }
 }
 
-/// <summary>Delivers a script's actions at the start of the first frame whose end is at or after their time.</summary>
+/// <summary>
+/// Delivers a script's actions at the start of the first frame whose clock has reached their time, the
+/// same frame in a window and without one (each is judged at its own time all the same).
+/// </summary>
 public sealed class ScriptPlayer(IReadOnlyList<ScriptAction> actions, Action<ScriptAction> deliver)
 {
     private int _next;
 
     public bool Finished => _next >= actions.Count;
 
-    /// <summary>Called before a frame that will end at <paramref name="frameEnd"/> seconds since the first frame.</summary>
-    public void BeforeFrame(double frameEnd)
+    /// <summary>Called before a frame, when the clock reads <paramref name="now"/> real seconds since the first frame.</summary>
+    public void BeforeFrame(double now)
     {
-        while (_next < actions.Count && actions[_next].Seconds <= frameEnd + 1e-9)
+        while (_next < actions.Count && actions[_next].Seconds <= now + 1e-9)
             deliver(actions[_next++]);
     }
 }

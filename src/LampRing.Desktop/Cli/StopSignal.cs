@@ -14,6 +14,8 @@ public sealed class StopSignal : IDisposable
 
     private readonly List<PosixSignalRegistration> _registrations = [];
     private volatile bool _requested;
+    private Action? _overdue;
+    private TimeSpan _grace;
 
     public StopSignal()
     {
@@ -29,11 +31,24 @@ public sealed class StopSignal : IDisposable
     /// <summary>The signal that asked the run to end, for the log.</summary>
     public PosixSignal? Signal { get; private set; }
 
+    /// <summary>
+    /// Runs <paramref name="overdue"/> on a thread of its own <paramref name="grace"/> after the first signal,
+    /// for when the frame loop is held where it cannot see the request (it decides whether it is still needed).
+    /// </summary>
+    public void WhenOverdue(TimeSpan grace, Action overdue) => (_grace, _overdue) = (grace, overdue);
+
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
         Signal ??= context.Signal;
+        if (_requested) return;
         _requested = true;
+        if (_overdue is { } overdue)
+            new Thread(() =>
+            {
+                Thread.Sleep(_grace);
+                overdue();
+            }) { IsBackground = true, Name = "stop watchdog" }.Start();
     }
 
     public void Dispose()

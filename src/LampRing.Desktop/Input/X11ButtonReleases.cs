@@ -16,7 +16,10 @@ namespace LampRing.Desktop.Input;
 internal sealed unsafe class X11ButtonReleases : IDisposable
 {
     private const int GenericEvent = 35;
+    private const int RawKeyPress = 13;
+    private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
+    private const int KeyRepeatFlag = 1 << 16;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
 
@@ -25,6 +28,15 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
     private readonly int _opcode;
 
     private X11ButtonReleases(nint display, nint window, int opcode) => (_display, _window, _opcode) = (display, window, opcode);
+
+    /// <summary>
+    /// Whether the server's event times are milliseconds of the monotonic clock this process reads (so on
+    /// Xorg and Xvfb), checked once at the start against a time the server gave.
+    /// </summary>
+    public bool ServerTimeIsMonotonic { get; private set; }
+
+    /// <summary>How far the server's time was from the monotonic clock's at the check, in ms.</summary>
+    public long ServerTimeOffsetMs { get; private set; }
 
     /// <summary>Listens on the windows this process shows; null where that cannot be done.</summary>
     public static X11ButtonReleases? Open(Action<string> log)
@@ -37,6 +49,7 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
             if (display == 0) return null;
             var listening = Find(display, log);
             if (listening is null) XCloseDisplay(display);
+            else listening.CheckServerTime(log);
             return listening;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -62,7 +75,9 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
                 && XIQueryVersion(display, ref major, ref minor) == 0 && (major > 2 || minor >= 1))
             {
                 var bits = stackalloc byte[4];
-                bits[RawButtonRelease / 8] = 1 << (RawButtonRelease % 8);
+                // Presses too, for their times: the window says which keys went down, these say when.
+                foreach (var type in (ReadOnlySpan<int>)[RawKeyPress, RawButtonPress, RawButtonRelease])
+                    bits[type / 8] |= (byte)(1 << (type % 8));
                 var mask = new XIEventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
                 XISelectEvents(display, root, &mask, 1);
                 XSync(display, 0);
@@ -100,8 +115,12 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
         finally { if (data != 0) XFree(data); }
     }
 
-    /// <summary>Adds the window position of every left-button release since the last call.</summary>
-    public void Drain(List<Vector2> into)
+    /// <summary>
+    /// Adds the window position of every left-button release since the last call, and every key and button
+    /// press with the server's time for it (whichever window had the focus: the caller matches them to the
+    /// presses the window reported).
+    /// </summary>
+    public void Drain(List<Vector2> into, List<RawPress> presses)
     {
         if (_display == 0) return;
         var e = stackalloc long[24]; // an XEvent, here an XGenericEventCookie
@@ -111,7 +130,11 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
             var b = (byte*)e;
             if (*(int*)b != GenericEvent || *(int*)(b + 32) != _opcode || XGetEventData(_display, e) == 0) continue;
             var raw = *(byte**)(b + 48); // an XIRawEvent
-            var release = *(int*)(b + 36) == RawButtonRelease && *(int*)(raw + 56) == LeftButton;
+            var type = *(int*)(b + 36);
+            var detail = *(int*)(raw + 56);
+            if (type is RawKeyPress or RawButtonPress)
+                presses.Add(new RawPress(type == RawKeyPress, detail, (uint)*(ulong*)(raw + 40), Window.NativeClock.Now(), (*(int*)(raw + 60) & KeyRepeatFlag) != 0));
+            var release = type == RawButtonRelease && detail == LeftButton;
             XFreeEventData(_display, e);
             if (!release) continue;
             var previous = XSetErrorHandler(&IgnoreError); // a window closed meanwhile is no reason to end the game
@@ -120,6 +143,39 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
             if (over) into.Add(new Vector2(x, y));
         }
     }
+
+    /// <summary>The X key code of a key symbol on this server's keyboard (0 if none).</summary>
+    public int KeyCodeOf(ulong keysym) => _display == 0 ? 0 : XKeysymToKeycode(_display, keysym);
+
+    // The server's time, from a property change on a window of our own, against the monotonic clock
+    // read before and after asking: a clock of the same kind falls between the two.
+    private void CheckServerTime(Action<string> log)
+    {
+        const long propertyChangeMask = 1 << 22;
+        const int propertyNotify = 28;
+        var window = XCreateSimpleWindow(_display, XDefaultRootWindow(_display), 0, 0, 1, 1, 0, 0, 0);
+        XSelectInput(_display, window, propertyChangeMask);
+        var atom = XInternAtom(_display, "LAMPRING_TIME", 0);
+        var before = Window.NativeClock.Now();
+        byte one = 1;
+        XChangeProperty(_display, window, atom, 31 /* STRING */, 8, 0 /* replace: always a change, always told */, &one, 1);
+        var e = stackalloc long[24];
+        XWindowEvent(_display, window, propertyChangeMask, e);
+        var after = Window.NativeClock.Now();
+        XDestroyWindow(_display, window);
+        if (*(int*)e != propertyNotify) return;
+        var server = (uint)*(ulong*)((byte*)e + 48);
+        // The server's milliseconds may lag a clock tick behind; they never run ahead of the reply.
+        var offset = (long)(int)(server - (uint)(before / 1_000_000));
+        ServerTimeOffsetMs = offset;
+        ServerTimeIsMonotonic = offset >= -MaxServerLagMs && offset <= (after - before) / 1_000_000 + 1;
+        log(ServerTimeIsMonotonic
+            ? "press times: the X server's event times (monotonic clock, ms)"
+            : $"press times: the X server's clock is {offset} ms off the monotonic clock; presses are timed when they are read");
+    }
+
+    /// <summary>How far behind the monotonic clock's reading the server's may be (a coarse clock's tick).</summary>
+    public const int MaxServerLagMs = 10;
 
     public void Dispose()
     {
@@ -142,6 +198,13 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
     {
         [FieldOffset(92)] public int MapState;
     }
+
+    [DllImport("libX11.so.6")] private static extern int XKeysymToKeycode(nint display, ulong keysym);
+    [DllImport("libX11.so.6")] private static extern nint XCreateSimpleWindow(nint display, nint parent, int x, int y, uint width, uint height, uint border, ulong borderColor, ulong background);
+    [DllImport("libX11.so.6")] private static extern int XDestroyWindow(nint display, nint window);
+    [DllImport("libX11.so.6")] private static extern int XSelectInput(nint display, nint window, long mask);
+    [DllImport("libX11.so.6")] private static extern int XChangeProperty(nint display, nint window, nint property, nint type, int format, int mode, byte* data, int count);
+    [DllImport("libX11.so.6")] private static extern int XWindowEvent(nint display, nint window, long mask, long* e);
 
     private const string X11 = "libX11.so.6";
     private const string Xi = "libXi.so.6";

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace LampRing.Desktop.Render;
 
 /// <summary>What the overlay reports besides the scene itself.</summary>
-internal readonly record struct OverlayFacts(double WorkMedianMs, double WorkP99Ms, double IntervalMs, bool Muted, bool Audible, string Pacing, int Presses);
+internal readonly record struct OverlayFacts(double WorkMedianMs, double WorkP99Ms, double IntervalMs, bool Muted, bool Audible, string Pacing, int Presses, string Stamps);
 
 /// <summary>
 /// F3: the pressable areas of buttons (green when a press would reach them, grey when covered, hidden or
@@ -16,12 +16,13 @@ internal readonly record struct OverlayFacts(double WorkMedianMs, double WorkP99
 /// </summary>
 internal sealed class DebugOverlay(TextPainter text)
 {
-    private const float Left = 436, Top = 1720;
+    private const float Left = 436, Top = 1686;
     private readonly ByteText _line = new();
 
     public bool Visible { get; set; }
 
-    public void Draw(Scene scene, in DrawCounts counts, in OverlayFacts facts)
+    /// <param name="sources">Where the last presses' times came from, newest first.</param>
+    public void Draw(Scene scene, in DrawCounts counts, in OverlayFacts facts, ReadOnlySpan<PressSource> sources)
     {
         if (!Visible) return;
         var roots = scene.Roots;
@@ -29,7 +30,7 @@ internal sealed class DebugOverlay(TextPainter text)
         foreach (var (from, to) in LampRing.Effects.MovingO.AllGuideLines(scene))
             Raylib.DrawLineEx(Letterbox.WorldToDesign(new Vector2(from.X, from.Y)), Letterbox.WorldToDesign(new Vector2(to.X, to.Y)), 3f, new Color(255, 220, 90, 200));
         // Bottom right, clear of the heads-up display, the ring and the stop button.
-        Raylib.DrawRectangleRounded(new Rectangle(Left - 16, Top - 12, Letterbox.DesignWidth - Left, 196), 0.12f, 8, new Color(0, 0, 0, 170));
+        Raylib.DrawRectangleRounded(new Rectangle(Left - 16, Top - 12, Letterbox.DesignWidth - Left, 230), 0.12f, 8, new Color(0, 0, 0, 170));
         var size = 26f;
         var y = Top;
         Line(_line.Clear().Add("work ").Add(facts.WorkMedianMs, 2).Add(" ms median, ").Add(facts.WorkP99Ms, 2).Add(" p99"), ref y, size);
@@ -40,7 +41,19 @@ internal sealed class DebugOverlay(TextPainter text)
             .Add(", sprites ").Add(counts.Sprites), ref y, size);
         Line(_line.Clear().Add("sound ").Add(!facts.Audible ? "none" : facts.Muted ? "muted" : "on").Add(", presses ").Add(facts.Presses)
             .Add(", frame ").Add(scene.Game.Clock.FrameCount), ref y, size);
+        // Each press's time: the input event's own stamp, its receipt, or the frame's read.
+        _line.Clear().Add("timed: ").Add(facts.Stamps).Add(";");
+        foreach (var source in sources) _line.Add(" ").Add(SourceWord(source));
+        Line(_line, ref y, size);
     }
+
+    private static string SourceWord(PressSource source) => source switch
+    {
+        PressSource.Event => "event",
+        PressSource.Received => "received",
+        PressSource.Script => "script",
+        _ => "frame",
+    };
 
     private void Line(ByteText line, ref float y, float size)
     {

@@ -14,6 +14,9 @@ internal sealed class ShapePainter(Canvas canvas)
     /// <summary>The largest corner radius of a rounded box that is not a chip, in design px.</summary>
     private const float MaxCorner = 34f;
 
+    /// <summary>The target marker's halo at its widest, across, as a share of the marker's size.</summary>
+    public const float TargetHaloReach = 1.55f;
+
     /// <summary>Seconds of real time, for the target marker's breathing.</summary>
     public double Time { get; set; }
 
@@ -168,7 +171,7 @@ internal sealed class ShapePainter(Canvas canvas)
         {
             // The target breathes about once a second: a halo that swells and fades, over a steady ring.
             var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(Time * Math.PI * 2 * 0.9));
-            canvas.Glow(p.Centre, outer * (2.6f + 0.5f * breath), Paint.ToColor(s.Color, p.Alpha * (0.35f + 0.35f * breath)));
+            canvas.Glow(p.Centre, outer * 2f * (TargetHaloReach - 0.25f * (1f - breath)), Paint.ToColor(s.Color, p.Alpha * (0.35f + 0.35f * breath)));
             var hairline = outer + thickness * (1.6f + 0.8f * breath);
             Feathered.Ring(p.Centre, hairline, hairline + MathF.Max(1.5f, thickness * 0.3f), Paint.Fade(color, 0.5f + 0.3f * breath));
         }

@@ -13,60 +13,59 @@ namespace LampRing.Desktop.Render;
 internal sealed unsafe class TextPainter : IDisposable
 {
     public const string FontFile = "Assets/Fonts/Comfortaa-Bold.ttf";
-    private const int BaseSize = 96;
-    private const float SpacingPerSize = 0.02f;
+    private const int BaseSize = FontMetrics.BaseSize;
+    private const float SpacingPerSize = FontMetrics.SpacingPerSize;
+    /// <summary>
+    /// Clear pixels round each glyph in the atlas, at the base size. Small text is drawn from the atlas's
+    /// smaller mipmaps, where raylib's usual 4 px shrink below a texel and a glyph's quad cuts its own
+    /// blurred edge off (the last letter of a small caption lost its arms); 8 px keep a texel of room down
+    /// to an eighth of the base size. Packed tightly (raylib's rectangle packer, not rows), the glyphs
+    /// still fit in the upper half of the atlas.
+    /// </summary>
+    private const int GlyphPadding = 8;
+    private const int PackTightly = 1;
 
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly FontMetrics? _metrics;
     private readonly bool _ownsFont;
 
     public TextPainter(GameLog log)
     {
         var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
-        {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            _ownsFont = Font.GlyphCount > 0;
-        }
-        if (!_ownsFont)
+        _metrics = FontMetrics.Load(path);
+        if (_metrics is null)
         {
             log.warn($"the font {path} is missing or unreadable; using raylib's built-in font");
             Font = Raylib.GetFontDefault();
             return;
         }
+        Rectangle* recs;
+        var image = Raylib.GenImageFontAtlas(_metrics.Glyphs, &recs, _metrics.Count, BaseSize, GlyphPadding, PackTightly);
         // Each glyph's own image was needed only to build the atlas (raylib keeps them for drawing text
         // into images, which the game never does): some 0.5 MB.
-        for (var i = 0; i < Font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(Font.Glyphs[i].Image);
-            Font.Glyphs[i].Image = default;
-        }
+        _metrics.FreeImages();
         // raylib lays the glyphs out from the top of a square atlas and leaves the rest empty: at this size
         // they fill about half of it, so the empty half is cut off (some 1.4 MB with its mipmaps).
-        var image = Raylib.LoadImageFromTexture(Font.Texture);
-        Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, UsedHeight(image.Height)));
-        var atlas = Mipmapped.FromImage(image);
-        Raylib.UnloadTexture(Font.Texture);
-        Font = Font with { Texture = atlas };
+        Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, UsedHeight(recs, _metrics.Count, image.Height)));
+        Font = new Font
+        {
+            BaseSize = BaseSize, GlyphCount = _metrics.Count, GlyphPadding = GlyphPadding,
+            Texture = Mipmapped.FromImage(image), Recs = recs, Glyphs = _metrics.Release(),
+        };
+        _ownsFont = true;
     }
 
     public Font Font { get; private set; }
 
     // The smallest power of two that holds every glyph, so the mipmaps halve evenly as before.
-    private int UsedHeight(int height)
+    private static int UsedHeight(Rectangle* recs, int count, int height)
     {
         var bottom = 1f;
-        for (var i = 0; i < Font.GlyphCount; i++) bottom = MathF.Max(bottom, Font.Recs[i].Y + Font.Recs[i].Height);
+        for (var i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
         var used = 1;
         while (used < bottom) used *= 2;
         return Math.Min(used, height);
     }
-
-    /// <summary>
-    /// Printable ASCII and the dash of the window's pause caption: every text the game draws is in them,
-    /// and each further glyph costs atlas memory. A character outside them is drawn as "?".
-    /// </summary>
-    private static int[] Codepoints() => [.. Enumerable.Range(32, 127 - 32), 0x2014];
 
     /// <summary>Forgets the old scene's labels.</summary>
     public void Clear() => _entries.Clear();
@@ -119,8 +118,11 @@ internal sealed unsafe class TextPainter : IDisposable
         if (e.Bytes.Length < max) e.Bytes = new byte[Math.Max(max, 32)];
         e.Length = Encoding.UTF8.GetBytes(text, 0, text.Length, e.Bytes, 0);
         e.Bytes[e.Length] = 0;
-        fixed (byte* p = e.Bytes)
-            e.BaseWidth = e.Length == 0 ? 0 : Raylib.MeasureTextEx(Font, (sbyte*)p, BaseSize, BaseSize * SpacingPerSize).X;
+        if (_metrics is not null)
+            e.BaseWidth = _metrics.Width(text, BaseSize);
+        else
+            fixed (byte* p = e.Bytes)
+                e.BaseWidth = e.Length == 0 ? 0 : Raylib.MeasureTextEx(Font, (sbyte*)p, BaseSize, BaseSize * SpacingPerSize).X;
     }
 
     public void Dispose()

@@ -193,8 +193,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             var d = size.Y * StopBadge.Socket;
             canvas.Disc(socket, d + size.Y * 0.05f, Paint.ToColor(Paint.Lighten(fill, 0.35f), alpha * 0.6f));
             canvas.Disc(socket, d, Paint.ToColor(Paint.Darken(fill, 0.42f), alpha));
-            var room = size.X - size.Y;
-            Caption(b, p with { Centre = p.Centre + new Vector2(size.Y * 0.5f - size.Y * 0.08f, 0) }, new Vector2(room, size.Y), alpha);
+            Caption(b, p, size, alpha);
             return;
         }
         Caption(b, p, size, alpha);
@@ -218,21 +217,41 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (!b.Interactable) color = Paint.Desaturate(color, 0.8f);
         else if (pressed) color = Paint.Darken(color, 0.2f);
         else if (ReferenceEquals(Look.Hovered, b)) color = Paint.Lighten(color, 0.4f);
-        var textSize = MathF.Min(size.Y * 0.5f, 60f);
-        text.Draw(b, b.Caption, p.Centre, textSize, 0.5f, p.Rotation, Paint.ToColor(color, alpha));
+        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width, TextFactor);
+        text.Draw(b, b.Caption, at, textSize, 0.5f, p.Rotation, Paint.ToColor(color, alpha));
         canvas.Counts.Texts++;
     }
 
     private void Caption(Button b, in Placement p, Vector2 size, float alpha)
     {
         if (b.Caption.Length == 0) return;
-        var textSize = size.Y * MathF.Min((Styles.Is(b.Style, Styles.Stop) ? 0.4f : 0.42f) * TextFactor, 0.62f);
-        var width = text.Width(b, b.Caption, textSize);
-        var room = size.X * 0.86f;
-        if (width > room) textSize *= room / width;
-        text.Draw(b, b.Caption, p.Centre + new Vector2(0, textSize * 0.06f), textSize, 0.5f, p.Rotation, new Color(0, 0, 0, (int)(90 * alpha)));
-        text.Draw(b, b.Caption, p.Centre, textSize, 0.5f, p.Rotation, Paint.Fade(White, alpha));
+        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width, TextFactor);
+        text.Draw(b, b.Caption, at + new Vector2(0, textSize * 0.06f), textSize, 0.5f, p.Rotation, new Color(0, 0, 0, (int)(90 * alpha)));
+        text.Draw(b, b.Caption, at, textSize, 0.5f, p.Rotation, Paint.Fade(White, alpha));
         canvas.Counts.Texts++;
+    }
+
+    /// <summary>
+    /// Where a button of <paramref name="size"/> px centred at <paramref name="centre"/> draws its caption,
+    /// centred there, and at what size: a share of the button's height, shrunk to fit its width (a link's
+    /// caption is not shrunk; the stop button's takes the room right of its badge's socket).
+    /// <paramref name="width"/> measures a text at a size, as the painter does.
+    /// </summary>
+    public static (Vector2 Centre, float Size) CaptionPlace(Button b, Vector2 centre, Vector2 size, Func<object, string, float, float> width, float factor = 1f)
+    {
+        if (Styles.Is(b.Style, Styles.Link)) return (centre, MathF.Min(size.Y * 0.5f * factor, 60f * factor));
+        var stop = Styles.Is(b.Style, Styles.Stop);
+        if (stop)
+        {
+            centre += new Vector2(size.Y * 0.5f - size.Y * 0.08f, 0);
+            size = new Vector2(size.X - size.Y, size.Y);
+        }
+        // The text size grows the caption, but never past most of the button's height.
+        var textSize = size.Y * MathF.Min((stop ? 0.4f : 0.42f) * factor, 0.62f);
+        var measured = width(b, b.Caption, textSize);
+        var room = size.X * 0.86f;
+        if (measured > room) textSize *= room / measured;
+        return (centre, textSize);
     }
 
     public void Slider(ProgressSlider s, in Placement p)

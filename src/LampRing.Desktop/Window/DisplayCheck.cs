@@ -28,7 +28,7 @@ public static class DisplayCheck
     /// in five under full load), and raylib crashes when its own connection is refused; one kept open meanwhile
     /// lets the window's connection through.
     /// </summary>
-    public static string? Problem(out IDisposable? held)
+    public static string? Problem(out HeldDisplay? held)
     {
         HeldDisplay? connection = null;
         var problem = Problem(Environment.GetEnvironmentVariable, display => (connection = HeldDisplay.Open(display, Tries)) is not null);
@@ -36,13 +36,17 @@ public static class DisplayCheck
         return problem;
     }
 
-    private sealed class HeldDisplay : IDisposable
+    /// <summary>A connection to the X server of our own, made before the window's; also used to look at the desktop before the window opens.</summary>
+    public sealed class HeldDisplay : IDisposable
     {
         private readonly IntPtr _x11;
         private readonly IntPtr _close;
         private IntPtr _connection;
 
         private HeldDisplay(IntPtr x11, IntPtr close, IntPtr connection) => (_x11, _close, _connection) = (x11, close, connection);
+
+        /// <summary>The Xlib Display* while held.</summary>
+        public IntPtr Connection => _connection;
 
         public static HeldDisplay? Open(string display, int tries)
         {

@@ -24,12 +24,23 @@ public static class WindowPlacement
             store.read_int(PlayerKeys.WindowWidth), store.read_int(PlayerKeys.WindowHeight));
     }
 
-    public static void Save(PrefStore store, ScreenRect window)
+    /// <param name="placed">
+    /// How the window was opened. One made smaller to fit this screen keeps the stored size (and place)
+    /// until the player resizes (or moves) it, so that back on the larger screen it is as large as it was.
+    /// </param>
+    public static void Save(PrefStore store, ScreenRect window, WindowFit.Fitted? placed = null)
     {
-        store.write_int(PlayerKeys.WindowX, window.X);
-        store.write_int(PlayerKeys.WindowY, window.Y);
-        store.write_int(PlayerKeys.WindowWidth, window.Width);
-        store.write_int(PlayerKeys.WindowHeight, window.Height);
+        var fitted = placed is { Shrunk: true } p ? p : (WindowFit.Fitted?)null;
+        if (fitted is not { Position: var (x, y) } || (x, y) != (window.X, window.Y))
+        {
+            store.write_int(PlayerKeys.WindowX, window.X);
+            store.write_int(PlayerKeys.WindowY, window.Y);
+        }
+        if (fitted is not { } f || (f.Width, f.Height) != (window.Width, window.Height))
+        {
+            store.write_int(PlayerKeys.WindowWidth, window.Width);
+            store.write_int(PlayerKeys.WindowHeight, window.Height);
+        }
     }
 
     public static Restored Restore(ScreenRect stored, IReadOnlyList<ScreenRect> monitors, int minWidth, int minHeight)
@@ -37,8 +48,8 @@ public static class WindowPlacement
         var width = Math.Max(stored.Width, minWidth);
         var height = Math.Max(stored.Height, minHeight);
         // The middle of the window's top edge, where it is grabbed to move it, must be on some monitor.
-        var grabX = stored.X + Math.Min(width, stored.Width) / 2;
-        var onScreen = monitors.Any(m => m.Contains(grabX, stored.Y));
+        var grabX = stored.X + (long)Math.Min(width, stored.Width) / 2; // a stored place at the end of the range must not wrap round
+        var onScreen = grabX <= int.MaxValue && monitors.Any(m => m.Contains((int)grabX, stored.Y));
         return new Restored(width, height, onScreen ? (stored.X, stored.Y) : null);
     }
 }

@@ -147,9 +147,13 @@ public sealed class DataFolder : IDisposable
             : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
     }
 
-    /// <summary>The platform's usual place for the game's data, or null if the home folder is unknown.</summary>
+    /// <summary>
+    /// The folder "data" beside the game in portable mode (see <see cref="PortableMode"/>); else the platform's
+    /// usual place for the game's data, or null if the home folder is unknown.
+    /// </summary>
     public static string? DefaultPath()
     {
+        if (PortableMode.DataFolder() is { } beside) return beside;
         var os = OperatingSystem.IsWindows() ? HostOs.Windows
             : OperatingSystem.IsMacOS() ? HostOs.MacOS
             : HostOs.Unix;

@@ -19,6 +19,9 @@ public sealed class FocusNavigator
     /// <summary>Buttons whose centres are this close in height share a row.</summary>
     public const float RowTolerance = 0.3f;
 
+    /// <summary>Real seconds after a panel opens in which its controls take no key or pad press.</summary>
+    public const double OpeningSeconds = 0.3;
+
     private readonly InputRouter _input;
     private readonly List<Panel> _modals = new();
     private readonly List<Button> _buttons = new();
@@ -32,6 +35,7 @@ public sealed class FocusNavigator
     private Button? _current;
     private int _index;
     private bool _moved;
+    private double _openedAt = double.NegativeInfinity;
 
     internal FocusNavigator(InputRouter input) => _input = input;
 
@@ -62,6 +66,7 @@ public sealed class FocusNavigator
         _current = null;
         _index = 0;
         _moved = false;
+        _openedAt = _input.Clock.UnscaledTime;
         // Back on a panel that another covered: its button again, and what was over it is gone.
         var at = _under.FindIndex(u => ReferenceEquals(u.Panel, top));
         if (at >= 0)
@@ -82,6 +87,18 @@ public sealed class FocusNavigator
             for (var o = pressed.Owner.Parent; o is not null; o = o.Parent)
                 if (ReferenceEquals(o, panel.Owner)) return pressed;
         return _current;
+    }
+
+    /// <summary>
+    /// Whether a key or pad press at <paramref name="stamp"/> may act now. In play it may. A shown panel
+    /// takes only a press that began after it opened and after its first <see cref="OpeningSeconds"/>, never
+    /// a key's repeat: a press meant for STOP, held on or made again as the panel opens, does not land on it.
+    /// </summary>
+    public bool TakesKey(PressStamp stamp)
+    {
+        Update();
+        if (_panel is null) return true;
+        return !stamp.Repeat && stamp.Unscaled >= _openedAt + OpeningSeconds - 1e-9;
     }
 
     /// <summary>Moves the focus; false when there is nothing to focus.</summary>

@@ -1,7 +1,11 @@
 namespace LampRing.Core;
 
 /// <summary>The services a game runs on; the host chooses them (files on disk, or memory for tests).</summary>
-public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Log, IPublisherEvents Events, IAnalyticsService Analytics);
+public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Log, IPublisherEvents Events, IAnalyticsService Analytics)
+{
+    /// <summary>Where EXPORT and IMPORT of SETTINGS write and read the progress file; null when the run has none.</summary>
+    public ProgressLocation? Progress { get; init; }
+}
 
 /// <summary>
 /// A running game: the services, the clock and the current scene. A frame is: the host's input, then
@@ -64,8 +68,10 @@ public sealed class Game
     {
         if (!double.IsFinite(unscaledDt) || unscaledDt < 0) unscaledDt = 0;
         Scene.FlushPendingStarts();
+        var (u0, t0) = (Clock.UnscaledTime, Clock.Time);
         var scaled = Scene.Advance(unscaledDt);
         Clock.UnscaledTime += unscaledDt;
+        Clock.Covered(u0, t0);
         Scene.RunFrame(scaled);
         if (_reloadRequested) LoadFresh();
         Input.Focus.Update();

@@ -10,13 +10,13 @@ public sealed class GameHost : IDisposable
     public const double DefaultFrame = 1.0 / 60.0;
 
     public GameHost(Action<Scene> build, PrefStore? store = null, int seed = 1, IPublisherEvents? events = null,
-        IAnalyticsService? analytics = null, GameLog? log = null, GameRandom? random = null)
+        IAnalyticsService? analytics = null, GameLog? log = null, GameRandom? random = null, ProgressLocation? progress = null)
     {
         Store = store ?? PrefStore.InMemory();
         Log = log ?? new GameLog();
         Events = events ?? new RecordingPublisherEvents();
         Analytics = analytics ?? new RecordingAnalyticsService();
-        Game = new Game(new GameServices(Store, random ?? new GameRandom(seed), Log, Events, Analytics), build);
+        Game = new Game(new GameServices(Store, random ?? new GameRandom(seed), Log, Events, Analytics) { Progress = progress }, build);
         Game.Start();
     }
 

@@ -21,6 +21,40 @@ public sealed class InputRouter
 
     internal Scene Scene => _game.Scene;
 
+    internal GameClock Clock => _game.Clock;
+
+    /// <summary>
+    /// The moment of the presses being handed over now, set by the host (or a script) around them. Null for a
+    /// press that code hands over at the frame (the bot, a test): it is judged at the frame's own time and a
+    /// panel takes it at once.
+    /// </summary>
+    public PressStamp? Stamp { get; set; }
+
+    /// <summary>
+    /// When the press being handled happened, in game time, and the time scale then: its stamp less, for a
+    /// person's press, the time from the game's picture to the light on the glass (the game's own part, which
+    /// the host measures, and the display's, a setting), placed by the clock's frames; a press without a stamp
+    /// at the frame's own time.
+    /// </summary>
+    public (double Time, double Scale) Moment()
+    {
+        if (Stamp is null) return (Scene.Scheduler.Now, Clock.time_scale);
+        return Clock.At(SeenAt());
+    }
+
+    /// <summary>
+    /// The real moment (on <see cref="GameClock.UnscaledTime"/>'s axis) of the picture the press being handled
+    /// answered: its stamp less, for a person's press, the game's own delay to the glass and, unless
+    /// <paramref name="withDisplayDelay"/> is false, the display's. A press without a stamp: the clock's now.
+    /// </summary>
+    public double SeenAt(bool withDisplayDelay = true)
+    {
+        if (Stamp is not { } s) return Clock.UnscaledTime;
+        if (!s.ByPerson) return s.Unscaled;
+        var display = withDisplayDelay ? PlayerKeys.DisplayDelayOf(_game.Store) / 1000.0 : 0;
+        return s.Unscaled - Clock.PresentDelay - display;
+    }
+
     /// <summary>Keys pressed so far, from any source, so a host can tell that the last input was a key.</summary>
     public int KeysPressed { get; private set; }
 
@@ -92,7 +126,10 @@ public sealed class InputRouter
         var b = ButtonAt(point);
         if (b is null) return null;
         LastPressed = b;
-        return b.Invoke() ? b : null;
+        var acted = b.Invoke();
+        // A panel the press opened is open from this moment.
+        Focus.Update();
+        return acted ? b : null;
     }
 
     /// <summary>A click on the centre of the control bound to <paramref name="operation"/>; nothing happens if it is hidden or covered.</summary>
@@ -113,6 +150,24 @@ public sealed class InputRouter
     /// <summary>A key press: see <see cref="Key(string, out Button?)"/>.</summary>
     public bool Key(string key) => Key(key, out _);
 
+    /// <summary>A key press that happened at <paramref name="stamp"/>.</summary>
+    public bool Key(string key, PressStamp stamp, out Button? pressed)
+    {
+        var was = Stamp;
+        Stamp = stamp;
+        try { return Key(key, out pressed); }
+        finally { Stamp = was; }
+    }
+
+    /// <summary>A click that happened at <paramref name="stamp"/>.</summary>
+    public bool Click(string operation, PressStamp stamp)
+    {
+        var was = Stamp;
+        Stamp = stamp;
+        try { return Click(operation); }
+        finally { Stamp = was; }
+    }
+
     /// <summary>
     /// A key press. On a shown panel a navigation key moves the focus and a confirm key presses the focused
     /// control; otherwise the first of the key's operations whose control is reachable acts.
@@ -123,6 +178,8 @@ public sealed class InputRouter
         pressed = null;
         KeysPressed++;
         _game.Scene.FlushPendingStarts();
+        // A key meant for STOP (held on, or pressed again) must not land on the panel its own press opened.
+        if (Stamp is { } stamp && !Focus.TakesKey(stamp)) return false;
         if (KeyBindings.Navigation.TryGetValue(key, out var move)) return Focus.Move(move);
         if (KeyBindings.Confirm.Contains(key) && Focus.Current is { } focused)
         {

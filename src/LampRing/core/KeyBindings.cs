@@ -13,10 +13,11 @@ public static class KeyBindings
         ["Space"] = ["stopecircle"],
         ["Enter"] = ["stopecircle"],
         ["GamepadA"] = ["stopecircle"],
-        // Escape and pad B back out of what is open: a panel opened from the menu, the menu, else the shop
-        // (its close control reloads the scene), else they open the menu.
-        ["Escape"] = ["CloseRecords", "CloseDisplay", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
-        ["GamepadB"] = ["CloseRecords", "CloseDisplay", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        // Escape and pad B back out of what is open: the calibration or the card of EXPORT or IMPORT, a panel
+        // opened from the menu, the menu, else the shop (its close control reloads the scene), else they open
+        // the menu.
+        ["Escape"] = ["CloseCalibration", "CloseProgress", "CloseRecords", "CloseDisplay", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        ["GamepadB"] = ["CloseCalibration", "CloseProgress", "CloseRecords", "CloseDisplay", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
         // Start opens the menu, and closes it again.
         ["GamepadStart"] = ["pausepaneloff", "pauspanelopen"],
     };

@@ -38,6 +38,13 @@ public static partial class PlayerKeys
     /// <summary>0 lets the game run on while its window is unfocused or minimised; absent is on (it pauses).</summary>
     public const string PauseOnFocusLoss = "lampring.pause_on_focus_loss";
 
+    /// <summary>
+    /// The display's own delay from the game's picture to the light on the glass, 0 to
+    /// <see cref="MaxDisplayDelayMs"/> ms (absent: 0): taken off every press a person makes, before it is judged.
+    /// </summary>
+    public const string DisplayDelayMs = "lampring.display_delay_ms";
+    public const int MaxDisplayDelayMs = 150;
+
     /// <summary>The window's place and size when the game last closed (not while fullscreen).</summary>
     public const string WindowX = "lampring.window.x";
     public const string WindowY = "lampring.window.y";
@@ -46,6 +53,8 @@ public static partial class PlayerKeys
 
     public static int VolumeOf(PrefStore store) =>
         store.has_key(Volume) ? Math.Clamp(store.read_int(Volume), 0, 100) : DefaultVolume;
+
+    public static int DisplayDelayOf(PrefStore store) => Math.Clamp(store.read_int(DisplayDelayMs), 0, MaxDisplayDelayMs);
 
     public static bool IsOn(PrefStore store, string key) => store.read_int(key) != 0;
 

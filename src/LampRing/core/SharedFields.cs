@@ -10,5 +10,7 @@ public static class SharedFields
         Round.Osnova.lvl40slid = 0;
         Effects.Rotate.rota = 0;
         Effects.ColorsT.countcolors = 0;
+        // Not the game's own, but kept for the run the same way.
+        Scenes.RecentHits.Clear();
     }
 }

@@ -49,6 +49,8 @@ public sealed partial class SqlitePrefBackend
 
     private static SqlitePrefBackend OpenOrThrow(string path, GameLog log, DataFolder? folder, TimeSpan wakeInterval)
     {
+        // A file of an older layout is brought up to date first, a copy of it kept (see StoreLayout).
+        StoreLayout.Upgrade(path, log);
         var newFile = !File.Exists(path) || new FileInfo(path).Length == 0;
         var values = File.Exists(path) ? ReadChecked(path, log) : new Dictionary<string, int>(StringComparer.Ordinal);
         SqliteConnection connection;

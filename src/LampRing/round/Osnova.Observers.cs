@@ -6,7 +6,10 @@ namespace LampRing.Round;
 /// </summary>
 public sealed partial class Osnova
 {
-    /// <summary>A stop press, before it is judged, with the target flag it reads (1 a hit, 0 a miss, else ignored).</summary>
+    /// <summary>
+    /// A stop press, before the round acts on it, with the flag it was judged by (1 a hit, 0 a miss, else
+    /// ignored); <see cref="LastTiming"/> tells where it fell.
+    /// </summary>
     public event Action<int>? StopPressed;
 
     /// <summary>The level end ran (again on every later hit at the threshold).</summary>

@@ -23,10 +23,21 @@ public sealed partial class Osnova
         /* 10 */ SpinnerChange.Set0,
     ];
 
-    /// <summary>The stop button: judges the press by the target flag the running ring keeps.</summary>
+    /// <summary>
+    /// The stop button: judges the press by the target flag the running ring keeps, at the press's own
+    /// moment. The flag tells how things stand at this frame's time; a press that came between two frames
+    /// happened a little before or after it, so a stamped press is judged against the ring's exact target
+    /// windows at its moment instead. What follows (the light halts, the relaunch, the panels) follows from
+    /// this frame, as for any press.
+    /// </summary>
     public void stopecircle()
     {
+        // A press that came while the game was paused saw a light that stood still: it is not judged.
+        if (Game.Input.Stamp is { Paused: true }) return;
         var flag = Game.Store.read_int(StoredKeys.TargetFlag);
+        // Any value but 0 and 1 (two chains on one ring, say) makes the press do nothing, whenever it came.
+        LastTiming = null;
+        if (flag is 0 or 1) flag = JudgeAtItsMoment(flag);
         StopPressed?.Invoke(flag);
         switch (flag)
         {
@@ -34,6 +45,28 @@ public sealed partial class Osnova
             case 0: Miss(); break;
             // Any other value (two chains on one ring, say): the press does nothing.
         }
+    }
+
+    /// <summary>How the last judged stop press fell against the target window; null when it could not be told.</summary>
+    public PressTiming? LastTiming { get; private set; }
+
+    /// <summary>The game time the last judged stop press was judged at.</summary>
+    public double LastJudgedAt { get; private set; }
+
+    /// <summary>The flag's word for the press's moment: 1 a hit, 0 a miss.</summary>
+    private int JudgeAtItsMoment(int flag)
+    {
+        if (RingFor(Game.Store.read_int(StoredKeys.LevelIndex)) is not { } ring) return flag;
+        var input = Game.Input;
+        var (moment, scale) = input.Moment();
+        LastJudgedAt = moment;
+        if (input.Stamp is null)
+        {
+            LastTiming = PressTiming.Measure(ring, flag == 1);
+            return flag;
+        }
+        LastTiming = PressTiming.At(ring, moment, scale);
+        return LastTiming is { } t ? (t.Hit ? 1 : 0) : flag;
     }
 
     private void Hit()

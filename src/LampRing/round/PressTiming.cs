@@ -5,7 +5,7 @@ namespace LampRing.Round;
 
 /// <summary>
 /// Where one judged stop press fell against the target lamp's window, from the scheduler's due times and
-/// the press's own "now". A hit's offset is from the middle of the window; a miss's is the distance to
+/// the press's own moment. A hit's offset is from the middle of the window; a miss's is the distance to
 /// the nearest window before or after it. Negative is early. Milliseconds are real ones: scaled time
 /// divided by the time scale in force at the press.
 /// </summary>
@@ -13,8 +13,24 @@ public readonly record struct PressTiming(bool Hit, double OffsetMs, bool Perfec
 {
     public const string PerfectWord = "PERFECT";
 
-    /// <summary>The offset in whole milliseconds, without its sign.</summary>
-    public int Ms => (int)Math.Round(Math.Abs(OffsetMs), MidpointRounding.AwayFromZero);
+    /// <summary>
+    /// The offset to the nearest whole millisecond, without its sign; a miss missed by something, so it is
+    /// never shown as 0.
+    /// </summary>
+    public int Ms
+    {
+        get
+        {
+            var ms = (int)Math.Min(int.MaxValue, Math.Round(Math.Abs(OffsetMs), MidpointRounding.AwayFromZero));
+            return Hit ? ms : Math.Max(1, ms);
+        }
+    }
+
+    /// <summary>
+    /// A step due this little after a frame's end runs in that frame (the scheduler's own rule), so a window
+    /// opens and closes this little early.
+    /// </summary>
+    private const double Edge = 1e-9;
 
     /// <summary>"PERFECT", "EARLY 23 ms" or "LATE 17 ms".</summary>
     public string Word => Perfect ? PerfectWord : (OffsetMs < 0 ? "EARLY " : "LATE ") + Ms + " ms";
@@ -45,6 +61,31 @@ public readonly record struct PressTiming(bool Hit, double OffsetMs, bool Perfec
         var signed = isEarly ? -gap : gap;
         return new PressTiming(false, signed * toReal, false, Math.Sign(signed) * (1 + gap / half));
     }
+
+    /// <summary>
+    /// Judges a press at scaled time <paramref name="moment"/> by itself: a hit when it falls in one of the
+    /// target windows of <paramref name="step"/> scaled seconds that open at <paramref name="lastStart"/> and
+    /// <paramref name="nextStart"/> (either may be unknown), else a miss against the nearest of them. Null when
+    /// neither is known.
+    /// </summary>
+    public static PressTiming? At(double moment, double timeScale, double step, double? lastStart, double? nextStart)
+    {
+        double? inside = null, endBefore = null, startAfter = null;
+        foreach (var start in (ReadOnlySpan<double?>)[lastStart, nextStart])
+        {
+            if (start is not double s) continue;
+            if (moment < s - Edge) startAfter = Math.Min(startAfter ?? s, s);
+            else if (moment < s + step - Edge) inside = s;
+            else endBefore = Math.Max(endBefore ?? s + step, s + step);
+        }
+        if (inside is double w) return Judge(true, moment, timeScale, step, w, null);
+        // A window that ended before the moment is "last", one that opens after it "next".
+        return Judge(false, moment, timeScale, step, endBefore - step, startAfter);
+    }
+
+    /// <summary>Judges a press at <paramref name="moment"/> against the running <paramref name="ring"/>'s target windows.</summary>
+    public static PressTiming? At(RingSequencer ring, double moment, double timeScale) =>
+        At(moment, timeScale, ring.Layout.Step, ring.LastTargetStep, NextTargetStart(ring));
 
     /// <summary>Judges a press at this moment against the running <paramref name="ring"/>'s target windows.</summary>
     public static PressTiming? Measure(RingSequencer ring, bool hit)

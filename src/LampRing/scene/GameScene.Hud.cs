@@ -43,25 +43,53 @@ public static partial class GameScene
         osnova.popcoun.AddClip("Popitki1", Clips.Popitki(attempts, osnova.popitka, osnova.nope1));
     }
 
-    /// <summary>The first level's hint, and the endless level's caption (it has no goal to show).</summary>
-    private static void BuildCaptions(Osnova osnova, int levelIndex)
+    /// <summary>The endless level's one name in the scene's own captions: its title, and wherever a level names it as the next.</summary>
+    public const string EndlessName = "ENDLESS";
+
+    /// <summary>The first level's hint, the endless level's captions, and the last numbered level's name for the level after it.</summary>
+    private static void BuildCaptions(Osnova osnova, lvlcontroller selection, int levelIndex)
     {
         // In the heads-up display, so every panel covers them.
         var hud = osnova.gameslide.Parent!;
         if (levelIndex == 0)
         {
-            var hint = Label(hud.AddChild("hint"), "hint", 0f, -3.9f, "Press STOP (or Space) when the light is on the ringed lamp", 0.32f, "caption");
-            hint.Owner.Parent!.Add(new HideAfterFirstHit { round = osnova });
+            // Under the stop button it names, in two short lines: clear of the ring, the hit-error bar
+            // and every card, none of which reaches below the stop button.
+            var hint = hud.AddChild("hint");
+            Label(hint, "hint line 1", 0f, -7.98f, "Press STOP (or Space) when the light", 0.34f, "caption");
+            Label(hint, "hint line 2", 0f, -8.42f, "is on the ringed lamp", 0.34f, "caption");
+            hint.Add(new HideAfterFirstHit { round = osnova });
+        }
+        if (levelIndex == EndlessLevelIndex - 1)
+        {
+            // The level after the last numbered one is the endless level, not a "42": the labels keep the
+            // game's texts and are drawn clear; the scene names the level as everywhere else.
+            ShowInstead(selection.textPOSLE, EndlessName, 0.5f, 0.3f);
+            ShowInstead(selection.lvlloading, EndlessName, 0f, selection.lvlloading.Size);
         }
         if (levelIndex < EndlessLevelIndex) return;
         // The endless level cannot be won: its bar (goal 1000) would never fill and its reward never pay,
         // so the scene hides them and says what the level is; the labels are still set as the game sets them.
         osnova.slide40.Owner.set_active(false);
         osnova.money1.Owner.set_active(false);
+        ShowInstead(selection.level0, EndlessName, 0f, selection.level0.Size);
+        // Where the bar would be, the one number endless players chase, in a chip of its own.
         var badge = At(hud.AddChild("endless"), 0f, 7.55f);
         badge.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(3.4f, 0.62f), Color = Gold.WithAlpha(0.2f), Style = "chip" });
-        Label(badge, "caption", 0f, 0f, "ENDLESS", 0.42f, "hud", Gold);
+        var best = Label(badge, "endless best", 0f, 0f, "", 0.4f, "hud", Gold);
+        best.Owner.Add(new BestStreakLabel { label = best });
         Label(osnova.infin.Owner, "streak caption", 0f, -0.62f, "STREAK", 0.26f, "caption", Gold);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="label"/> clear and, on a child (so it moves, scales and hides with it), the
+    /// scene's own <paramref name="text"/> in its style and colour, <paramref name="dx"/> to the right.
+    /// </summary>
+    private static void ShowInstead(TextLabel label, string text, float dx, float size)
+    {
+        var own = Label(label.Owner, "shown as", dx, 0f, text, size, label.Style, label.color);
+        own.Align = label.Align;
+        label.color = label.color.WithAlpha(0f);
     }
 
     /// <summary>The stored level index from which on every level is the endless one.</summary>

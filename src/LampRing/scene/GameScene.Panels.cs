@@ -45,6 +45,9 @@ public static partial class GameScene
         return o;
     }
 
+    /// <summary>The level-complete panel's two controls: both pay the reward and go on to the next level.</summary>
+    public const string CollectCaption = "COLLECT", NextLevelCaption = "NEXT LEVEL - COINS PAID TOO";
+
     /// <summary>`levos`: the reward, the level that follows, the main control and, 2.5 s later, `nothnbutton`.</summary>
     private static void BuildLevelComplete(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
@@ -53,9 +56,10 @@ public static partial class GameScene
         Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.74f, "card-title");
         Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
-        var collect = AddButton(card, "collect", 0f, -1.8f, WideButton, "COLLECT", "primary", osnova, nameof(Osnova.x3MM));
+        var collect = AddButton(card, "collect", 0f, -1.8f, WideButton, CollectCaption, "primary", osnova, nameof(Osnova.x3MM));
         panel.GetComponent<Panel>()!.DefaultFocus = collect;
-        var skip = AddButton(card, "nothnbutton", 0f, -3.4f, new Vector2(4f, 0.9f), "SKIP", "link", osnova, nameof(Osnova.nothnbtn));
+        // It pays the reward as the main control does: it says so, not "skip".
+        var skip = AddButton(card, "nothnbutton", 0f, -3.4f, new Vector2(7.4f, 0.9f), NextLevelCaption, "link", osnova, nameof(Osnova.nothnbtn));
         skip.Owner.set_active(false);
         osnova.nothnbutton = skip.Owner;
     }
@@ -79,14 +83,18 @@ public static partial class GameScene
 
     private static void BuildGameOver(Scene scene, Osnova osnova, SceneRefs refs)
     {
-        var (panel, card) = ModalCard(scene, "gameovpanel", 0.6f, new Vector2(8.6f, 8.4f), "card");
+        // From the top: the new best (when there is one), the title, the offer and what it pays, the
+        // countdown, the two controls.
+        var (panel, card) = ModalCard(scene, "gameovpanel", 0.6f, new Vector2(8.6f, 9.6f), "card");
         osnova.gameovpanel = panel;
         refs.GameOverPanel = panel;
-        Label(card, "title", 0f, 3.05f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
+        Label(card, "title", 0f, 3.2f, "GAME OVER", 0.9f, "card-title", Rgba.Hex(0xFF3B4E));
         // A continue adds two to the one attempt the game over leaves: three in all.
-        Label(card, "offer", 0f, 2.0f, "Continue with 3 attempts?", 0.42f, "caption");
+        Label(card, "offer", 0f, 2.2f, "Continue with 3 attempts?", 0.42f, "caption");
+        var note = Label(card, "reward note", 0f, 1.6f, "", 0.36f, "caption", Gold);
+        osnova.Owner.Add(new RewardNote { round = osnova, note = note, shown = osnova.money1.Owner });
 
-        var countdown = At(card.AddChild("countdown"), 0f, 0.85f);
+        var countdown = At(card.AddChild("countdown"), 0f, 0.5f);
         var count = new TextLabel { Size = 1.1f, Style = "countdown", color = Gold };
         count.set_text("5");
         countdown.Add(count);
@@ -97,9 +105,9 @@ public static partial class GameScene
         });
         countdown.Add(new GameOverCountdown { round = osnova, count = count, bar = bar });
 
-        var resume = AddButton(card, "continue", 0f, -1.35f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
+        var resume = AddButton(card, "continue", 0f, -1.7f, WideButton, "CONTINUE", "primary", osnova, nameof(Osnova.continus));
         panel.GetComponent<Panel>()!.DefaultFocus = resume;
-        AddButton(card, "leave", 0f, -3.0f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
+        AddButton(card, "leave", 0f, -3.35f, SmallButton, "LEAVE", "secondary", osnova, nameof(Osnova.nothnbtngameover));
     }
 
     /// <summary>One entry of the menu: a button in its vertical list, first entry on top.</summary>
@@ -162,7 +170,8 @@ public static partial class GameScene
         refs.CoinLabel = osnova.moneycount;
 
         var highlight = At(scene.CreateObject("coumon"), 3.85f, TopRow);
-        highlight.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 1.0f), Color = Gold.WithAlpha(0.25f), Glow = 0.4f, Style = "coin-highlight" });
+        // The glow and the caption beneath it side by side: the caption is not inside the glowing chip.
+        At(highlight.AddChild("glow"), 0f, 0f).Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 1.0f), Color = Gold.WithAlpha(0.25f), Glow = 0.4f, Style = "coin-highlight" });
         Label(highlight, "caption", 0f, -0.75f, "YOUR COINS", 0.3f, "caption", Gold);
         highlight.set_active(false);
         osnova.coumon = highlight;

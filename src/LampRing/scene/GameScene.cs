@@ -39,7 +39,7 @@ public static partial class GameScene
         var records = PlayerContent.BuildPlay(scene, osnova);
         BuildPanels(scene, osnova, selection, refs);
         PlayerContent.BuildGameOverBanner(refs.GameOverPanel, records);
-        BuildCaptions(osnova, scene.Game.Store.read_int(StoredKeys.LevelIndex));
+        BuildCaptions(osnova, selection, scene.Game.Store.read_int(StoredKeys.LevelIndex));
 
         ShopContent.Build(scene, refs);
         EffectsContent.Build(scene, refs);

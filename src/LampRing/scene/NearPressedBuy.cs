@@ -19,6 +19,10 @@ public sealed class NearPressedBuy : Component
     public Vector3 overCard;
     /// <summary>How far from the middle, across, the message may stand and still fit on the panel.</summary>
     public float maxX = float.MaxValue;
+    /// <summary>Half the message's width at full size, in its parent's units.</summary>
+    public float halfWidth;
+    /// <summary>The message's scale over a card, so that it stays on that one card (its own place is full size).</summary>
+    public float overCardScale = 1f;
 
     private Vector3 _ownPlace;
     private int _seen;
@@ -35,9 +39,16 @@ public sealed class NearPressedBuy : Component
         if (fired != _seen)
         {
             _seen = fired;
-            MoveTo(PlaceFor(Game.Input.LastPressed));
+            var place = PlaceFor(Game.Input.LastPressed);
+            MoveTo(place);
+            var scale = place == _ownPlace ? 1f : overCardScale;
+            Transform.LocalScale = new Vector3(scale, scale, 1f);
         }
-        else if (Home != _ownPlace && !feedback.IsPlaying(trigger)) MoveTo(_ownPlace);
+        else if (Home != _ownPlace && !feedback.IsPlaying(trigger))
+        {
+            MoveTo(_ownPlace);
+            Transform.LocalScale = Vector3.One;
+        }
     }
 
     private Vector3 PlaceFor(Button? pressed)
@@ -48,7 +59,8 @@ public sealed class NearPressedBuy : Component
         Transform.Position = pressed.Transform.Position;
         var p = Transform.LocalPosition + overCard;
         Transform.LocalPosition = now;
-        return p with { X = Math.Clamp(p.X, -maxX, maxX) };
+        var reach = maxX + (1f - overCardScale) * halfWidth;
+        return p with { X = Math.Clamp(p.X, -reach, reach) };
     }
 
     private void MoveTo(Vector3 place)

@@ -6,15 +6,18 @@ namespace LampRing.Scenes;
 
 /// <summary>
 /// What the scene shows of the player's own records and settings: the timing word and the hit-error bar
-/// by the ring, the records counter, the endless best on the heads-up display and the new best on the
-/// game-over card.
+/// by the ring, the records counter and the new best on the game-over card (the heads-up display shows
+/// the endless best in its own chip).
 /// </summary>
 internal static class PlayerContent
 {
     /// <summary>Below the ring's centre, under the miss stamp.</summary>
     public const float WordY = GameScene.RingCentreY - 1.25f;
-    /// <summary>Under the ring's plate, above the stop button.</summary>
-    public const float BarY = GameScene.RingCentreY - 5.25f;
+    /// <summary>
+    /// Under the ring's plate, above the stop button: clear of the halo of a target at the ring's foot,
+    /// and below the level-end cards, so no tick peeks out from under one.
+    /// </summary>
+    public const float BarY = GameScene.RingCentreY - 5.7f;
 
     /// <summary>In play, drawn before the panels so each of them covers it.</summary>
     public static RecordsCounter BuildPlay(Scene scene, Osnova osnova)
@@ -42,13 +45,6 @@ internal static class PlayerContent
 
         var feedback = root.Add(new TimingFeedback { round = osnova, word = word, bar = bar });
         bar.Add(new HitErrorBar { feedback = feedback, ticks = ticks });
-
-        if (scene.Game.Store.read_int(StoredKeys.LevelIndex) >= RecordsCounter.EndlessLevel)
-        {
-            var best = root.AddChild("endless best");
-            best.Transform.LocalPosition = new Vector3(0f, GameScene.StatusRow - 0.62f, 0f);
-            best.Add(new BestStreakLabel { label = best.Add(new TextLabel { Size = 0.34f, Style = "hud", color = Rgba.Hex(0xFFC93C) }) });
-        }
         return records;
     }
 
@@ -58,7 +54,7 @@ internal static class PlayerContent
         var card = gameOverPanel.FindChild("card") ?? gameOverPanel;
         var banner = card.AddChild("new best");
         var text = banner.AddChild("new best text");
-        text.Transform.LocalPosition = new Vector3(0f, 4.85f, 0f);
+        text.Transform.LocalPosition = new Vector3(0f, 4.15f, 0f);
         var label = text.Add(new TextLabel { Size = 0.62f, Style = "title", color = Rgba.Hex(0xFFC93C) });
         text.set_active(false);
         banner.Add(new NewBestBanner { records = records, label = label });

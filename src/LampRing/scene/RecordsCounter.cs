@@ -52,8 +52,9 @@ public sealed class RecordsCounter : Component
         SceneBest = Math.Max(SceneBest, streak);
         PlayerKeys.RaiseTo(store, PlayerKeys.BestStreak, streak);
         if (Endless) PlayerKeys.RaiseTo(store, PlayerKeys.EndlessBest, streak);
-        if (round.RingFor(store.read_int(StoredKeys.LevelIndex)) is { } ring && PressTiming.Measure(ring, true) is { } timing)
+        if (round.LastTiming is { Hit: true } timing)
         {
+            if (Game.Input.Stamp is { ByPerson: true }) RecentHits.Add(timing.OffsetMs, PlayerKeys.DisplayDelayOf(store));
             if (timing.Perfect) store.add_int(PlayerKeys.Perfects, 1);
             store.add_int(PlayerKeys.OffsetSumMs, timing.Ms);
             store.add_int(PlayerKeys.OffsetCount, 1);

@@ -11,14 +11,23 @@ public sealed class SettingsPanel : Component
 {
     public const int VolumeStep = 10;
 
+    /// <summary>The display delay's buttons move it by this many ms.</summary>
+    public const int DelayStep = 5;
+
     public TextLabel volume = null!;
     public Button mute = null!, fullscreen = null!, reducedMotion = null!, timingFeedback = null!;
     /// <summary>Null in a panel built without it.</summary>
     public Button? pauseOnFocusLoss;
+    /// <summary>The display delay in ms, the calibration that measures it, and the offer the hits make.</summary>
+    public TextLabel displayDelay = null!;
+    public DisplayCalibration calibration = null!;
+    public Button suggestion = null!;
     /// <summary>The DISPLAY page opened over this panel; null in a panel built without it.</summary>
     public DisplayPanel? display;
 
     private int _shownVolume = -1;
+    private int _shownDelay = -1;
+    private int? _shownSuggestion = -1;
 
     public void OpenSettings()
     {
@@ -43,8 +52,25 @@ public sealed class SettingsPanel : Component
     public void ToggleTimingFeedback() => Flip(PlayerKeys.TimingFeedback, PlayerKeys.FeedbackOn(Game.Store));
 
     public void TogglePauseOnFocusLoss() => Flip(PlayerKeys.PauseOnFocusLoss, PlayerKeys.PauseOnFocusLossOn(Game.Store));
+    public void DelayDown() => SetDelay(PlayerKeys.DisplayDelayOf(Game.Store) - DelayStep);
+
+    public void DelayUp() => SetDelay(PlayerKeys.DisplayDelayOf(Game.Store) + DelayStep);
+
+    public void Calibrate() => calibration.OpenCalibration();
+
+    /// <summary>Takes the display delay the recent hits suggest.</summary>
+    public void UseSuggestion()
+    {
+        if (RecentHits.Suggestion(PlayerKeys.DisplayDelayOf(Game.Store)) is int ms) SetDelay(ms);
+    }
 
     public override void OnFrame() => ShowState();
+
+    private void SetDelay(int ms)
+    {
+        Game.Store.write_int(PlayerKeys.DisplayDelayMs, Math.Clamp(ms, 0, PlayerKeys.MaxDisplayDelayMs));
+        ShowState();
+    }
 
     private void SetVolume(int value)
     {
@@ -69,6 +95,13 @@ public sealed class SettingsPanel : Component
         Caption(reducedMotion, PlayerKeys.IsOn(store, PlayerKeys.ReducedMotion), "REDUCED MOTION: ON", "REDUCED MOTION: OFF");
         Caption(timingFeedback, PlayerKeys.FeedbackOn(store), "TIMING FEEDBACK: ON", "TIMING FEEDBACK: OFF");
         if (pauseOnFocusLoss is not null) Caption(pauseOnFocusLoss, PlayerKeys.PauseOnFocusLossOn(store), "PAUSE WHEN AWAY: ON", "PAUSE WHEN AWAY: OFF");
+        var delay = PlayerKeys.DisplayDelayOf(store);
+        if (delay != _shownDelay) displayDelay.set_text((_shownDelay = delay) + " ms");
+        var offer = RecentHits.Suggestion(delay);
+        if (offer == _shownSuggestion) return;
+        _shownSuggestion = offer;
+        suggestion.Owner.set_active(offer is not null);
+        if (offer is int ms) suggestion.Caption = $"USE {ms} ms";
     }
 
     private static void Caption(Button b, bool on, string onText, string offText) => b.Caption = on ? onText : offText;

@@ -150,7 +150,7 @@ internal static class ShopContent
     }
 
     /// <summary>The message and its feedback: invisible at rest, it flashes in and shakes on "NotAmountCoin".</summary>
-    private const float NeedCoinsWidth = 5.6f;
+    private const float NeedCoinsWidth = 5.1f;
 
     private static void BuildNeedCoins(SceneObject content, ShopScipt shop, Button[] buys)
     {
@@ -169,6 +169,9 @@ internal static class ShopContent
             buys = buys,
             overCard = LookOffset - ItemPanelOffset - BuyOffset,
             maxX = (ContentSize.X - NeedCoinsWidth) / 2f,
+            halfWidth = NeedCoinsWidth / 2f,
+            // Over a look's card it keeps to that card, a little inside its edges.
+            overCardScale = MathF.Min(1f, (CellSize.X - 0.2f) / NeedCoinsWidth),
         });
         var clip = new AnimationClip(ShopScipt.NotEnoughCoinsTrigger)
             .Add(new AlphaTrack(needObj, 0f, 1f) { Duration = 0.08 })

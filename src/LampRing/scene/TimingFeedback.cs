@@ -41,9 +41,7 @@ public sealed class TimingFeedback : Component
 
     private void OnStopPressed(int flag)
     {
-        if (flag is not (0 or 1)) return;
-        if (round.RingFor(Game.Store.read_int(StoredKeys.LevelIndex)) is not { } ring) return;
-        if (PressTiming.Measure(ring, flag == 1) is not { } timing) return;
+        if (flag is not (0 or 1) || round.LastTiming is not { } timing) return;
         if (_history.Count == HistoryLength) _history.RemoveAt(0);
         _history.Add(timing);
         Version++;

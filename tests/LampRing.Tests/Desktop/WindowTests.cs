@@ -22,11 +22,12 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     }
 
     // The design screen fills a window of its own shape; a wider or taller one puts it in the middle,
-    // with the backdrop alone on the spare sides.
+    // with the backdrop alone on the spare sides. (Each size fits the test's 1280 × 1024 screen: a larger one
+    // would be made smaller to fit.)
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1000, 700)]
-    [InlineData(500, 1100)]
+    [InlineData(450, 960)]
     public void The_window_shows_one_lit_lamp_and_the_marked_target(int width, int height)
     {
         GameExecutable.RequireDisplay();

@@ -30,10 +30,9 @@ public sealed class FocusTests
                 for (var i = 0; i < (panel == "records" ? 2 : 3); i++) Assert.True(play.Host.Key("Down"));
                 Assert.True(play.Host.Key("Enter"));
                 if (panel != "display") break;
-                play.Host.Step();
-                // SETTINGS' foot row: down to BACK, then left to DISPLAY.
-                for (var i = 0; i < 6; i++) Assert.True(play.Host.Key("Down"));
-                Assert.True(play.Host.Key("Left"));
+                play.Host.RunFor(0.5); // a panel takes keys once it has been open a moment
+                // SETTINGS' foot row: down the card to DISPLAY.
+                for (var i = 0; i < 15 && Focused(play) != "OpenDisplay"; i++) Assert.True(play.Host.Key("Down"));
                 Assert.Equal("OpenDisplay", Focused(play));
                 Assert.True(play.Host.Key("Enter"));
                 break;
@@ -55,7 +54,7 @@ public sealed class FocusTests
     [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings sceneloa")]
     [InlineData("shop", "stand", ShopOrder)]
     [InlineData("records", "CloseRecords", "CloseRecords")]
-    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss OpenDisplay CloseSettings")]
+    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress OpenDisplay CloseSettings")]
     [InlineData("display", "ToggleHighContrast", "ToggleHighContrast ToggleReduceFlashing NextTextSize CloseDisplay")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
     {

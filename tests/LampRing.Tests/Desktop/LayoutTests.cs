@@ -1,0 +1,138 @@
+using LampRing.Core;
+using LampRing.Desktop.Render;
+using LampRing.Desktop.Window;
+using LampRing.Round;
+using LampRing.Scenes;
+using LampRing.Tests.Scenes;
+
+namespace LampRing.Tests.Desktop;
+
+/// <summary>
+/// Every panel and heads-up state, measured as the renderer would draw it (the shipped font's own metrics,
+/// read without a window) and checked in the smallest window, the design's and a wide one: no text box
+/// crosses another, a button, a bar or the target's halo, leaves its card or pokes out from under a card.
+/// </summary>
+public sealed class LayoutTests
+{
+    private static readonly FontMetrics Font = FontMetrics.Load(Path.Combine(AppContext.BaseDirectory, TextPainter.FontFile))
+        ?? throw new InvalidOperationException("the shipped font is missing from the test's folder");
+
+    private static readonly (int Width, int Height)[] Windows = [(360, 640), (540, 960), (1600, 900)];
+
+    /// <summary>Each state: a fresh scene on a store of its own, played to the moment that is measured.</summary>
+    private static readonly Dictionary<string, Func<ScenePlay>> States = new()
+    {
+        ["level 1 after a miss, with the hint"] = () => Played(0, p => { p.Miss(); p.Host.RunFor(0.3); }),
+        ["level 1 after many presses"] = () => Played(0, p => { for (var i = 0; i < 2; i++) p.Miss(); p.Host.RunFor(2.5); }),
+        ["level 25 with the target at the bottom"] = () => Played(24, p => { p.Hit(); p.Miss(); p.Host.RunFor(2.5); }),
+        ["level 41 in play"] = () => Played(40, p => { p.Hit(); p.Host.RunFor(2); }),
+        ["the endless level in play"] = () => Played(41, p => { p.Hit(); p.Miss(); p.Host.RunFor(2.5); }, (PlayerKeys.EndlessBest, 1234)),
+        ["the endless level's game over with a new best"] = () => Played(41, p => { for (var i = 0; i < 3; i++) p.Hit(); GameOver(p); }),
+        ["level 19's game over"] = () => Played(18, GameOver),
+        ["level 1 complete"] = () => Played(0, p => Won(p, 2)),
+        ["level 41 complete"] = () => Played(40, p => Won(p, 10), (StoredKeys.Money, 123456)),
+        ["the menu over level 1's hint"] = () => Played(0, p => Open(p, nameof(Osnova.pauspanelopen))),
+        ["records"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords"),
+            (PlayerKeys.Presses, 123456), (PlayerKeys.Hits, 99999), (PlayerKeys.Misses, 23457), (PlayerKeys.CoinsEarned, 1234567)),
+        ["settings"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings")),
+        ["the shop"] = () => Played(3, p => Shop(p), (StoredKeys.Money, 12345)),
+        ["the shop after a purchase"] = () => Played(3, p => Shop(p, "buygrusha"), (StoredKeys.Money, 1260)),
+        ["the shop short of coins, left"] = () => Played(3, p => Shop(p, "buyskin", 0.3)),
+        ["the shop short of coins, middle"] = () => Played(3, p => Shop(p, "buygrusha", 0.3)),
+        ["the shop short of coins, right"] = () => Played(3, p => Shop(p, "buyperchatka", 0.3)),
+        ["the shop short of coins for a random skin"] = () => Played(3, p => Shop(p, "RandomSkin", 0.3)),
+        ["the shop's random draw of an owned look"] = () => Played(3, p => Shop(p, "RandomSkin", 0.3), (StoredKeys.Money, 600),
+            (StoredKeys.Grusha, 1), (StoredKeys.Perchatka, 1), (StoredKeys.Skin, 1), (StoredKeys.Star, 1), (StoredKeys.Trig, 1),
+            (StoredKeys.Pechenka, 1), (StoredKeys.Pupir, 1), (StoredKeys.Igrushka, 1)),
+    };
+
+    public static TheoryData<string> StateNames => new(States.Keys);
+
+    [Theory]
+    [MemberData(nameof(StateNames))]
+    public void No_text_crosses_another_or_leaves_its_card_in_any_window(string state)
+    {
+        using var play = States[state]();
+        var boxes = new SceneLayout(Font.Width).Measure(play.Host.Scene);
+        Assert.Contains(boxes, b => b.Kind == LayoutKind.Text);
+        var failures = new List<string>();
+        foreach (var (width, height) in Windows)
+        {
+            var fit = Letterbox.Fit(width, height);
+            var (x, y, w, h) = fit.Destination;
+            var screen = new LayoutBox(LayoutKind.Card, "screen", new(x, y), new(x + w, y + h), -1, play.Host.Scene.Roots[0]);
+            failures.AddRange(LayoutRules.Problems(boxes.Select(b => b.InWindow(fit)).ToList(), screen).Select(p => $"{width} x {height}: {p}"));
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Every ring puts its target elsewhere; the hit-error bar under it must clear the target's halo on each.</summary>
+    [Fact]
+    public void The_hit_error_bar_clears_the_target_halo_on_every_level()
+    {
+        var failures = new List<string>();
+        for (var level = 0; level <= GameScene.EndlessLevelIndex; level++)
+        {
+            using var play = Played(level, p => p.Miss());
+            var boxes = new SceneLayout(Font.Width).Measure(play.Host.Scene);
+            Assert.Contains(boxes, b => b.Name.EndsWith("/hit error bar", StringComparison.Ordinal));
+            var screen = new LayoutBox(LayoutKind.Card, "screen", new(0, 0), new(Letterbox.DesignWidth, Letterbox.DesignHeight), -1, play.Host.Scene.Roots[0]);
+            failures.AddRange(LayoutRules.Problems(boxes, screen).Where(p => p.Contains("\"halo\"", StringComparison.Ordinal)).Select(p => $"level {level + 1}: {p}"));
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void The_font_metrics_measure_as_the_font_advances()
+    {
+        // Wider letters measure wider, sizes scale the width, and a character the font lacks counts as "?".
+        Assert.True(Font.Width("MM", 40f) > Font.Width("II", 40f));
+        Assert.Equal(Font.Width("VOLUME", 84f), 2 * Font.Width("VOLUME", 42f), 3);
+        Assert.Equal(Font.Width("a?b", 30f), Font.Width("a\u00e9b", 30f), 3);
+        Assert.Equal(0f, Font.Width("", 30f));
+    }
+
+    private static ScenePlay Played(int level, Action<ScenePlay> moves, params (string Key, int Value)[] stored)
+    {
+        var store = PrefStore.InMemory();
+        store.write_int(StoredKeys.LevelIndex, level);
+        foreach (var (key, value) in stored) store.write_int(key, value);
+        var play = new ScenePlay(store, seed: 7);
+        play.Host.RunFor(0.6);
+        moves(play);
+        play.Host.Step(2);
+        return play;
+    }
+
+    private static void GameOver(ScenePlay p)
+    {
+        while (p.Round.countpopitok > 0 && !p.Round.gameovpanel.activeSelf) p.Miss();
+        Assert.True(p.Host.RunUntil(() => p.Round.gameovpanel.activeSelf, 10));
+        p.Host.RunFor(1.0);
+    }
+
+    private static void Won(ScenePlay p, int hits)
+    {
+        for (var i = 0; i < hits && !p.Round.levos.activeSelf; i++) p.Hit();
+        Assert.True(p.Host.RunUntil(() => p.Round.nothnbutton.activeInHierarchy, 10));
+        p.Host.RunFor(1.0);
+    }
+
+    /// <summary>Opens each panel in turn by its control, each settled (its opening played out).</summary>
+    private static void Open(ScenePlay p, params string[] operations)
+    {
+        foreach (var operation in operations)
+        {
+            p.ClickWhenShown(operation);
+            p.Host.RunFor(1.0);
+        }
+    }
+
+    private static void Shop(ScenePlay p, string? press = null, double after = 1.0)
+    {
+        Open(p, nameof(Osnova.SHOP));
+        if (press is null) return;
+        p.ClickWhenShown(press);
+        p.Host.RunFor(after);
+    }
+}
