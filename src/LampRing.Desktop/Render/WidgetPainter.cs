@@ -36,7 +36,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     /// <summary>As the painter sizes a label, for a layout that measures text with <paramref name="width"/>.</summary>
     public static float LabelSize(TextLabel label, in Placement p, float factor, Func<object, string, float, float> width)
     {
-        var size = TextScaling.LabelSize(label.Size, factor) * Placement.Px * p.Scale.Y;
+        var size = TextScaling.LabelSize(label.Size, factor, label.MaxHeight) * Placement.Px * p.Scale.Y;
         if (label.MaxWidth <= 0f || label.Text.Length == 0) return size;
         return TextScaling.Fit(size, width(label, label.Text, 1f), label.MaxWidth * Placement.Px * p.Scale.X);
     }
@@ -239,7 +239,14 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     /// </summary>
     public static (Vector2 Centre, float Size) CaptionPlace(Button b, Vector2 centre, Vector2 size, Func<object, string, float, float> width, float factor = 1f)
     {
-        if (Styles.Is(b.Style, Styles.Link)) return (centre, MathF.Min(size.Y * 0.5f * factor, 60f * factor));
+        if (Styles.Is(b.Style, Styles.Link))
+        {
+            // Not shrunk at its own size; a larger text size grows it only as far as the button's width.
+            var linkSize = MathF.Min(size.Y * 0.5f, 60f);
+            var grown = linkSize * factor;
+            var wide = width(b, b.Caption, grown);
+            return (centre, wide > size.X && grown > linkSize ? MathF.Max(linkSize, grown * size.X / wide) : grown);
+        }
         var stop = Styles.Is(b.Style, Styles.Stop);
         if (stop)
         {

@@ -60,7 +60,9 @@ public static partial class GameScene
         settings.pauseOnFocusLoss = AddButton(card, "pause when away", 0f, -0.85f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.TogglePauseOnFocusLoss));
 
         // The display's delay: set by hand, measured by the calibration, or as the recent hits suggest.
-        Label(card, "delay caption", -3.4f, -2.0f, "DISPLAY DELAY", 0.42f, "caption").Align = TextAlign.Left;
+        var delayCaption = Label(card, "delay caption", -3.4f, -2.0f, "DISPLAY DELAY", 0.42f, "caption");
+        delayCaption.Align = TextAlign.Left;
+        delayCaption.MaxWidth = 3.2f;
         AddButton(card, "delay down", 0.55f, -2.0f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.DelayDown));
         settings.displayDelay = Label(card, "display delay", 1.9f, -2.0f, "", 0.45f, "hud", Gold);
         AddButton(card, "delay up", 3.25f, -2.0f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.DelayUp));
@@ -90,6 +92,7 @@ public static partial class GameScene
         var calibration = panel.Add(new DisplayCalibration());
         Label(card, "title", 0f, 5.1f, "CALIBRATION", 0.9f, "card-title");
         calibration.status = Label(card, "status", 0f, 4.05f, "", 0.3f, "caption");
+        calibration.status.MaxWidth = MenuCardSize.X - 0.6f;
         const int lamps = 8;
         const float radius = 2.1f, ringY = 1.1f;
         var lampSize = new Vector2(0.8f);

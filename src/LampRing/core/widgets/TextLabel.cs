@@ -19,6 +19,8 @@ public sealed class TextLabel : Component
     /// text, is drawn smaller rather than past it.
     /// </summary>
     public float MaxWidth { get; set; }
+    /// <summary>The tallest a larger text size may make it, in world units, 0 for the general limit: a line close to another grows less.</summary>
+    public float MaxHeight { get; set; }
 
     public void set_text(string value) => _text = value ?? "";
 }

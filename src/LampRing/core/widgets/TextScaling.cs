@@ -10,7 +10,12 @@ public static class TextScaling
     /// <summary>World units: 0.8 is 40 px high on the 540 x 960 screen.</summary>
     public const float Large = 0.8f;
 
-    public static float LabelSize(float size, float factor) => size >= Large ? size : MathF.Min(size * factor, Large);
+    public static float LabelSize(float size, float factor, float maxHeight = 0f)
+    {
+        if (size >= Large) return size;
+        var grown = MathF.Min(size * factor, Large);
+        return maxHeight > 0f ? MathF.Max(size, MathF.Min(grown, maxHeight)) : grown;
+    }
 
     /// <summary>
     /// The size a label is drawn at: <paramref name="size"/> after the text size, shrunk so that its text,
