@@ -75,6 +75,7 @@ public sealed class Game
         Scene.RunFrame(scaled);
         if (_reloadRequested) LoadFresh();
         Input.Focus.Update();
+        Input.Scan();
         Store.CommitFrame();
         Clock.FrameCount++;
     }

@@ -79,6 +79,8 @@ public static partial class GameScene
         AddButton(card, "back", 0f, -5.55f, PageButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
         settings.display = BuildDisplayPage(scene);
         AddButton(card, "display", -2.75f, -5.55f, PageButton, "DISPLAY", "secondary", settings, nameof(SettingsPanel.OpenDisplay));
+        settings.controls = BuildControlsPage(scene);
+        AddButton(card, "controls", 2.75f, -5.55f, PageButton, "CONTROLS", "secondary", settings, nameof(SettingsPanel.OpenControls));
         panel.GetComponent<Panel>()!.DefaultFocus = down;
         settings.calibration = BuildCalibration(scene);
         return settings;

@@ -37,6 +37,18 @@ public sealed class LayoutTests
         ["settings"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings")),
         ["display"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenDisplay")),
         ["calibration"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate")),
+        ["controls"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenControls")),
+        ["controls, three bindings a row, waiting for a key"] = () => Played(3, p =>
+        {
+            var b = p.Host.Game.Input.Bindings;
+            b.Add(LampRing.Core.ControlAction.Back, "MouseForward");
+            b.Add(LampRing.Core.ControlAction.Previous, "GamepadSelect");
+            b.Add(LampRing.Core.ControlAction.Previous, "KpSubtract");
+            Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenControls");
+            p.Host.Game.Input.Focus.Move(LampRing.Core.FocusMove.Down);
+            p.Host.Key("Enter");
+            p.Host.Step();
+        }),
         ["the shop"] = () => Played(3, p => Shop(p), (StoredKeys.Money, 12345)),
         ["the shop after a purchase"] = () => Played(3, p => Shop(p, "buygrusha"), (StoredKeys.Money, 1260)),
         ["the shop short of coins, left"] = () => Played(3, p => Shop(p, "buyskin", 0.3)),
