@@ -67,6 +67,21 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         else
             Shadow(label, textValue, p, size, anchor, 0.04f, 0.35f * p.Alpha * label.color.a);
         text.Draw(label, textValue, p.Centre, size, anchor, p.Rotation, color);
+        if (label.Glyph is { } glyph && p.Rotation == 0f) Glyph(label, glyph, textValue, p, size, anchor);
+    }
+
+    private readonly Dictionary<TextLabel, (string Source, int At, string Head)> _glyphHeads = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A pad button's glyph over the blank the label's text keeps for it.</summary>
+    private void Glyph(TextLabel label, string glyph, string value, in Placement p, float size, float anchor)
+    {
+        var at = Math.Clamp(label.GlyphIndex, 0, value.Length);
+        if (!_glyphHeads.TryGetValue(label, out var head) || !ReferenceEquals(head.Source, value) || head.At != at)
+            _glyphHeads[label] = head = (value, at, value[..at]);
+        var left = p.Centre.X - text.Width(label, value, size) * anchor;
+        var gap = text.Width(TextLabel.GlyphGap, TextLabel.GlyphGap, size);
+        var centre = new Vector2(left + text.Width(label.Owner, head.Head, size) + gap * 0.5f, p.Centre.Y);
+        PadGlyph.Draw(canvas, text, glyph, centre, MathF.Min(size * 1.1f, gap * 0.95f), glyph, p.Alpha * label.color.a);
     }
 
     private void Shadow(TextLabel label, string value, in Placement p, float size, float anchor, float drop, float alpha) =>

@@ -23,6 +23,14 @@ public sealed class LayoutTests
     private static readonly Dictionary<string, Func<ScenePlay>> States = new()
     {
         ["level 1 after a miss, with the hint"] = () => Played(0, p => { p.Miss(); p.Host.RunFor(0.3); }),
+        ["level 1's hint for a pad player"] = () => Played(0, p => { p.Host.Key("GamepadX"); p.Host.RunFor(0.3); }),
+        ["level 1's hint for a keyboard player whose STOP is LeftControl"] = () => Played(0, p =>
+        {
+            p.Host.Game.Input.Bindings.Add(LampRing.Core.ControlAction.Stop, "LeftControl");
+            p.Host.Game.Input.Bindings.Add(LampRing.Core.ControlAction.Stop, "RightControl");
+            p.Host.Key("Tab");
+            p.Host.RunFor(0.3);
+        }),
         ["level 1 after many presses"] = () => Played(0, p => { for (var i = 0; i < 2; i++) p.Miss(); p.Host.RunFor(2.5); }),
         ["level 25 with the target at the bottom"] = () => Played(24, p => { p.Hit(); p.Miss(); p.Host.RunFor(2.5); }),
         ["level 41 in play"] = () => Played(40, p => { p.Hit(); p.Host.RunFor(2); }),

@@ -22,5 +22,12 @@ public sealed class TextLabel : Component
     /// <summary>The tallest a larger text size may make it, in world units, 0 for the general limit: a line close to another grows less.</summary>
     public float MaxHeight { get; set; }
 
+    /// <summary>A pad button (its input name) drawn as its glyph in the text, over the run of <see cref="GlyphGap"/> at <see cref="GlyphIndex"/>; null for none.</summary>
+    public string? Glyph { get; set; }
+    public int GlyphIndex { get; set; }
+
+    /// <summary>The blank a glyph is drawn over.</summary>
+    public const string GlyphGap = "     ";
+
     public void set_text(string value) => _text = value ?? "";
 }
