@@ -63,7 +63,9 @@ for archive in "${archives[@]}"; do
   # Files published with their symbols (raylib's, SQLite's libraries) lose them; strip cannot read another
   # processor's files, which stay as they are.
   while IFS= read -r -d '' elf; do
-    [ "$(od -An -tx1 -N4 "$elf" | tr -d " ")" = 7f454c46 ] && readelf -S "$elf" 2>/dev/null | grep -q ' \.symtab ' || continue
+    # grep reads all of readelf's output: with -q it could stop early, and readelf's broken pipe would then
+    # fail the pipeline (pipefail) and skip the file now and then.
+    [ "$(od -An -tx1 -N4 "$elf" | tr -d " ")" = 7f454c46 ] && readelf -S "$elf" 2>/dev/null | grep ' \.symtab ' >/dev/null || continue
     strip --strip-unneeded --remove-section=.comment "$elf" 2>/dev/null || unstripped=1
   done < <(find "$tree/usr/lib/lampring" -type f -print0)
   cp packaging/deb/lintian-overrides "$tree/usr/share/lintian/overrides/lampring"

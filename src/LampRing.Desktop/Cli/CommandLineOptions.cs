@@ -69,7 +69,7 @@ public static class CommandLineOptions
         {
             var text = autoplayResult.Tokens.Count > 0 ? autoplayResult.Tokens[0].Value : null;
             if (text is null) accuracy = 1.0;
-            else if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var a) && a is >= 0 and <= 1)
+            else if (NumberText.TryDecimal(text, out var a) && a is >= 0 and <= 1)
                 accuracy = a;
             else
             {

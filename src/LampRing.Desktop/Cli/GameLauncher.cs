@@ -1,3 +1,4 @@
+using System.Text;
 using LampRing.Core;
 
 namespace LampRing.Desktop.Cli;
@@ -93,9 +94,14 @@ public static class GameLauncher
         var named = $"--script {Quoted.Cut(path)}";
         string? text;
         try { text = ReadAtMost(path, ScriptLimit); }
+        catch (DecoderFallbackException e)
+        {
+            error.WriteLine($"lampring: {named}: is not UTF-8 text: {NotUtf8(path, e)}; a script is read as UTF-8");
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error.WriteLine($"lampring: {named}: cannot be read ({e.Message})");
+            error.WriteLine($"lampring: {named}: cannot be read ({ErrorText.Inside(e.Message)})");
             return null;
         }
         if (text is null)
@@ -112,13 +118,32 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>What in the file is not UTF-8, for a message: the start of a UTF-16 file, or the bytes that do not decode.</summary>
+    private static string NotUtf8(string path, DecoderFallbackException e)
+    {
+        var start = new byte[2];
+        try
+        {
+            using var file = File.OpenRead(path);
+            file.ReadAtLeast(start, 2, throwOnEndOfStream: false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        if (start is [0xFF, 0xFE] or [0xFE, 0xFF]) return $"it begins with the bytes {start[0]:X2} {start[1]:X2}, as UTF-16 text does";
+        var bytes = string.Join(" ", (e.BytesUnknown ?? []).Select(b => b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture)));
+        return $"the bytes {bytes} cannot be read as UTF-8";
+    }
+
     // Some 100,000 lines: far more than any script needs, and a file that never ends (/dev/zero) is not read for ever.
     private const int ScriptLimit = 4 << 20;
 
-    /// <summary>The text of a file, or null when it holds more than <paramref name="limit"/> characters.</summary>
+    /// <summary>
+    /// The text of a file read as UTF-8 (a byte-order mark at its start skipped), or null when it holds more than
+    /// <paramref name="limit"/> characters. Throws <see cref="DecoderFallbackException"/> at bytes UTF-8 does not
+    /// have: no other encoding is guessed from the first bytes.
+    /// </summary>
     private static string? ReadAtMost(string path, int limit)
     {
-        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        using var reader = new StreamReader(path, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: false);
         var text = new System.Text.StringBuilder();
         var chunk = new char[64 * 1024];
         for (int n; (n = reader.Read(chunk, 0, chunk.Length)) > 0;)
@@ -126,7 +151,7 @@ public static class GameLauncher
             if (text.Length + n > limit) return null;
             text.Append(chunk, 0, n);
         }
-        return text.ToString();
+        return text.Length > 0 && text[0] == '\uFEFF' ? text.ToString(1, text.Length - 1) : text.ToString();
     }
 
     private static GameStart Handover(Task<GameStart> starting) => starting.GetAwaiter().GetResult();

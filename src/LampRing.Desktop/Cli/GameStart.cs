@@ -57,8 +57,11 @@ internal sealed class GameStart : IDisposable
         catch (Exception e) { Game.Log.warn($"the game could not be ended cleanly: {e}"); } // the store is still saved and closed
         Store.Dispose();
         _events?.Dispose();
-        if (Store.HasUnsavedChanges)
-            ProgressLost = $"progress was not saved: the last changes of this run never reached the disk ({Phrase(Store.SaveProblem ?? "saving failed")})";
+        if (!Store.HasUnsavedChanges) return;
+        var why = Phrase(Store.SaveProblem ?? "saving failed");
+        ProgressLost = Store.KeptForNextStart is { } kept
+            ? $"progress was not saved to the store ({why}); it was kept in {kept}, and the next start saves it"
+            : $"progress was not saved: the last changes of this run never reached the disk ({why})";
     }
 
     /// <summary>A problem as a phrase inside a sentence: lower case first, no full stop.</summary>

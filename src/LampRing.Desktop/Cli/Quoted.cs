@@ -10,8 +10,13 @@ public static partial class Quoted
 {
     public const int MaxLength = 60;
 
-    /// <summary>The value between single quotes, cut to <see cref="MaxLength"/> characters with an ellipsis.</summary>
-    public static string Cut(string value) => $"'{Shorten(value)}'";
+    /// <summary>The value between single quotes, cut to <see cref="MaxLength"/> characters with an ellipsis; control characters but a tab (a NUL, say) shown as \u0000.</summary>
+    public static string Cut(string value) => $"'{Visible(Shorten(value))}'";
+
+    private static bool Hidden(char c) => char.IsControl(c) && c != '\t';
+
+    private static string Visible(string value) =>
+        value.Any(Hidden) ? string.Concat(value.Select(c => Hidden(c) ? $"\\u{(int)c:X4}" : c.ToString())) : value;
 
     /// <summary>Every single-quoted value in a message (as the parser writes them) cut to a readable length.</summary>
     public static string CutWithin(string message) =>

@@ -49,7 +49,7 @@ public static class ScriptFile
             if (words.Length == 0) continue;
             if (words.Length != 3)
                 throw new ScriptError(number, $"expected 'SECONDS click OPERATION' or 'SECONDS key KEY', found {Quoted.Cut(line.Trim())}");
-            if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+            if (!NumberText.TryDecimal(words[0], out var seconds) || seconds < 0)
                 throw new ScriptError(number, $"{Quoted.Cut(words[0])} is not a time in seconds of 0 or more");
             if (seconds < last)
                 throw new ScriptError(number, $"time {Quoted.Cut(words[0])} comes before the previous action's {last.ToString(CultureInfo.InvariantCulture)}");
@@ -63,11 +63,26 @@ public static class ScriptFile
             var argument = words[2];
             if (verb == ScriptVerb.Key && !KnownKeys.Contains(argument))
                 throw new ScriptError(number, $"unknown key {Quoted.Cut(argument)}; known keys: {string.Join(", ", KnownKeys.Order(StringComparer.OrdinalIgnoreCase))}");
-            if (verb == ScriptVerb.Click && !(operations ??= clickable()).Contains(argument))
-                throw new ScriptError(number, $"no control is bound to the operation {Quoted.Cut(argument)}; known operations: {string.Join(", ", operations.Order(StringComparer.Ordinal))}");
+            if (verb == ScriptVerb.Click)
+            {
+                operations ??= clickable();
+                argument = Named(operations, argument)
+                    ?? throw new ScriptError(number, $"no control is bound to the operation {Quoted.Cut(argument)}; known operations: {string.Join(", ", operations.Order(StringComparer.Ordinal))}");
+            }
             actions.Add(new ScriptAction(number, seconds, verb, argument));
         }
         return actions;
+    }
+
+    /// <summary>
+    /// The operation a script names, in its own letters: every word of a script is read without regard to case,
+    /// as its verbs and keys are. An exact match wins; two operations that differ only in case are told apart by it.
+    /// </summary>
+    private static string? Named(IReadOnlySet<string> operations, string written)
+    {
+        if (operations.Contains(written)) return written;
+        var alike = operations.Where(o => string.Equals(o, written, StringComparison.OrdinalIgnoreCase)).Take(2).ToList();
+        return alike.Count == 1 ? alike[0] : null;
     }
 }
 

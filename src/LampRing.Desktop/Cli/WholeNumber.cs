@@ -1,5 +1,4 @@
 using System.CommandLine.Parsing;
-using System.Globalization;
 
 namespace LampRing.Desktop.Cli;
 
@@ -9,7 +8,7 @@ internal static class WholeNumber
     public static Func<ArgumentResult, int?> Parser(string option, int min, int max) => result =>
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max)
+        if (NumberText.TryWhole(text, out var n) && n >= min && n <= max)
             return (int)n;
         result.AddError($"{option}: {Quoted.Cut(text)} is not allowed; give a whole number from {min} to {max}");
         return null;

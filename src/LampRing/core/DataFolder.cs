@@ -43,12 +43,15 @@ public sealed class DataFolder : IDisposable
     /// Resolves the folder (<paramref name="explicitPath"/> from --data-dir, else the platform default),
     /// creates it and takes its lock. Never throws for file-system trouble; look at <see cref="Status"/>.
     /// </summary>
-    public static DataFolder Acquire(string? explicitPath = null)
+    public static DataFolder Acquire(string? explicitPath = null) => Acquire(explicitPath, Environment.GetEnvironmentVariable);
+
+    /// <param name="env">Reads the environment (HOME, XDG_DATA_HOME, LOCALAPPDATA) for the default folder.</param>
+    internal static DataFolder Acquire(string? explicitPath, Func<string, string?> env)
     {
         string path;
         try
         {
-            path = explicitPath is not null ? System.IO.Path.GetFullPath(explicitPath) : DefaultPath()
+            path = explicitPath is not null ? System.IO.Path.GetFullPath(explicitPath) : DefaultPath(env)
                 ?? throw new ArgumentException("the home folder is not known (HOME is not set)");
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
@@ -59,13 +62,19 @@ public sealed class DataFolder : IDisposable
 
         try
         {
-            Directory.CreateDirectory(path);
+            // With every missing folder above it; the default one, as the base-directory rules ask, for its
+            // owner only (folders that exist keep their modes).
+            if (explicitPath is null && !OperatingSystem.IsWindows()) CreateForOwner(path);
+            else Directory.CreateDirectory(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A loop of links is reported as a path that "already exists": say what it is.
-            var why = LinkLoop.On(path) is { } loop ? $"{loop} {LinkLoop.Explained}" : e.Message;
-            return Unwritable(path, $"The data folder {path} cannot be created: {why}");
+            var why = LinkLoop.On(path) is { } loop ? $"{loop} {LinkLoop.Explained}"
+                : FileOnTheWay(path) is { } file ? $"{file} is a file, not a folder"
+                : e.Message;
+            var from = explicitPath is null ? FromEnvironment(env) : "";
+            return Unwritable(path, $"The data folder {path}{from} cannot be created: {why}");
         }
 
         return TakeLock(path, out var held) switch
@@ -73,6 +82,26 @@ public sealed class DataFolder : IDisposable
             null => new DataFolder(path, DataFolderStatus.Ready, null, held),
             var (status, error) => new DataFolder(path, status, error, null),
         };
+    }
+
+    /// <summary>A regular file where a folder on the way to <paramref name="path"/> should be (reported as a path that "already exists"), or null.</summary>
+    private static string? FileOnTheWay(string path)
+    {
+        for (var at = path; !string.IsNullOrEmpty(at); at = System.IO.Path.GetDirectoryName(at))
+        {
+            if (File.Exists(at)) return at;
+        }
+        return null;
+    }
+
+    /// <summary>Makes <paramref name="path"/> and each missing folder above it with mode 0700.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void CreateForOwner(string path)
+    {
+        var missing = new Stack<string>();
+        for (var at = path; !string.IsNullOrEmpty(at) && !Directory.Exists(at); at = System.IO.Path.GetDirectoryName(at))
+            missing.Push(at);
+        foreach (var folder in missing) Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     /// <summary>Takes the folder's lock: null when held, else why not.</summary>
@@ -151,14 +180,33 @@ public sealed class DataFolder : IDisposable
     /// The folder "data" beside the game in portable mode (see <see cref="PortableMode"/>); else the platform's
     /// usual place for the game's data, or null if the home folder is unknown.
     /// </summary>
-    public static string? DefaultPath()
+    public static string? DefaultPath() => DefaultPath(Environment.GetEnvironmentVariable);
+
+    private static string? DefaultPath(Func<string, string?> env) => PortableMode.DataFolder() ?? DefaultPathFor(Os, env, HomeFolder(env));
+
+    private static HostOs Os => OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Unix;
+
+    /// <summary>
+    /// The home folder, whether or not it exists yet (the system's own lookup says "" for one that does not,
+    /// which read as no home at all): HOME where it is set, else the account's.
+    /// </summary>
+    private static string? HomeFolder(Func<string, string?> env)
     {
-        if (PortableMode.DataFolder() is { } beside) return beside;
-        var os = OperatingSystem.IsWindows() ? HostOs.Windows
-            : OperatingSystem.IsMacOS() ? HostOs.MacOS
-            : HostOs.Unix;
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return DefaultPathFor(os, Environment.GetEnvironmentVariable, home);
+        if (!OperatingSystem.IsWindows() && env("HOME") is { Length: > 0 } home) return home;
+        var account = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return account.Length > 0 ? account : null;
+    }
+
+    /// <summary>Where the default folder's path came from, for a message: " (from HOME=/home/ann)".</summary>
+    private static string FromEnvironment(Func<string, string?> env)
+    {
+        var name = Os switch
+        {
+            HostOs.Windows => "LOCALAPPDATA",
+            HostOs.Unix when env("XDG_DATA_HOME") is { Length: > 0 } xdg && System.IO.Path.IsPathRooted(xdg) => "XDG_DATA_HOME",
+            _ => "HOME",
+        };
+        return env(name) is { Length: > 0 } value ? $" (from {name}={value})" : "";
     }
 
     internal enum HostOs { Unix, Windows, MacOS }

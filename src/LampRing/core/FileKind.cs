@@ -67,6 +67,33 @@ public static class FileKind
         return null;
     }
 
+    /// <summary>
+    /// The file at <paramref name="path"/> as it stands: which file it is and when its bytes last changed, so
+    /// that a file replaced at its path (renamed over) or rewritten in place (copied over) is told from one
+    /// left alone. Null when nothing is there or it cannot be read.
+    /// </summary>
+    public static FileStamp? Stamp(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                var buffer = new byte[StatxBufferSize];
+                if (statx(AtCurrentFolder, path, 0, StatxBasicStats, buffer) != 0) return null;
+                var device = ((ulong)BitConverter.ToUInt32(buffer, StatxDeviceMajorOffset) << 32) | BitConverter.ToUInt32(buffer, StatxDeviceMinorOffset);
+                return new FileStamp(device, BitConverter.ToUInt64(buffer, StatxInodeOffset), BitConverter.ToInt64(buffer, StatxSizeOffset),
+                    Nanoseconds(buffer, StatxMtimeOffset), Nanoseconds(buffer, StatxCtimeOffset));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        var file = new FileInfo(path);
+        if (!file.Exists) return null;
+        var (dev, ino) = Identity(path) ?? (0, 0);
+        return new FileStamp(dev, ino, file.Length, file.LastWriteTimeUtc.Ticks * 100, 0);
+    }
+
+    private static long Nanoseconds(byte[] statx, int offset) => BitConverter.ToInt64(statx, offset) * 1_000_000_000 + BitConverter.ToUInt32(statx, offset + 8);
+
     // The file-type bits of st_mode, the same on Linux and macOS.
     private const int TypeMask = 0xF000, Fifo = 0x1000, CharacterDevice = 0x2000, Folder = 0x4000,
         BlockDevice = 0x6000, RegularFile = 0x8000, Socket = 0xC000;
@@ -85,7 +112,8 @@ public static class FileKind
 
     // statx's buffer has one layout on every Linux architecture: stx_mode is a 16-bit field at byte 28.
     private const int AtCurrentFolder = -100, StatxType = 1, StatxInode = 0x100, StatxBufferSize = 256, StatxModeOffset = 28,
-        StatxInodeOffset = 32, StatxDeviceMajorOffset = 136, StatxDeviceMinorOffset = 140;
+        StatxInodeOffset = 32, StatxDeviceMajorOffset = 136, StatxDeviceMinorOffset = 140,
+        StatxBasicStats = 0x7FF, StatxSizeOffset = 40, StatxCtimeOffset = 96, StatxMtimeOffset = 112;
 
     private static int? LinuxTypeBits(string path)
     {
@@ -115,3 +143,6 @@ public static class FileKind
     [DllImport("libc", EntryPoint = "stat$INODE64", SetLastError = true)]
     private static extern int mac_stat_x64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] buffer);
 }
+
+/// <summary>Which file stands at a path (device and inode, 0 where unknown), its length, and when its bytes (modified) and its entry (changed) last changed, in ns.</summary>
+public readonly record struct FileStamp(ulong Device, ulong Inode, long Length, long ModifiedNs, long ChangedNs);

@@ -72,17 +72,23 @@ public sealed class GameLog : IDisposable
                 _file.Append(Encoding.UTF8.GetBytes(resumed is null ? $"{stamp} {line}\n" : $"{stamp} {resumed}\n{stamp} {line}\n"));
                 if (resumed is not null) Keep(resumed);
                 _failing = false;
+                if (_file.TakeRotationProblem() is { } problem)
+                {
+                    var note = $"warning: The log cannot be rotated: {problem}.";
+                    Notice(note);
+                    _file.Append(Encoding.UTF8.GetBytes($"{stamp} {note}\n"));
+                }
             }
             catch (NotAFileException e)
             {
-                Notice($"warning: The log file cannot be written ({e.Message}); logging to memory only.");
+                Notice($"warning: The log file cannot be written ({ErrorText.Inside(e.Message)}); logging to memory only.");
                 _file.Dispose();
                 _file = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Said once; the next line tries again, so the log resumes once there is room.
-                if (!_failing) Notice($"warning: The log file {_file.Path} cannot be written ({e.Message}); lines are kept in memory until it can.");
+                if (!_failing) Notice($"warning: The log file {_file.Path} cannot be written ({ErrorText.Inside(e.Message)}); lines are kept in memory until it can.");
                 _failing = true;
             }
         }

@@ -44,6 +44,7 @@ public sealed class JsonlPublisherEvents : IPublisherEvents, IDisposable
             {
                 _file.Append(_line.End());
                 _failing = false;
+                if (_file.TakeRotationProblem() is { } problem) _log.warn($"The event file cannot be rotated: {problem}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -15,6 +15,10 @@ public sealed class LineFile : IDisposable
     private FileStream? _stream;
     // The end of the last complete line: where the next line goes.
     private long _end;
+    // After a rotation failed: the size at which it is tried again, and whether that was said.
+    private long _rotateAgainAt;
+    private bool _rotationFailing;
+    private string? _rotationProblem;
 
     public LineFile(string path, long rotateAtBytes = DefaultRotateAtBytes)
     {
@@ -35,7 +39,7 @@ public sealed class LineFile : IDisposable
     public void Append(ReadOnlySpan<byte> line)
     {
         var stream = Open();
-        if (_end > 0 && _end + line.Length > RotateAtBytes) stream = Rotate();
+        if (_end > 0 && _end + line.Length > Math.Max(RotateAtBytes, _rotateAgainAt)) stream = Rotate();
         try
         {
             stream.Position = _end;
@@ -77,12 +81,32 @@ public sealed class LineFile : IDisposable
         try
         {
             File.Move(Path, OlderPath, overwrite: true);
+            _rotateAgainAt = 0;
+            _rotationFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The older file's place is taken (by a folder, say): better a long file than lost lines.
+            // The older file's place is taken (by a folder, say): better a long file than lost lines. Said
+            // once, and tried again every sixteenth of the limit, not on every line.
+            if (!_rotationFailing)
+                _rotationProblem = $"{OlderPath} cannot be replaced ({ErrorText.Inside(e.Message)}), so {Path} grows past {Size(RotateAtBytes)} until it can";
+            _rotationFailing = true;
+            var stream = Open();
+            _rotateAgainAt = _end + Math.Max(1, RotateAtBytes / 16);
+            return stream;
         }
         return Open();
+    }
+
+    private static string Size(long bytes) =>
+        bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MB" : bytes >= 1024 ? $"{bytes / 1024} KB" : $"{bytes} bytes";
+
+    /// <summary>Once after the file could not be rotated, a phrase saying why (for the owner to report); else null.</summary>
+    public string? TakeRotationProblem()
+    {
+        var problem = _rotationProblem;
+        _rotationProblem = null;
+        return problem;
     }
 
     /// <summary>Where the last newline of the file ends (0 when it has none): anything after it is a torn line.</summary>

@@ -29,7 +29,7 @@ public static class PrefBackends
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return NotSaving(path, $"The store {path} cannot be opened ({e.Message}).", log, read: true);
+            return NotSaving(path, $"The store {path} cannot be opened ({SqlitePrefBackend.Sentence(e.Message)}).", log, read: true);
         }
     }
 
@@ -40,6 +40,12 @@ public static class PrefBackends
     {
         var playing = saved is { Count: > 0 } ? $" Playing from the saved progress in {path}." : "";
         log.warn($"{why.TrimEnd().TrimEnd('.')}.{playing} Progress will not be saved this run.");
+        // What the last run could not save is played from too; its file stays for a run that can save it.
+        if (File.Exists(RecoveryFile.For(path)) && RecoveryFile.Read(RecoveryFile.For(path), out _) is { } recovered)
+        {
+            log.warn($"The progress the last run kept in {RecoveryFile.For(path)} is played from; that file stays until a run can save it.");
+            saved = recovered;
+        }
         return new MemoryPrefBackend(saved ?? new Dictionary<string, int>()) { State = SaveState.NotSaving, Problem = why };
     }
 }

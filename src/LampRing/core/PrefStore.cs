@@ -32,6 +32,20 @@ public interface IPrefBackend : IDisposable
     /// <see cref="Flush"/> or <see cref="IDisposable.Dispose"/>, for good. A backend that saves nothing by design says false.
     /// </summary>
     bool HasUnsavedChanges => false;
+
+    /// <summary>
+    /// The way out: saves what is queued, waiting at most <paramref name="limit"/>, and keeps what could not be
+    /// saved for the next start (see <see cref="KeptForNextStart"/>). True when everything reached the disk.
+    /// Nothing is saved after it. Safe from any thread.
+    /// </summary>
+    bool SaveBeforeExit(TimeSpan limit)
+    {
+        Flush();
+        return !HasUnsavedChanges;
+    }
+
+    /// <summary>After <see cref="SaveBeforeExit"/>: the file that keeps what could not be saved, or null.</summary>
+    string? KeptForNextStart => null;
 }
 
 /// <summary>
@@ -142,9 +156,33 @@ public sealed class PrefStore : IDisposable
         _backend.Flush();
     }
 
+    /// <summary>The longest the way out waits for the last save (a store locked by another program holds it up).</summary>
+    public static TimeSpan ExitWait => SqlitePrefBackend.ExitWait;
+
+    /// <summary>
+    /// The way out, from the game thread: hands over this frame's changes, then saves everything, waiting at
+    /// most <paramref name="limit"/>. What did not reach the store by then is written whole to the recovery
+    /// file beside it (<see cref="KeptForNextStart"/>), which the next start applies before anything else.
+    /// True when everything reached the store. Nothing is saved after it; <see cref="Dispose"/> does it too.
+    /// </summary>
+    public bool SaveBeforeExit(TimeSpan limit)
+    {
+        CommitFrame();
+        return _backend.SaveBeforeExit(limit);
+    }
+
+    /// <summary>
+    /// <see cref="SaveBeforeExit"/> from any other thread, for when the game thread cannot get there (it is
+    /// stuck in a frame): the changes of the frame in progress are left out.
+    /// </summary>
+    public bool SaveCommittedBeforeExit(TimeSpan limit) => _backend.SaveBeforeExit(limit);
+
+    /// <summary>After the way out: where what could not be saved was kept for the next start, or null.</summary>
+    public string? KeptForNextStart => _backend.KeptForNextStart;
+
     public void Dispose()
     {
-        Flush();
+        SaveBeforeExit(ExitWait);
         _backend.Dispose();
     }
 }

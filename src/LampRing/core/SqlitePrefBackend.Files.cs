@@ -9,7 +9,7 @@ public sealed partial class SqlitePrefBackend
     // SQLite result codes that mean "this file is not a store we can read", as opposed to I/O trouble.
     private const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
     // And some of that trouble, which may pass: the file is busy or locked, the disk failed a read or a write.
-    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteIoError = 10;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteIoError = 10, SqliteCantOpen = 14;
 
     // Every SQLite file begins with these 16 bytes; SQLite itself takes a shorter file for an empty store.
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
@@ -40,7 +40,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (UnreadableStoreException e)
         {
-            MoveAside(path, $"it cannot be read ({e.Message})", StartingEmpty, log);
+            MoveAside(path, $"it cannot be read ({ErrorText.Inside(e.Message)})", StartingEmpty, log);
         }
         return OpenOrThrow(path, log, folder, wakeInterval);
     }
@@ -53,19 +53,20 @@ public sealed partial class SqlitePrefBackend
         StoreLayout.Upgrade(path, log);
         var newFile = !File.Exists(path) || new FileInfo(path).Length == 0;
         var values = File.Exists(path) ? ReadChecked(path, log) : new Dictionary<string, int>(StringComparer.Ordinal);
+        var recovered = ReadRecovery(path, log);
         SqliteConnection connection;
         try
         {
             connection = ConnectForWriting(path, values);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteBusy or SqliteLocked)
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteFull or SqliteIoError or SqliteBusy or SqliteLocked || IsOutOfRoom(path, e))
         {
             // A full disk (say) at the start: the game plays from what was read, and the writer tries again.
-            return new SqlitePrefBackend(path, null, newFile, values, log, folder, wakeInterval, e);
+            return new SqlitePrefBackend(path, null, newFile, values, log, folder, wakeInterval, e, recovered);
         }
         try
         {
-            return new SqlitePrefBackend(path, connection, newFile, values, log, folder, wakeInterval);
+            return new SqlitePrefBackend(path, connection, newFile, values, log, folder, wakeInterval, recovered: recovered);
         }
         catch
         {
@@ -81,7 +82,7 @@ public sealed partial class SqlitePrefBackend
     /// </summary>
     private static SqliteConnection ConnectForWriting(string path, IReadOnlyDictionary<string, int>? values = null)
     {
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var connection = TooLongForSqlite(path) ? ConnectInMemory(path, readOnly: false) : Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             // A file the process may not write opens read-only without a word; it is said here instead.
@@ -115,7 +116,7 @@ public sealed partial class SqlitePrefBackend
         }
         catch (Exception e) when (e is SqliteException or UnreadableStoreException or IOException or UnauthorizedAccessException)
         {
-            log.warn($"The saved progress in {path} cannot be read ({e.Message}); it is left as it is.");
+            log.warn($"The saved progress in {path} cannot be read ({ErrorText.Inside(e.Message)}); it is left as it is.");
             return null;
         }
     }
@@ -128,7 +129,7 @@ public sealed partial class SqlitePrefBackend
     private static Dictionary<string, int> ReadChecked(string path, GameLog log)
     {
         var wal = new FileInfo(path + "-wal");
-        if (wal.Exists && wal.Length > 0 && FileKind.Problem(wal.FullName, path + "-shm") is null)
+        if (wal.Exists && wal.Length > 0 && FileKind.Problem(wal.FullName, path + "-shm") is null && !TooLongForSqlite(path))
         {
             try { return CheckAndLoad(path, log, immutable: false); }
             catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteError or SqliteCorrupt or SqliteNotADatabase)) { }
@@ -143,7 +144,8 @@ public sealed partial class SqlitePrefBackend
     private static Dictionary<string, int> CheckAndLoad(string path, GameLog log, bool immutable)
     {
         CheckHeader(path);
-        using var connection = immutable ? ConnectImmutable(path) : Connect(path, SqliteOpenMode.ReadOnly);
+        using var connection = TooLongForSqlite(path) ? ConnectInMemory(path, readOnly: true)
+            : immutable ? ConnectImmutable(path) : Connect(path, SqliteOpenMode.ReadOnly);
         // The full check, not the quick one: a file cut short by a byte passes the quick check. The file is
         // a few KB, so it takes a moment.
         var check = Scalar(connection, "PRAGMA integrity_check;");
@@ -176,7 +178,37 @@ public sealed partial class SqlitePrefBackend
         Mode = mode,
         // A pooled connection would keep the file open after Dispose, and the file may have to be moved.
         Pooling = false,
+        // A file locked by another program is waited for a second at a time (not the 30 s a statement waits
+        // by default), so the writer tries again soon and the way out is never held up for long.
+        DefaultTimeout = BusyWaitSeconds,
     });
+
+    private const int BusyWaitSeconds = 1;
+
+    /// <summary>
+    /// The values of the recovery file beside the store, or null when there is none. One that cannot be read
+    /// is moved aside, byte for byte, as <c>prefs.db.recovery.corrupt-&lt;UTC time&gt;</c>, with a warning.
+    /// </summary>
+    internal static Dictionary<string, int>? ReadRecovery(string path, GameLog log)
+    {
+        var recoveryPath = RecoveryFile.For(path);
+        var values = RecoveryFile.Read(recoveryPath, out var problem);
+        if (problem is null) return values;
+        var outcome = $"the recovery file {recoveryPath} cannot be used: {problem}";
+        try
+        {
+            var aside = recoveryPath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+            File.Move(recoveryPath, aside, overwrite: false);
+            log.warn($"{Capitalised(outcome)}. It was moved to {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.warn($"{Capitalised(outcome)}. It cannot be moved aside either ({ErrorText.Inside(e.Message)}).");
+        }
+        return null;
+    }
+
+    private static string Capitalised(string phrase) => char.ToUpperInvariant(phrase[0]) + phrase[1..];
 
     /// <summary>Reads the main file alone, touching no -wal or -shm (SQLite's "immutable" file name parameter).</summary>
     private static SqliteConnection ConnectImmutable(string path) => Connect(new SqliteConnectionStringBuilder
@@ -254,10 +286,7 @@ public sealed partial class SqlitePrefBackend
     /// </summary>
     private static string MoveAside(string path, string reason, string outcome, GameLog log)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
-        var suffix = ".corrupt-" + stamp;
-        // Never overwrite an earlier copy moved aside within the same second.
-        for (var n = 2; Companions(path).Any(p => File.Exists(p + suffix)); n++) suffix = $".corrupt-{stamp}-{n}";
+        var suffix = AsideSuffix(path, "corrupt");
 
         // The -wal must go too: left behind, it could be replayed into the new, empty store.
         File.Move(path, path + suffix);
@@ -269,10 +298,19 @@ public sealed partial class SqlitePrefBackend
         return path + suffix;
     }
 
+    /// <summary>".KIND-&lt;UTC time&gt;", with a number after it when a file moved aside within the same second holds that name.</summary>
+    private static string AsideSuffix(string path, string kind)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss", CultureInfo.InvariantCulture);
+        var suffix = $".{kind}-{stamp}";
+        for (var n = 2; Companions(path).Any(p => File.Exists(p + suffix)); n++) suffix = $".{kind}-{stamp}-{n}";
+        return suffix;
+    }
+
     private static string[] Companions(string path) => [path, path + "-wal", path + "-shm"];
 
     /// <summary>An error message to quote inside a sentence: SQLite's end in a full stop of their own.</summary>
-    private static string Sentence(string message) => message.TrimEnd().TrimEnd('.');
+    internal static string Sentence(string message) => ErrorText.Inside(message);
 
     private static string? Scalar(SqliteConnection connection, string sql)
     {

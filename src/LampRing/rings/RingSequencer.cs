@@ -5,8 +5,9 @@ namespace LampRing.Rings;
 
 /// <summary>
 /// Runs one light round a ring of lamps by scheduled steps. The light's position is the pending step
-/// together with the lamp shown; the ring keeps no other state. While the target lamp is lit the target
-/// flag reads 1; a raised stop flag makes the next step return, which freezes the light where it is.
+/// together with the lamp shown; besides, the ring keeps only when its run began and when the target last
+/// lit. While the target lamp is lit the target flag reads 1; a raised stop flag makes the next step
+/// return, which freezes the light where it is.
 /// Each ring class supplies its layout and its lamp fields `lampa1`…; the steps "lampas1"… are declared
 /// as named operations of the class.
 /// </summary>
@@ -17,12 +18,24 @@ public abstract class RingSequencer : Component
 
     private SceneObject?[]? _lamps;
 
+    // Set when a step is scheduled that begins a run of the light (scene start, launch, win).
+    private bool _runStarting;
+
+    /// <summary>
+    /// A step due this little after a frame's end runs in that frame (the scheduler's own rule), so a lamp
+    /// lights and goes out this little early.
+    /// </summary>
+    private const double DueEdge = 1e-9;
+
     public abstract RingLayout Layout { get; }
 
     public static string StepName(int lamp) => StepNames[lamp];
 
     /// <summary>When the target lamp last lit (its step's due time), for timing feedback; null until it has.</summary>
     public double? LastTargetStep { get; private set; }
+
+    /// <summary>When the step that began the light's present run fell due; null before the first.</summary>
+    public double? RunStart { get; private set; }
 
     /// <summary>The earliest pending step of this ring and when it falls due, if one is pending.</summary>
     public (int Lamp, double Due)? PendingStep()
@@ -32,6 +45,35 @@ public abstract class RingSequencer : Component
             if (Scene.Scheduler.DueOf(this, StepName(k)) is double due && (first is null || due < first.Value.Item2))
                 first = (k, due);
         return first;
+    }
+
+    /// <summary>
+    /// The lamp the running light shows at scaled time <paramref name="moment"/>, by the steps it has run
+    /// and will run on from its pending one. Null when no step is pending, or when the moment lies before
+    /// the light began its present run.
+    /// </summary>
+    public int? LampAt(double moment)
+    {
+        if (PendingStep() is not (int k, double due) || RunStart is not double since) return null;
+        var step = Layout.Step;
+        // Steps after the pending one's: -1 is the lamp shown now, 0 the pending step's own.
+        var after = (long)Math.Floor((moment + DueEdge - due) / step);
+        if (due + after * step < since - step / 2) return null;
+        var n = Layout.Lamps;
+        return (int)(((k - 1 + after) % n + n) % n) + 1;
+    }
+
+    /// <summary>
+    /// Moves the running light from the lamp it shows to lamp <paramref name="lamp"/>, where a stop press
+    /// found it; nothing else changes.
+    /// </summary>
+    public void ShowLit(int lamp)
+    {
+        if (PendingStep() is not (int k, _)) return;
+        var shown = k == 1 ? Layout.Lamps : k - 1;
+        if (shown == lamp) return;
+        Lamp(shown)?.set_active(false);
+        Lamp(lamp)?.set_active(true);
     }
 
     /// <summary>The handle of lamp <paramref name="k"/>, 1 to N.</summary>
@@ -74,6 +116,7 @@ public abstract class RingSequencer : Component
         var store = Game.Store;
         store.delete_key(StoredKeys.StopFlag);
         store.delete_key(StoredKeys.TargetFlag);
+        _runStarting = true;
         schedule(StepName(1), RingLayout.StartDelay);
     }
 
@@ -82,6 +125,7 @@ public abstract class RingSequencer : Component
     {
         var store = Game.Store;
         if (store.read_int(StoredKeys.StopFlag) != 0) return;
+        if (_runStarting) (RunStart, _runStarting) = (Scene.Scheduler.Now, false);
         var layout = Layout;
         var n = layout.Lamps;
         var t = layout.Target;
@@ -100,6 +144,7 @@ public abstract class RingSequencer : Component
     protected void Launch()
     {
         Game.Store.delete_key(StoredKeys.StopFlag);
+        _runStarting = true;
         schedule(StepName(Layout.Target), Layout.Relaunch);
         ApplyPose(Layout.LaunchPose);
     }
@@ -108,6 +153,7 @@ public abstract class RingSequencer : Component
     protected void Win()
     {
         ApplyPose(Layout.WinPose);
+        _runStarting = true;
         schedule(StepName(Layout.Target), Layout.Relaunch);
     }
 

@@ -1,5 +1,6 @@
 using LampRing.Core;
 using LampRing.Effects;
+using LampRing.Rings;
 
 namespace LampRing.Round;
 
@@ -27,8 +28,8 @@ public sealed partial class Osnova
     /// The stop button: judges the press by the target flag the running ring keeps, at the press's own
     /// moment. The flag tells how things stand at this frame's time; a press that came between two frames
     /// happened a little before or after it, so a stamped press is judged against the ring's exact target
-    /// windows at its moment instead. What follows (the light halts, the relaunch, the panels) follows from
-    /// this frame, as for any press.
+    /// windows at its moment instead, and the light halts on the lamp lit at that moment. What follows (the
+    /// relaunch, the panels) follows from this frame, as for any press.
     /// </summary>
     public void stopecircle()
     {
@@ -66,7 +67,20 @@ public sealed partial class Osnova
             return flag;
         }
         LastTiming = PressTiming.At(ring, moment, scale);
-        return LastTiming is { } t ? (t.Hit ? 1 : 0) : flag;
+        if (LastTiming is not { } t) return flag;
+        HaltWhereItWas(ring, moment, t.Hit);
+        return t.Hit ? 1 : 0;
+    }
+
+    /// <summary>
+    /// The light halts on the lamp that was lit at the judged moment, not on the one this frame shows: the
+    /// target may have lit, or gone out, between the press and this frame's time. Only the lamps change;
+    /// all else follows from this frame. Where the ring cannot tell that lamp, or it would disagree with the
+    /// judgement, the frame's lamp stays.
+    /// </summary>
+    private static void HaltWhereItWas(RingSequencer ring, double moment, bool hit)
+    {
+        if (ring.LampAt(moment) is int lamp && (lamp == ring.Layout.Target) == hit) ring.ShowLit(lamp);
     }
 
     private void Hit()

@@ -116,7 +116,20 @@ public sealed partial class Osnova : Component
         if (progresbar != _shownProgress) infin.set_text(CountTexts.Progress(_shownProgress = progresbar));
         if (Money != _shownReward) money1.set_text(CountTexts.PendingReward(_shownReward = Money));
         var balance = Game.Store.read_int(StoredKeys.Money);
-        if (balance != _shownBalance) moneycount.set_text(CountTexts.Number(_shownBalance = balance));
+        if (balance != _shownBalance) ShowBalance(_shownBalance = balance);
+    }
+
+    // The coin pill holds four digits beside its coin at the label's own size.
+    private const int BalanceDigitsAtFullSize = 4;
+    private float _balanceSize;
+
+    /// <summary>The balance in plain decimal; a longer number is drawn smaller, so that it stays inside the pill and off the coin.</summary>
+    private void ShowBalance(int balance)
+    {
+        var text = CountTexts.Number(balance);
+        if (_balanceSize == 0) _balanceSize = moneycount.Size;
+        moneycount.set_text(text);
+        moneycount.Size = _balanceSize * Math.Min(1f, (float)BalanceDigitsAtFullSize / text.Length);
     }
 
     /// <summary>Shows the stop button again, 1.1 s after each relaunch.</summary>

@@ -9,7 +9,8 @@ public static class RecordsText
 
     public static (string Name, string Value)[] Rows(PrefStore store)
     {
-        int R(string key) => store.read_int(key);
+        // Counters from 0: a damaged or hand-edited store may hold a negative one, which no play makes.
+        int R(string key) => Math.Max(0, store.read_int(key));
         var presses = R(PlayerKeys.Presses);
         var offsets = R(PlayerKeys.OffsetCount);
         return

@@ -29,10 +29,17 @@ public sealed class BadCommandLineTests : IDisposable
     [InlineData("--headless --script {script}", "1 key " + Long + " extra", 2, "line 1", "…", "expected")]
     [InlineData("--headless --script {script}", "1 jump " + Long, 2, "line 1", "…", "unknown action")]
     [InlineData("--headless --script /dev/zero", null, 2, "--script '/dev/zero'", "longer than 4 M characters")]
+    [InlineData("--headless --script /nonexistent/lampring-script.txt", null, 2, "--script '/nonexistent/lampring-script.txt': cannot be read (Could not find")]
     [InlineData("--headless --frames 99999999999", null, 2, "--frames", "'99999999999'", "whole number from 0 to 2147483647")]
     [InlineData("--headless --frames -3", null, 2, "--frames", "whole number from 0 to 2147483647")]
     [InlineData("--headless --frames 2.5", null, 2, "--frames", "whole number from 0 to 2147483647")]
     [InlineData("--headless --frames " + Long, null, 2, "--frames", "…", "whole number")]
+    // One rule for numbers everywhere: as written, nothing around them.
+    [InlineData("--headless --frames", " 10", 2, "--frames", "' 10'", "whole number from 0 to 2147483647")]
+    [InlineData("--headless --seed", "7 ", 2, "--seed", "'7 '", "whole number")]
+    [InlineData("--headless --autoplay", " 0.5", 2, "--autoplay", "' 0.5'", "accuracy from 0 to 1")]
+    [InlineData("--headless --autoplay", "0.5\0", 2, "--autoplay", "'0.5\\u0000'", "accuracy from 0 to 1")]
+    [InlineData("--headless --frames", "10\0", 2, "--frames", "'10\\u0000'", "whole number")]
     [InlineData("--headless --seed 4294967296", null, 2, "--seed", "whole number from -2147483648 to 2147483647")]
     [InlineData("--headless --seed x", null, 2, "--seed", "whole number")]
     [InlineData("--headless --autoplay=" + Long, null, 2, "--autoplay", "…")]
@@ -66,6 +73,7 @@ public sealed class BadCommandLineTests : IDisposable
         Assert.Equal(code, exit);
         foreach (var w in words) Assert.Contains(w, message);
         Assert.DoesNotContain("   at ", message);
+        Assert.DoesNotMatch(@"\.['""]?\)", message); // an error's own full stop inside our parentheses
         Assert.True(message.Length < 2000, $"a message of {message.Length} characters");
         Assert.False(Directory.Exists(data), "nothing starts before the command line is checked");
     }

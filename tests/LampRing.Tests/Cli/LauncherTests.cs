@@ -79,4 +79,22 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains(expected, err.ToString());
         Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "nothing starts before the script is read");
     }
+
+    // A script is read as UTF-8 whatever its first bytes say; a UTF-8 byte-order mark is skipped.
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFE, (byte)'1', 0, (byte)' ', 0, (byte)'k', 0 }, 2, "is not UTF-8 text: it begins with the bytes FF FE, as UTF-16 text does")]
+    [InlineData(new byte[] { (byte)'1', (byte)' ', (byte)'k', (byte)'e', (byte)'y', (byte)' ', 0xC3, (byte)'x' }, 2, "the bytes C3", "read as UTF-8")]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'0', (byte)' ', (byte)'k', (byte)'e', (byte)'y', (byte)' ', (byte)'M' }, 0)]
+    public void A_script_is_read_as_utf8_and_named_when_it_is_not(byte[] bytes, int code, params string[] says)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, "input.txt");
+        File.WriteAllBytes(path, bytes);
+        var err = new StringWriter();
+
+        var exit = GameLauncher.Run(new LaunchOptions { DataDir = Path.Combine(_dir, "data"), Headless = true, Frames = 1, ScriptPath = path }, err);
+
+        Assert.True(exit == code, err.ToString());
+        foreach (var words in says) Assert.Contains(words, err.ToString());
+    }
 }

@@ -25,12 +25,26 @@ public class ScriptFileTests
     [InlineData("1 jump high", 1, "unknown action")]
     [InlineData("1 key Qq", 1, "unknown key")]
     [InlineData("1 click 9lives", 1, "no control is bound to the operation '9lives'")]
-    [InlineData("0 click stopecircle\n1 click Stopecircle", 2, "no control is bound to the operation 'Stopecircle'")]
+    [InlineData("0 click stopecircle\n1 click stopcircle", 2, "no control is bound to the operation 'stopcircle'")]
+    [InlineData("1\0 key Space", 1, "'1\\u0000' is not a time")]
+    [InlineData("0x1 key Space", 1, "not a time")]
+    [InlineData("Infinity key Space", 1, "not a time")]
+    [InlineData("1,5 key Space", 1, "not a time")]
     public void Bad_lines_name_the_line_and_the_problem(string text, int line, string problem)
     {
         var e = Assert.Throws<ScriptError>(() => ScriptFile.Parse(text, Operations));
         Assert.Equal(line, e.Line);
         Assert.Contains(problem, e.Message);
+    }
+
+    // One rule for every word of a script: case does not matter; an operation is delivered in its own letters.
+    [Theory]
+    [InlineData("1 CLICK STOPECIRCLE", "stopecircle")]
+    [InlineData("1 Click Stopecircle", "stopecircle")]
+    [InlineData("1 KEY SPACE", "SPACE")]
+    public void Verbs_keys_and_operations_are_read_without_regard_to_case(string line, string argument)
+    {
+        Assert.Equal(argument, Assert.Single(ScriptFile.Parse(line, Operations)).Argument);
     }
 
     // Read from the key map itself, so a key added there is one a script may press.

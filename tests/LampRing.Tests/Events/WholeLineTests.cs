@@ -121,4 +121,26 @@ public sealed class WholeLineTests : IDisposable
         Assert.Equal(39, numbers[^1]);
         Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
     }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_file_that_cannot_be_rotated_says_so_once_and_rotates_once_it_can(string kind)
+    {
+        var path = _temp.File("lines");
+        const int rotateAt = 400;
+        Directory.CreateDirectory(path + ".1"); // the older file's place is taken
+        using var writer = new Writer(kind, path, rotateAt);
+        for (var i = 0; i < 60; i++) writer.Write($"line {i:00}");
+
+        Assert.True(new FileInfo(path).Length > rotateAt, "no line is lost for want of rotation");
+        var warning = Assert.Single(writer.Warnings());
+        Assert.Contains($"{path}.1 cannot be replaced", warning);
+        Assert.Contains("grows past", warning);
+
+        Directory.Delete(path + ".1");
+        for (var i = 60; i < 100; i++) writer.Write($"line {i:00}");
+        Assert.InRange(new FileInfo(path).Length, 1, rotateAt);
+        Assert.True(File.Exists(path + ".1"));
+        Assert.Single(writer.Warnings());
+    }
 }

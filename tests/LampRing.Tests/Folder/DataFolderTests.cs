@@ -136,6 +136,35 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("in use by another running copy") && l.Contains("not be saved"));
     }
 
+    // "missing" does not exist yet; "plain" is a regular file, so nothing can be made under it.
+    [Theory]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    [InlineData("HOME", "missing/home", "missing/home/.local/share/LampRing")]
+    [InlineData("XDG_DATA_HOME", "missing/xdg", "missing/xdg/LampRing")]
+    [InlineData("HOME", "plain/home", null)]
+    public void The_default_folder_is_made_with_its_missing_parents_or_the_real_reason_named(string variable, string value, string? made)
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("HOME and XDG_DATA_HOME are read on Linux");
+        File.WriteAllText(_temp.File("plain"), "");
+        var home = _temp.File("missing/home");
+        string? Env(string name) => name == variable ? _temp.File(value) : name == "HOME" ? home : null;
+
+        using var folder = DataFolder.Acquire(null, Env);
+
+        if (made is null)
+        {
+            Assert.Equal(DataFolderStatus.Unwritable, folder.Status);
+            Assert.Contains($"(from HOME={_temp.File(value)}) cannot be created: {_temp.File("plain")} is a file, not a folder", folder.Error);
+            Assert.DoesNotContain("not set", folder.Error);
+            return;
+        }
+        Assert.True(folder.IsReady, folder.Error);
+        Assert.Equal(_temp.File(made), folder.Path);
+        // Made for its owner only, as the base-directory rules ask, from the first missing folder down.
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_temp.File("missing")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder.Path));
+    }
+
     public static TheoryData<string, string?, string?, string?> Defaults => new()
     {
         { nameof(DataFolder.HostOs.Unix), "/data/xdg", "/home/ann", "/data/xdg/LampRing" },

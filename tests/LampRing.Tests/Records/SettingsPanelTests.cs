@@ -108,6 +108,28 @@ public class SettingsPanelTests
         Assert.Equal((accuracy, mean), (rows["ACCURACY"], rows["MEAN OFFSET"]));
     }
 
+    // A damaged or hand-edited store may hold negative counters; no play makes one, and none reads below 0.
+    [Theory]
+    [InlineData(PlayerKeys.BestStreak, -4, "BEST STREAK", "0")]
+    [InlineData(PlayerKeys.Perfects, int.MinValue, "PERFECT HITS", "0")]
+    [InlineData(PlayerKeys.OffsetSumMs, int.MinValue, "MEAN OFFSET", "0 ms")]
+    [InlineData(PlayerKeys.Hits, -4, "ACCURACY", "0 %")]
+    [InlineData(PlayerKeys.Misses, -2, "HITS / MISSES", "2 / 0")]
+    [InlineData(PlayerKeys.Presses, -4, "ACCURACY", "-")]
+    public void Negative_counters_read_from_0(string key, int stored, string row, string shown)
+    {
+        var store = PrefStore.InMemory();
+        store.write_int(PlayerKeys.Presses, 4);
+        store.write_int(PlayerKeys.Hits, 2);
+        store.write_int(PlayerKeys.OffsetCount, 2);
+        store.write_int(PlayerKeys.OffsetSumMs, 20);
+        store.write_int(key, stored);
+
+        var rows = RecordsText.Rows(store).ToDictionary(r => r.Name, r => r.Value);
+
+        Assert.Equal(shown, rows[row]);
+    }
+
     [Fact]
     public void The_records_panel_shows_the_records_as_they_are_when_it_opens()
     {

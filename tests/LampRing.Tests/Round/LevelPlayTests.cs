@@ -32,4 +32,23 @@ public class LevelPlayTests
         play.Host.Step();
         Assert.Equal(reward.ToString(), play.Round.moneycount.Text);
     }
+
+    // The coin pill holds four digits beside its coin; a longer balance (a damaged store's) is drawn smaller
+    // to take no more room, and still reads in plain decimal.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9999)]
+    [InlineData(123456)]
+    [InlineData(int.MaxValue)]
+    public void The_balance_fits_its_pill_in_plain_decimal(int balance)
+    {
+        using var play = new ScenePlay();
+        var fullSize = play.Round.moneycount.Size;
+        play.Store.write_int(StoredKeys.Money, balance);
+        play.Host.Step();
+
+        var label = play.Round.moneycount;
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Text);
+        Assert.Equal(Math.Min(label.Text.Length, 4) * fullSize, label.Text.Length * label.Size, 3);
+    }
 }

@@ -114,6 +114,29 @@ public sealed class SmallDiskTests : IDisposable
     }
 
     [Fact]
+    public void A_disk_with_no_room_for_new_files_keeps_the_changes_and_saves_them_once_there_is_room()
+    {
+        using var small = new SmallVolume(inodes: 64);
+        var data = small.File("data");
+        using var folder = DataFolder.Acquire(data);
+        small.TakeEveryInode(); // bytes to spare, but not one more file: not even the store's own
+
+        using var store = new PrefStore(PrefBackends.Open(folder, _log));
+        store.write_int(StoredKeys.Money, 10);
+        store.Flush();
+
+        Assert.Equal(SaveState.Retrying, store.SaveState);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains("no room for new files", Assert.Single(Warnings));
+        Assert.Contains("no room for new files", store.SaveProblem);
+
+        small.ReleaseInodes();
+        store.Flush(); // the writer's next try, as its once-a-second retry would be
+        Assert.Equal(SaveState.Saving, store.SaveState);
+        Assert.Equal(10, StoreFile.Rows(folder.FilePath(SqlitePrefBackend.FileName))[StoredKeys.Money]);
+    }
+
+    [Fact]
     public void A_run_whose_last_changes_never_reach_a_full_disk_exits_1_saying_so()
     {
         using var small = new SmallVolume();

@@ -12,10 +12,12 @@ public sealed class SmallVolume : IDisposable
     private readonly TempFolder _mountPoint = new();
     private bool _mounted;
 
-    public SmallVolume(int kilobytes = 256)
+    /// <param name="inodes">How many files (the mount point included) the volume can hold; unlimited when null.</param>
+    public SmallVolume(int kilobytes = 256, int? inodes = null)
     {
         if (!OperatingSystem.IsLinux()) Assert.Skip("needs Linux to mount a small tmpfs volume");
-        var (code, error) = Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", _mountPoint.Path);
+        var limits = inodes is int n ? $"size={kilobytes}k,nr_inodes={n}" : $"size={kilobytes}k";
+        var (code, error) = Run("mount", "-t", "tmpfs", "-o", limits, "tmpfs", _mountPoint.Path);
         if (code != 0)
         {
             _mountPoint.Dispose();
@@ -50,6 +52,24 @@ public sealed class SmallVolume : IDisposable
     }
 
     public void Free() => System.IO.File.Delete(File("filler"));
+
+    /// <summary>Makes empty files named "taken-N" until the volume can hold no more; returns how many.</summary>
+    public int TakeEveryInode()
+    {
+        var n = 0;
+        try
+        {
+            for (; ; n++) System.IO.File.Create(File($"taken-{n}")).Dispose();
+        }
+        catch (IOException) { }
+        return n;
+    }
+
+    /// <summary>Removes the files made by <see cref="TakeEveryInode"/>.</summary>
+    public void ReleaseInodes()
+    {
+        foreach (var taken in Directory.GetFiles(Path, "taken-*")) System.IO.File.Delete(taken);
+    }
 
     public void MakeReadOnly() => Remount("ro");
 

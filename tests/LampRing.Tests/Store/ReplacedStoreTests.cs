@@ -1,0 +1,82 @@
+using LampRing.Core;
+
+namespace LampRing.Tests.Store;
+
+/// <summary>Another program's file put where the store is, told from the store's own by the writer's next look.</summary>
+public sealed class ReplacedStoreTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+    private readonly GameLog _log = new(stderr: TextWriter.Null);
+
+    public void Dispose() => _temp.Dispose();
+
+    private string DbPath => _temp.File(SqlitePrefBackend.FileName);
+
+    // Bytes copied in place keep the file's inode; with its size and modification time put back as well
+    // (as cp -p can leave them), only the change time tells.
+    [Theory]
+    [InlineData("renamed over")]
+    [InlineData("copied over")]
+    [InlineData("copied over, size and time kept")]
+    public void A_file_put_over_the_store_is_kept_aside_whole_and_the_games_values_saved_afresh(string how)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("the change time is read on Linux");
+        // A writer that looks only when asked, so the replacement surely comes between two looks.
+        using var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log, null, Timeout.InfiniteTimeSpan));
+        store.write_int(StoredKeys.Money, 640);
+        store.Flush();
+        var newcomer = _temp.File("other.db");
+        StoreFile.Execute(newcomer, "PRAGMA journal_mode=DELETE; CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL); INSERT INTO prefs VALUES ('Money', 999);");
+        var size = new FileInfo(DbPath).Length;
+        var times = _temp.File("times");
+        File.WriteAllText(times, "");
+        Touch("-r", DbPath, times); // the store's times to the nanosecond
+        if (how == "renamed over")
+        {
+            File.Move(newcomer, DbPath, overwrite: true);
+        }
+        else
+        {
+            using (var source = File.OpenRead(newcomer))
+            using (var target = new FileStream(DbPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            {
+                target.SetLength(0);
+                source.CopyTo(target);
+                if (how.Contains("kept")) target.SetLength(size);
+            }
+            if (how.Contains("kept")) Touch("-r", times, DbPath);
+        }
+        var newcomerBytes = File.ReadAllBytes(DbPath);
+
+        store.write_int(StoredKeys.LevelIndex, 3);
+        store.Flush();
+
+        var kept = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.db.replaced-*"));
+        Assert.Equal(newcomerBytes, File.ReadAllBytes(kept));
+        Assert.Equal(new Dictionary<string, long> { [StoredKeys.Money] = 640, [StoredKeys.LevelIndex] = 3 }, StoreFile.Rows(DbPath));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning:") && l.Contains("was replaced") && l.Contains(kept));
+    }
+
+    private static void Touch(params string[] arguments)
+    {
+        using var touch = System.Diagnostics.Process.Start("touch", arguments);
+        touch.WaitForExit();
+        Assert.Equal(0, touch.ExitCode);
+    }
+
+    [Fact]
+    public void The_store_left_alone_is_never_taken_for_a_replaced_one()
+    {
+        using (var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log, null, Timeout.InfiniteTimeSpan)))
+        {
+            // Past several checkpoints, each writing the file itself.
+            for (var i = 0; i < 5 * SqlitePrefBackend.SavesPerCheckpoint; i++)
+            {
+                store.write_int("Money", i);
+                store.Flush();
+            }
+        }
+        Assert.Empty(Directory.GetFiles(_temp.Path, "*.replaced-*"));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("warning:"));
+    }
+}
