@@ -74,7 +74,7 @@ public sealed class ControlsPanel : Component
 
     private void Captured(string input)
     {
-        if (_waiting is not { } action) return;
+        if (_waiting is not { } action || !Owner.activeInHierarchy) return;
         _waiting = null;
         if (string.Equals(input, "Escape", StringComparison.OrdinalIgnoreCase))
         {
