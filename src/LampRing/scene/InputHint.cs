@@ -11,7 +11,7 @@ public sealed class InputHint : Component
 {
     public TextLabel label = null!;
 
-    private string? _key;
+    private (InputDevice Device, IReadOnlyList<string>? Stop) _shown;
 
     public override void OnCreate() => Show();
 
@@ -31,6 +31,20 @@ public sealed class InputHint : Component
         return ($"Press STOP (or {(device == InputDevice.Gamepad ? input.Caption : input.Name)})" + rest, null, 0);
     }
 
+    /// <summary>
+    /// The calibration's prompt: STOP's input on the device used last presses TAP, which has the focus
+    /// ("PRESS SPACE", the pad's button drawn, "CLICK TAP"); without one there, "PRESS ALONG".
+    /// </summary>
+    public static (string Text, string? Glyph, int GlyphIndex) ForCalibration(InputDevice device, IReadOnlyList<string> stop)
+    {
+        const string rest = " WHEN THE LIGHT REACHES THE RINGED LAMP";
+        if (device == InputDevice.Mouse) return ("CLICK TAP" + rest, null, 0);
+        if (PromptText.First(stop, device) is not { } input) return ("PRESS ALONG" + rest, null, 0);
+        if (device == InputDevice.Gamepad && Glyphs.Contains(input.Name))
+            return ("PRESS" + TextLabel.GlyphGap + rest.TrimStart(), input.Name, "PRESS".Length);
+        return ("PRESS " + input.Caption + rest, null, 0);
+    }
+
     /// <summary>The pad buttons drawn as a glyph the size of a letter; the others are named.</summary>
     public static readonly IReadOnlySet<string> Glyphs = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
         { "GamepadA", "GamepadB", "GamepadX", "GamepadY", "GamepadUp", "GamepadDown", "GamepadLeft", "GamepadRight" };
@@ -38,10 +52,10 @@ public sealed class InputHint : Component
     private void Show()
     {
         var device = Game.Input.LastDevice;
+        // The bindings' list is the same object until they change: nothing is built frame to frame.
         var stop = Game.Input.Bindings.For(ControlAction.Stop);
-        var key = device + ":" + string.Join(",", stop);
-        if (key == _key) return;
-        _key = key;
+        if (_shown.Device == device && ReferenceEquals(_shown.Stop, stop)) return;
+        _shown = (device, stop);
         var (text, glyph, at) = For(device, stop);
         label.set_text(text);
         label.Glyph = glyph;

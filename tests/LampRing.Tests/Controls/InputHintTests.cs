@@ -22,6 +22,17 @@ public class InputHintTests
         if (g is not null) Assert.Equal(TextLabel.GlyphGap, t.Substring(at, TextLabel.GlyphGap.Length));
     }
 
+    [Theory]
+    [InlineData(InputDevice.Keyboard, "Space Enter GamepadA", "PRESS SPACE WHEN THE LIGHT REACHES THE RINGED LAMP", null)]
+    [InlineData(InputDevice.Gamepad, "Space Enter GamepadA", "PRESS     WHEN THE LIGHT REACHES THE RINGED LAMP", "GamepadA")]
+    [InlineData(InputDevice.Mouse, "Space", "CLICK TAP WHEN THE LIGHT REACHES THE RINGED LAMP", null)]
+    [InlineData(InputDevice.Gamepad, "Space", "PRESS ALONG WHEN THE LIGHT REACHES THE RINGED LAMP", null)]
+    public void The_calibration_names_the_input_that_presses_tap(InputDevice device, string stop, string text, string? glyph)
+    {
+        var (t, g, _) = InputHint.ForCalibration(device, stop.Split(' '));
+        Assert.Equal((text, glyph), (t, g));
+    }
+
     [Fact]
     public void The_first_levels_hint_switches_with_the_device_and_follows_the_bindings()
     {

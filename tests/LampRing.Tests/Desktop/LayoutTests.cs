@@ -45,6 +45,7 @@ public sealed class LayoutTests
         ["settings"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings")),
         ["display"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenDisplay")),
         ["calibration"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate")),
+        ["calibration for a pad player"] = () => Played(3, p => { Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate"); p.Host.Key("GamepadX"); p.Host.Step(); }),
         ["controls"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenControls")),
         ["controls, three bindings a row, waiting for a key"] = () => Played(3, p =>
         {
