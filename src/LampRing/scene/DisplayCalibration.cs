@@ -88,6 +88,8 @@ public sealed class DisplayCalibration : Component
         status.set_text(result.Accepted
             ? $"DISPLAY DELAY SET TO {result.DelayMs} ms"
             : $"TOO UNEVEN TO TELL (SPREAD {Math.Round(result.SpreadMs)} ms): TRY AGAIN");
+        status.Glyph = null;
+        _prompted = default;
     }
 
     public override void OnFrame()
@@ -101,6 +103,23 @@ public sealed class DisplayCalibration : Component
         }
         var n = Math.Min(_offsets.Count, WarmUp + Counted);
         if (n != _shownCount) count.set_text($"{_shownCount = n} / {WarmUp + Counted}");
+        if (Result is null) ShowPrompt();
+    }
+
+    private (InputDevice Device, IReadOnlyList<string>? Stop) _prompted;
+
+    /// <summary>Names the input that presses TAP on the device used last, following the player's controls.</summary>
+    private void ShowPrompt()
+    {
+        var device = Game.Input.LastDevice;
+        // The bindings' list is the same object until they change: nothing is rebuilt frame to frame.
+        var stop = Game.Input.Bindings.For(ControlAction.Stop);
+        if (_prompted.Device == device && ReferenceEquals(_prompted.Stop, stop)) return;
+        _prompted = (device, stop);
+        var (text, glyph, at) = InputHint.ForCalibration(device, stop);
+        status.set_text(text);
+        status.Glyph = glyph;
+        status.GlyphIndex = at;
     }
 
     private void Restart()
@@ -108,6 +127,7 @@ public sealed class DisplayCalibration : Component
         _offsets.Clear();
         Result = null;
         _start = Game.Clock.UnscaledTime + Lead;
-        status.set_text("PRESS ALONG WHEN THE LIGHT REACHES THE RINGED LAMP");
+        _prompted = default;
+        ShowPrompt();
     }
 }
