@@ -79,6 +79,7 @@ public sealed class Game
         Scene.RunFrame(scaled);
         if (_reloadRequested) LoadFresh();
         Input.Focus.Update();
+        Input.Scan();
         Store.CommitFrame();
         Clock.FrameCount++;
     }
@@ -100,6 +101,8 @@ public sealed class Game
     private void LoadFresh()
     {
         _reloadRequested = false;
+        // A page waiting for a new key goes with its scene.
+        Input.Capture = null;
         Scene.Unload();
         Scene = new Scene(this);
         _build(Scene);

@@ -1,18 +1,32 @@
-using System.Collections.Frozen;
-
 namespace LampRing.Engine;
 
-/// <summary>What a key does: the operations it may reach, or a move of the focus, or pressing the focused control.</summary>
-/// <param name="Operations">Each key's operations, first reachable wins.</param>
-/// <param name="Navigation">Keys that move the focus on a shown panel.</param>
-/// <param name="Confirm">Keys that press the focused control on a shown panel.</param>
-public sealed record KeyTable(
-    IReadOnlyDictionary<string, string[]> Operations,
-    IReadOnlyDictionary<string, FocusMove> Navigation,
-    IReadOnlySet<string> Confirm)
+/// <summary>What an input means now: a move of the focus, pressing the focused control, the operations it may reach.</summary>
+/// <param name="Move">On a shown panel, the focus moves this way.</param>
+/// <param name="Confirms">On a shown panel, the focused control is pressed.</param>
+/// <param name="Operations">Otherwise, the operations it may reach, first reachable wins; null for none.</param>
+public readonly record struct KeyMeaning(FocusMove? Move, bool Confirms, string[]? Operations);
+
+/// <summary>The game's controls as the input routing reads them, asked on every input so a change applies at once.</summary>
+public interface IKeyMap
 {
-    public static readonly KeyTable Empty = new(
-        FrozenDictionary<string, string[]>.Empty, FrozenDictionary<string, FocusMove>.Empty, FrozenSet<string>.Empty);
+    bool TryMeaning(string input, out KeyMeaning meaning);
+
+    /// <summary>True when no input moves the focus: the focus then steps through a panel by itself.</summary>
+    bool NothingMovesTheFocus { get; }
+}
+
+/// <summary>A game with no controls: no input means anything.</summary>
+public sealed class NoKeys : IKeyMap
+{
+    public static readonly NoKeys Instance = new();
+
+    public bool TryMeaning(string input, out KeyMeaning meaning)
+    {
+        meaning = default;
+        return false;
+    }
+
+    public bool NothingMovesTheFocus => false;
 }
 
 /// <summary>
@@ -21,7 +35,7 @@ public sealed record KeyTable(
 /// </summary>
 public sealed class GameRules
 {
-    /// <summary>A game that asks nothing: nothing reset, full motion, no display delay, no keys.</summary>
+    /// <summary>A game that asks nothing: nothing reset, full motion, no display delay, no controls.</summary>
     public static readonly GameRules None = new();
 
     /// <summary>Called as a run begins: the class-level fields a fresh process would start at their defaults.</summary>
@@ -33,6 +47,6 @@ public sealed class GameRules
     /// <summary>The display's own delay, in seconds, taken off every press a person makes.</summary>
     public Func<PrefStore, double> DisplayDelay { get; init; } = static _ => 0;
 
-    /// <summary>What the keys do.</summary>
-    public KeyTable Keys { get; init; } = KeyTable.Empty;
+    /// <summary>The game's controls for a game being made (they may read its store and log).</summary>
+    public Func<Game, IKeyMap> KeyMap { get; init; } = static _ => NoKeys.Instance;
 }

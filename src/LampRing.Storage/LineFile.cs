@@ -1,4 +1,5 @@
 
+
 namespace LampRing.Storage;
 
 /// <summary>

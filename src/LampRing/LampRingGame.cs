@@ -15,13 +15,13 @@ public static class LampRingGame
     /// <summary>Builds the game's one scene.</summary>
     public static void Build(Scene scene) => GameScene.Build(scene);
 
-    /// <summary>The run-wide resets, reduced motion, the display delay and the keys, as the engine asks for them.</summary>
+    /// <summary>The run-wide resets, reduced motion, the display delay and the controls, as the engine asks for them.</summary>
     public static readonly GameRules Rules = new()
     {
         ResetRun = ResetForNewRun,
         MotionReduced = static store => PlayerKeys.IsOn(store, PlayerKeys.ReducedMotion),
         DisplayDelay = static store => PlayerKeys.DisplayDelayOf(store) / 1000.0,
-        Keys = KeyBindings.Table,
+        KeyMap = static game => new ControlBindings(game.Store, game.Log),
     };
 
     /// <summary>

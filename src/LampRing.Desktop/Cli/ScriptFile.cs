@@ -20,9 +20,12 @@ public sealed class ScriptError(int line, string problem) : Exception($"line {li
 /// </summary>
 public static class ScriptFile
 {
-    /// <summary>Keys a script may press: the game's own and every key the desktop's key map routes.</summary>
+    /// <summary>
+    /// Inputs a script may press: every key, mouse button and pad button a control can be bound to (each
+    /// does what the player's bindings say), and the window's own keys.
+    /// </summary>
     public static readonly IReadOnlySet<string> KnownKeys =
-        new HashSet<string>(KeyBindings.Names.Concat(Input.KeyMap.Routes.Select(r => r.GameKey ?? r.Key.ToString())), StringComparer.OrdinalIgnoreCase);
+        new HashSet<string>(InputNames.All.Select(n => n.Name).Concat(Input.KeyMap.Routes.Select(r => r.GameKey ?? r.Key.ToString())), StringComparer.OrdinalIgnoreCase);
 
     public static IReadOnlyList<ScriptAction> Parse(string text, IReadOnlySet<string> operations) => Parse(text, () => operations);
 

@@ -57,9 +57,10 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
         for (var pad = 0; pad < Gamepads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            foreach (var (button, name) in KeyMap.PadRoutes)
+            foreach (var (button, name) in KeyMap.PadButtons)
                 if (Raylib.IsGamepadButtonPressed(pad, button)) GameKey(game, name, now, ReadStamp());
         }
+        MouseButtons(game, now);
         // Keys from any source (the player's, a script's) show the focus ring; the pointer's next move hides it.
         if (game.Input.KeysPressed != _keysSeen) ShowFocus = true;
         _keysSeen = game.Input.KeysPressed;
@@ -69,18 +70,27 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
 
     private void Key(Game game, int key, double now)
     {
-        if (!KeyMap.TryRoute(key, out var route)) return;
-        if (route.Action != HostAction.GameKey)
+        if (KeyMap.TryRoute(key, out var route) && route.Action != HostAction.GameKey)
         {
             host(route.Action);
             return;
         }
+        // Any key the game knows goes to it by name: the player's bindings say what it does.
+        var code = (KeyboardKey)key;
+        if (InputNames.NameOf(InputDevice.Keyboard, key) is not { } name) return;
         var shifted = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         // The window's queue may hold a key's repeat as well as its press: a repeat is a held key, no new press.
-        var repeated = Raylib.IsKeyPressedRepeat(route.Key) && !Raylib.IsKeyPressed(route.Key);
-        var stamp = Times?.Key(route.Key, _polledBefore, _clock.PolledAt) is (long at, PressSource source, bool repeat)
+        var repeated = Raylib.IsKeyPressedRepeat(code) && !Raylib.IsKeyPressed(code);
+        var stamp = Times?.Key(code, _polledBefore, _clock.PolledAt) is (long at, PressSource source, bool repeat)
             ? Stamp(at, source, repeat || repeated) : ReadStamp(repeated);
-        GameKey(game, route.Key == KeyboardKey.Tab && shifted ? KeyMap.ShiftTab : route.GameKey!, now, stamp);
+        GameKey(game, code == KeyboardKey.Tab && shifted ? KeyMap.ShiftTab : name, now, stamp);
+    }
+
+    /// <summary>The mouse's other buttons are inputs to bind like keys; the left one is the pointer's.</summary>
+    private void MouseButtons(Game game, double now)
+    {
+        foreach (var (button, name) in KeyMap.MouseButtons)
+            if (Raylib.IsMouseButtonPressed(button)) GameKey(game, name, now, ReadStamp());
     }
 
     /// <summary>A press known only from the window's read: it came by then.</summary>
@@ -115,7 +125,7 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
         for (var pad = 0; pad < Gamepads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            foreach (var (button, _) in KeyMap.PadRoutes)
+            foreach (var (button, _) in KeyMap.PadButtons)
                 if (Raylib.IsGamepadButtonPressed(pad, button)) pressed = true;
         }
         var touching = Raylib.GetTouchPointCount() > 0;
@@ -160,7 +170,11 @@ internal sealed class DesktopInput(Action<HostAction> host, X11ButtonReleases? r
         _edges.Clear();
         _clicks.Edges(Pointer.IsDown, down, released, _serverReleases, at, _edges);
         _serverReleases.Clear();
-        if (_edges.Count > 0 || Raylib.GetMouseDelta() != Vector2.Zero) ShowFocus = false;
+        if (_edges.Count > 0 || Raylib.GetMouseDelta() != Vector2.Zero)
+        {
+            ShowFocus = false;
+            game.Input.LastDevice = InputDevice.Mouse;
+        }
         foreach (var edge in _edges)
         {
             game.Input.Stamp = edge.Down ? ButtonStamp(touching) : null;

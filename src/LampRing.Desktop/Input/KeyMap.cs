@@ -31,6 +31,14 @@ public static class KeyMap
         (GamepadButton.LeftFaceRight, "GamepadRight"),
     ];
 
+    /// <summary>Every pad button the game knows, by its name (see <see cref="LampRing.Engine.Input.InputNames"/>).</summary>
+    public static readonly (GamepadButton Button, string Name)[] PadButtons =
+        [.. LampRing.Engine.Input.InputNames.All.Where(n => n.Device == LampRing.Engine.Input.InputDevice.Gamepad).Select(n => ((GamepadButton)n.Code, n.Name))];
+
+    /// <summary>The mouse's buttons but the left one (the pointer's), by name.</summary>
+    public static readonly (MouseButton Button, string Name)[] MouseButtons =
+        [.. LampRing.Engine.Input.InputNames.All.Where(n => n.Device == LampRing.Engine.Input.InputDevice.Mouse && n.Code != 0).Select(n => ((MouseButton)n.Code, n.Name))];
+
     public static readonly KeyRoute[] Routes =
     [
         new(KeyboardKey.Space, HostAction.GameKey, "Space"),

@@ -1,5 +1,5 @@
 using System.Numerics;
-using LampRing.Desktop.Window;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Render;
 
@@ -48,10 +48,13 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
     private const float Faint = 0.05f;
 
     private readonly List<LayoutBox> _boxes = new();
+    /// <summary>The player's text size, read from the scene's store as the renderer reads it.</summary>
+    private float _factor = 1f;
 
     public IReadOnlyList<LayoutBox> Measure(Scene scene)
     {
         _boxes.Clear();
+        _factor = PlayerKeys.TextFactorOf(scene.Game.Store);
         foreach (var root in scene.Roots) Visit(root, Matrix4x4.Identity, Vector2.One, 0f, 1f, null);
         return _boxes.ToArray();
     }
@@ -79,7 +82,7 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
             switch (c)
             {
                 case TextLabel l when l.Text.Length > 0 && l.color.a * alpha > Faint:
-                    var size = l.Size * Placement.Px * scale.Y;
+                    var size = WidgetPainter.LabelSize(l, p, _factor, (_, text, s) => textWidth(text, s));
                     var width = textWidth(l.Text, size);
                     var anchor = l.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
                     var left = p.Centre.X - width * anchor;
@@ -90,7 +93,7 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
                     var px = p.Pixels(b.Size);
                     var button = Add(Box(LayoutKind.Button, o, p.Centre, px) with { Card = own });
                     if (b.Caption.Length == 0) break;
-                    var (at, textSize) = WidgetPainter.CaptionPlace(b, p.Centre, px, (_, text, s) => textWidth(text, s));
+                    var (at, textSize) = WidgetPainter.CaptionPlace(b, p.Centre, px, (_, text, s) => textWidth(text, s), _factor);
                     var captionWidth = textWidth(b.Caption, textSize);
                     Add(Box(LayoutKind.Text, o, at, new Vector2(captionWidth, textSize)) with { Text = b.Caption, Card = button });
                     break;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LampRing.Desktop.Window;
 using Raylib_cs;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Render;
 
@@ -58,6 +59,10 @@ internal sealed class SceneRenderer : IDisposable
         Shapes.Time = time;
         Widgets.Time = time;
         Widgets.Look = look;
+        var store = scene.Game.Store;
+        Widgets.TextFactor = PlayerKeys.TextFactorOf(store);
+        Widgets.HighContrast = PlayerKeys.IsOn(store, PlayerKeys.HighContrast);
+        Widgets.ReduceFlashing = Shapes.ReduceFlashing = PlayerKeys.IsOn(store, PlayerKeys.ReduceFlashing);
         Canvas.Sides.Clear();
         Feathered.Feather = 1f / zoom;
         var (width, height) = _window = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

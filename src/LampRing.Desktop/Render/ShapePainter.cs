@@ -19,6 +19,9 @@ internal sealed class ShapePainter(Canvas canvas)
     /// <summary>Seconds of real time, for the target marker's breathing.</summary>
     public double Time { get; set; }
 
+    /// <summary>Reduce flashing: the target's halo breathes over a fifth of its usual swing.</summary>
+    public bool ReduceFlashing { get; set; }
+
     public void Draw(ShapeVisual s, in Placement p)
     {
         var size = p.Pixels(s.Size);
@@ -166,7 +169,7 @@ internal sealed class ShapePainter(Canvas canvas)
         if (Styles.Is(s.Style, Styles.Target))
         {
             // The target breathes about once a second: a halo that swells and fades, over a steady ring.
-            var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 0.9));
+            var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(Time * Math.PI * 2 * 0.9));
             canvas.Glow(p.Centre, outer * 2f * (TargetHaloReach - 0.25f * (1f - breath)), Paint.ToColor(s.Color, p.Alpha * (0.35f + 0.35f * breath)));
             var hairline = outer + thickness * (1.6f + 0.8f * breath);
             Feathered.Ring(p.Centre, hairline, hairline + MathF.Max(1.5f, thickness * 0.3f), Paint.Fade(color, 0.5f + 0.3f * breath));

@@ -13,14 +13,40 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
 
     public double Time { get; set; }
     public ButtonLook Look { get; set; }
+    /// <summary>The player's text size, as a factor (see <see cref="TextScaling"/>).</summary>
+    public float TextFactor { get; set; } = 1f;
+    /// <summary>High contrast: text lifted to 4.5:1, button fills darkened under their captions, controls outlined.</summary>
+    public bool HighContrast { get; set; }
+    /// <summary>Reduce flashing: the stop button's breathing glow stays nearly still.</summary>
+    public bool ReduceFlashing { get; set; }
+
+    private readonly Dictionary<Rgba, Rgba> _contrastText = new();
+
+    private Rgba TextColour(Rgba c)
+    {
+        if (!HighContrast) return c;
+        if (!_contrastText.TryGetValue(c, out var lifted)) _contrastText[c] = lifted = HighContrastColours.Text(c);
+        return lifted;
+    }
+
+    /// <summary>The size in design px a label is drawn at, after the text size and its width limit.</summary>
+    public float LabelSize(TextLabel label, in Placement p) => LabelSize(label, p, TextFactor, (l, t, s) => text.Width(l, t, s));
+
+    /// <summary>As the painter sizes a label, for a layout that measures text with <paramref name="width"/>.</summary>
+    public static float LabelSize(TextLabel label, in Placement p, float factor, Func<object, string, float, float> width)
+    {
+        var size = TextScaling.LabelSize(label.Size, factor, label.MaxHeight) * Placement.Px * p.Scale.Y;
+        if (label.MaxWidth <= 0f || label.Text.Length == 0) return size;
+        return TextScaling.Fit(size, width(label, label.Text, 1f), label.MaxWidth * Placement.Px * p.Scale.X);
+    }
 
     public void Label(TextLabel label, in Placement p)
     {
         var textValue = label.Text;
         if (textValue.Length == 0) return;
-        var size = label.Size * Placement.Px * p.Scale.Y;
+        var size = LabelSize(label, p);
         var anchor = label.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
-        var color = Paint.ToColor(label.color, p.Alpha);
+        var color = Paint.ToColor(TextColour(label.color), p.Alpha);
         canvas.Counts.Texts++;
         if (Styles.IsGlowingText(label.Style))
         {
@@ -40,6 +66,21 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         else
             Shadow(label, textValue, p, size, anchor, 0.04f, 0.35f * p.Alpha * label.color.a);
         text.Draw(label, textValue, p.Centre, size, anchor, p.Rotation, color);
+        if (label.Glyph is { } glyph && p.Rotation == 0f) Glyph(label, glyph, textValue, p, size, anchor);
+    }
+
+    private readonly Dictionary<TextLabel, (string Source, int At, string Head)> _glyphHeads = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A pad button's glyph over the blank the label's text keeps for it.</summary>
+    private void Glyph(TextLabel label, string glyph, string value, in Placement p, float size, float anchor)
+    {
+        var at = Math.Clamp(label.GlyphIndex, 0, value.Length);
+        if (!_glyphHeads.TryGetValue(label, out var head) || !ReferenceEquals(head.Source, value) || head.At != at)
+            _glyphHeads[label] = head = (value, at, value[..at]);
+        var left = p.Centre.X - text.Width(label, value, size) * anchor;
+        var gap = text.Width(TextLabel.GlyphGap, TextLabel.GlyphGap, size);
+        var centre = new Vector2(left + text.Width(label.Owner, head.Head, size) + gap * 0.5f, p.Centre.Y);
+        PadGlyph.Draw(canvas, text, glyph, centre, MathF.Min(size * 1.1f, gap * 0.95f), glyph, p.Alpha * label.color.a);
     }
 
     private void Shadow(TextLabel label, string value, in Placement p, float size, float anchor, float drop, float alpha) =>
@@ -125,6 +166,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var look = Look;
         var stop = Styles.Is(b.Style, Styles.Stop);
         var fill = Styles.ButtonFill(b.Style);
+        if (HighContrast) fill = HighContrastColours.ButtonFill(fill);
         var alpha = p.Alpha;
         var pressed = b.Interactable && !Styles.Is(b.Style, Styles.Locked) && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
         var unavailable = !b.Interactable || Styles.Is(b.Style, Styles.Locked);
@@ -145,7 +187,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var radius = stop ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(size.Y * 0.3f, 40f);
         if (stop && b.Interactable)
         {
-            var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
+            var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
             canvas.GlowNow(p.Centre, size * new Vector2(1.25f, 1.9f) * (1f + 0.08f * breath), Paint.ToColor(fill, alpha * (0.35f + 0.2f * breath)));
         }
         var lift = pressed ? size.Y * 0.03f : size.Y * 0.07f;
@@ -156,6 +198,8 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             var sheen = new Vector2(size.X - radius * 0.6f, size.Y * 0.42f);
             Canvas.RoundedBox(p.Centre - new Vector2(0, size.Y * 0.22f), sheen, MathF.Min(radius, sheen.Y * 0.5f), 0, Paint.ToColor(Paint.Lighten(fill, 0.5f), alpha * 0.18f));
         }
+        if (HighContrast && p.Rotation == 0f)
+            Canvas.RoundedOutline(p.Centre, size, radius, 3f, Paint.ToColor(HighContrastColours.Outline, alpha));
         if (stop && p.Rotation == 0f)
         {
             // The left end is a round socket for the badge the scene puts there; the caption takes the rest.
@@ -183,11 +227,11 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     private void LinkCaption(Button b, in Placement p, Vector2 size, float alpha, bool pressed)
     {
         if (b.Caption.Length == 0) return;
-        var color = Styles.LinkText;
+        var color = TextColour(Styles.LinkText);
         if (!b.Interactable) color = Paint.Desaturate(color, 0.8f);
         else if (pressed) color = Paint.Darken(color, 0.2f);
         else if (ReferenceEquals(Look.Hovered, b)) color = Paint.Lighten(color, 0.4f);
-        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width);
+        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width, TextFactor);
         text.Draw(b, b.Caption, at, textSize, 0.5f, p.Rotation, Paint.ToColor(color, alpha));
         canvas.Counts.Texts++;
     }
@@ -195,7 +239,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     private void Caption(Button b, in Placement p, Vector2 size, float alpha)
     {
         if (b.Caption.Length == 0) return;
-        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width);
+        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width, TextFactor);
         text.Draw(b, b.Caption, at + new Vector2(0, textSize * 0.06f), textSize, 0.5f, p.Rotation, new Color(0, 0, 0, (int)(90 * alpha)));
         text.Draw(b, b.Caption, at, textSize, 0.5f, p.Rotation, Paint.Fade(White, alpha));
         canvas.Counts.Texts++;
@@ -207,16 +251,24 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     /// caption is not shrunk; the stop button's takes the room right of its badge's socket).
     /// <paramref name="width"/> measures a text at a size, as the painter does.
     /// </summary>
-    public static (Vector2 Centre, float Size) CaptionPlace(Button b, Vector2 centre, Vector2 size, Func<object, string, float, float> width)
+    public static (Vector2 Centre, float Size) CaptionPlace(Button b, Vector2 centre, Vector2 size, Func<object, string, float, float> width, float factor = 1f)
     {
-        if (Styles.Is(b.Style, Styles.Link)) return (centre, MathF.Min(size.Y * 0.5f, 60f));
+        if (Styles.Is(b.Style, Styles.Link))
+        {
+            // Not shrunk at its own size; a larger text size grows it only as far as the button's width.
+            var linkSize = MathF.Min(size.Y * 0.5f, 60f);
+            var grown = linkSize * factor;
+            var wide = width(b, b.Caption, grown);
+            return (centre, wide > size.X && grown > linkSize ? MathF.Max(linkSize, grown * size.X / wide) : grown);
+        }
         var stop = Styles.Is(b.Style, Styles.Stop);
         if (stop)
         {
             centre += new Vector2(size.Y * 0.5f - size.Y * 0.08f, 0);
             size = new Vector2(size.X - size.Y, size.Y);
         }
-        var textSize = size.Y * (stop ? 0.4f : 0.42f);
+        // The text size grows the caption, but never past most of the button's height.
+        var textSize = size.Y * MathF.Min((stop ? 0.4f : 0.42f) * factor, 0.62f);
         var measured = width(b, b.Caption, textSize);
         var room = size.X * 0.86f;
         if (measured > room) textSize *= room / measured;

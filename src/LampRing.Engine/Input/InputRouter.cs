@@ -14,6 +14,49 @@ public sealed class InputRouter
     {
         _game = game;
         Focus = new FocusNavigator(this);
+        Keys = game.Rules.KeyMap(game);
+    }
+
+    /// <summary>The game's controls: what each input means (the player's choice, in this game).</summary>
+    public IKeyMap Keys { get; }
+
+    /// <summary>The device of the latest input, for prompts that name one; the host sets the mouse's.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Keyboard;
+
+    /// <summary>
+    /// While set, the next input goes here and nowhere else: the CONTROLS page waiting for "the new key".
+    /// </summary>
+    public Action<string>? Capture { get; set; }
+
+    /// <summary>On a panel with nothing bound to move the focus, it moves by itself this often (one-switch play).</summary>
+    public const double ScanSeconds = 1.5;
+
+    private Panel? _scanPanel;
+    private Button? _scanButton;
+    private double _scanSince;
+
+    /// <summary>
+    /// Called after every frame: with no input bound to move the focus, the focus steps on to the next
+    /// control of the shown panel every <see cref="ScanSeconds"/>, so STOP alone can press any of them.
+    /// </summary>
+    internal void Scan()
+    {
+        var panel = Focus.Panel;
+        if (panel is null || Capture is not null || !Keys.NothingMovesTheFocus)
+        {
+            _scanPanel = null;
+            return;
+        }
+        var now = _game.Clock.UnscaledTime;
+        var current = Focus.Current;
+        if (!ReferenceEquals(panel, _scanPanel) || !ReferenceEquals(current, _scanButton))
+        {
+            (_scanPanel, _scanButton, _scanSince) = (panel, current, now);
+            return;
+        }
+        if (now - _scanSince < ScanSeconds) return;
+        Focus.Move(FocusMove.Next);
+        (_scanButton, _scanSince) = (Focus.Current, now);
     }
 
     /// <summary>The keyboard and gamepad focus on the shown panel.</summary>
@@ -177,16 +220,24 @@ public sealed class InputRouter
     {
         pressed = null;
         KeysPressed++;
+        LastDevice = InputNames.TryGet(key, out var input) ? input.Device : InputDevice.Keyboard;
         _game.Scene.FlushPendingStarts();
+        if (Capture is { } capture)
+        {
+            Capture = null;
+            capture(key);
+            return true;
+        }
         // A key meant for STOP (held on, or pressed again) must not land on the panel its own press opened.
         if (Stamp is { } stamp && !Focus.TakesKey(stamp)) return false;
-        if (_game.Rules.Keys.Navigation.TryGetValue(key, out var move)) return Focus.Move(move);
-        if (_game.Rules.Keys.Confirm.Contains(key) && Focus.Current is { } focused)
+        if (!Keys.TryMeaning(key, out var meaning)) return false;
+        if (meaning.Move is { } move) return Focus.Move(move);
+        if (meaning.Confirms && Focus.Current is { } focused)
         {
             pressed = PressAt(focused.Centre);
             return pressed is not null;
         }
-        if (!_game.Rules.Keys.Operations.TryGetValue(key, out var ops)) return false;
+        if (meaning.Operations is not { } ops) return false;
         foreach (var op in ops)
         {
             if (ReachableButtonFor(op) is { } b)

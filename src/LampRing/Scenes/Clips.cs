@@ -28,9 +28,9 @@ internal static class Clips
         // Gone well before the relaunch 1.7 s on, so it never outstays the held light.
         var clip = new AnimationClip("CameraWIN1")
             .Add(new ActiveTrack(hitStamp, true))
-            .Add(new AlphaTrack(hitStamp, 1f, 1f))
-            .Add(new ScaleTrack(hitStamp, new Vector3(1.6f), Vector3.One) { Duration = 0.25, Ease = Ease.OutBack })
-            .Add(new AlphaTrack(hitStamp, 1f, 0f) { Start = 0.85, Duration = 0.25, Ease = Ease.InQuad })
+            .Add(new StampAlphaTrack(hitStamp, 1f, 1f))
+            .Add(new PopTrack(hitStamp, 1.6f, up: false) { Duration = 0.25, Ease = Ease.OutBack })
+            .Add(new StampAlphaTrack(hitStamp, 1f, 0f) { Start = 0.85, Duration = 0.25, Ease = Ease.InQuad })
             .Add(new ActiveTrack(hitStamp, false) { Start = 1.1 });
         return Pulse(clip, view, 1.06f, 0.12, 0.3);
     }
@@ -47,7 +47,8 @@ internal static class Clips
         // Shorter than the 2 s before the relaunch hides the stamp again, so the clip never re-shows it.
         var clip = new AnimationClip("Popitki1")
             .Add(new ActiveTrack(missStamp, true))
-            .Add(new ScaleTrack(missStamp, new Vector3(1.6f), Vector3.One) { Duration = 0.25, Ease = Ease.OutBack })
+            .Add(new StampAlphaTrack(missStamp, 1f, 1f))
+            .Add(new PopTrack(missStamp, 1.6f, up: false) { Duration = 0.25, Ease = Ease.OutBack })
             .Add(new LabelColorTrack(count, MissRed, Rgba.White) { Duration = 0.6 });
         return Pulse(clip, attempts, 1.3f, 0.1, 0.25);
     }
@@ -59,20 +60,21 @@ internal static class Clips
     /// <summary>"OffPanel": the pause button nods as play resumes.</summary>
     public static AnimationClip OffPanel(SceneObject pauseButton) => Pulse(new AnimationClip("OffPanel"), pauseButton, 1.2f, 0.08, 0.2);
 
-    /// <summary>A level's hit reaction: the target marker flares and the plate flashes the accent colour.</summary>
-    public static AnimationClip LevelHit(string trigger, ShapeVisual marker, ShapeVisual plate, LevelTheme theme)
+    /// <summary>A level's hit reaction: the target marker flares and the plate flashes the accent colour (both toned down while flashing is reduced).</summary>
+    public static AnimationClip LevelHit(string trigger, ShapeVisual marker, ShapeVisual plate, ThemeLook look)
     {
+        var plateAlpha = plate.Color.a;
         var clip = new AnimationClip(trigger)
-            .Add(new ShapeColorTrack(marker, Rgba.White, theme.Target) { Duration = 0.5 })
-            .Add(new ShapeColorTrack(plate, theme.Accent.WithAlpha(plate.Color.a), plate.Color) { Duration = 0.6, Ease = Ease.OutQuad });
-        return Pulse(clip, marker.Owner, 1.5f, 0.12, 0.35);
+            .Add(new FlashColorTrack(marker, Rgba.White, () => look.Theme.Target) { Duration = 0.5 })
+            .Add(new FlashColorTrack(plate, look.Theme.Accent.WithAlpha(plateAlpha), () => look.Theme.Plate.WithAlpha(plateAlpha)) { Duration = 0.6, Ease = Ease.OutQuad });
+        return TonedPulse(clip, marker.Owner, 1.5f, 0.12, 0.35);
     }
 
     /// <summary>"40test", a level's miss reaction: the target marker flashes red and the ring shudders.</summary>
-    public static AnimationClip LevelMiss(SceneObject level, ShapeVisual marker, LevelTheme theme)
+    public static AnimationClip LevelMiss(SceneObject level, ShapeVisual marker, ThemeLook look)
     {
         var clip = new AnimationClip("40test")
-            .Add(new ShapeColorTrack(marker, MissRed, theme.Target) { Duration = 0.8, Ease = Ease.InQuad });
+            .Add(new FlashColorTrack(marker, MissRed, () => look.Theme.Target) { Duration = 0.8, Ease = Ease.InQuad });
         return Shake(clip, level, 0.12f);
     }
 
@@ -80,6 +82,11 @@ internal static class Clips
     private static AnimationClip Pulse(AnimationClip clip, SceneObject target, float peak, double up, double down) => clip
         .Add(new ScaleTrack(target, Vector3.One, new Vector3(peak)) { Duration = up, Ease = Ease.OutQuad })
         .Add(new ScaleTrack(target, new Vector3(peak), Vector3.One) { Start = up, Duration = down, Ease = Ease.InOutQuad });
+
+    /// <summary>As <see cref="Pulse"/>, the peak toned down while flashing is reduced.</summary>
+    private static AnimationClip TonedPulse(AnimationClip clip, SceneObject target, float peak, double up, double down) => clip
+        .Add(new PopTrack(target, peak, up: true) { Duration = up, Ease = Ease.OutQuad })
+        .Add(new PopTrack(target, peak, up: false) { Start = up, Duration = down, Ease = Ease.InOutQuad });
 
     /// <summary>Moves an object left and right with a shrinking swing, ending where it started.</summary>
     private static AnimationClip Shake(AnimationClip clip, SceneObject target, float swing)

@@ -1,3 +1,4 @@
+using LampRing.Prompts;
 using System.Numerics;
 using LampRing.Levels;
 using LampRing.Round;
@@ -56,8 +57,12 @@ public static partial class GameScene
             // Under the stop button it names, in two short lines: clear of the ring, the hit-error bar
             // and every card, none of which reaches below the stop button.
             var hint = hud.AddChild("hint");
-            Label(hint, "hint line 1", 0f, -7.98f, "Press STOP (or Space) when the light", 0.34f, "caption");
-            Label(hint, "hint line 2", 0f, -8.42f, "is on the ringed lamp", 0.34f, "caption");
+            // Two lines 0.44 apart: each grows with the text size only as far as that leaves them clear.
+            var first = Label(hint, "hint line 1", 0f, -7.98f, "Press STOP (or Space) when the light", 0.34f, "caption");
+            first.MaxHeight = 0.42f;
+            // It names STOP's input on the device used last.
+            first.Owner.Add(new InputHint { label = first });
+            Label(hint, "hint line 2", 0f, -8.42f, "is on the ringed lamp", 0.34f, "caption").MaxHeight = 0.42f;
             hint.Add(new HideAfterFirstHit { round = osnova });
         }
         if (levelIndex == EndlessLevelIndex - 1)

@@ -88,22 +88,24 @@ public static partial class GameScene
         var layout = ring.Layout;
         var geometry = RingShapes.For(layout, RingRadius);
         var lampSize = new Vector2(geometry.LampSize);
+        var look = new ThemeLook { level = index };
 
         var plate = obj.AddChild("plate").Add(new ShapeVisual
         {
             Kind = ShapeKind.Circle, Size = new Vector2(PlateDiameter), Color = theme.Plate.WithAlpha(0.6f),
             Style = geometry.Shape == RingShape.DoubleRing ? "ring-plate-twin" : "ring-plate",
         });
+        look.plate = plate;
 
         var lampFields = RingSequencer.FieldsOf(ringRow.RingClass, layout.Lamps);
         for (var k = 1; k <= layout.Lamps; k++)
         {
             var p = geometry.Lamps[k - 1];
             var lamp = At(obj.AddChild(LampNames[k]), p.X, p.Y);
-            lamp.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOff, Style = "lamp-off" });
+            look.unlit.Add(lamp.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOff, Style = "lamp-off" }));
             var lit = lamp.AddChild(LitLampNames[k]);
             lit.SetShown(false);
-            lit.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOn, Glow = 0.7f, Style = "lamp-on" });
+            look.lit.Add(lit.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOn, Glow = 0.7f, Style = "lamp-on" }));
             lampFields[k - 1].SetValue(ring, lit);
         }
 
@@ -114,10 +116,12 @@ public static partial class GameScene
             Color = theme.Target, Glow = 0.5f, Style = "target",
         });
 
+        look.marker = marker;
+        obj.Add(look);
         obj.Add(ring);
         var reactions = obj.Add(new AnimationController());
-        reactions.AddClip(route.HitTrigger, Clips.LevelHit(route.HitTrigger, marker, plate, theme));
-        reactions.AddClip(route.MissTrigger, Clips.LevelMiss(obj, marker, theme));
+        reactions.AddClip(route.HitTrigger, Clips.LevelHit(route.HitTrigger, marker, plate, look));
+        reactions.AddClip(route.MissTrigger, Clips.LevelMiss(obj, marker, look));
 
         NamedFields.Set(selection, level.Object, obj);
         NamedFields.Set(osnova, ringRow.ObjectField, obj);

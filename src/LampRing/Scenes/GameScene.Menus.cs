@@ -10,6 +10,9 @@ public static partial class GameScene
     private static readonly Vector2 SettingsCardSize = new(8.6f, 14.0f);
     private static readonly Vector2 ToggleButton = new(6.8f, 1.0f);
     private static readonly Vector2 StepButton = new(1.2f, 1.0f);
+    private static readonly Vector2 PageButton = new(2.6f, 1.0f);
+    /// <summary>The room of a record's name, left of its value, at any text size.</summary>
+    private const float RecordNameWidth = 4.3f;
     private static readonly Vector2 HalfButton = new(3.3f, 1.0f);
 
     /// <summary>The RECORDS and SETTINGS panels, each opened by its own entry of the menu, over it.</summary>
@@ -25,9 +28,12 @@ public static partial class GameScene
         for (var i = 0; i < rows.Length; i++)
         {
             var y = 3.75f - i * 0.95f;
-            Label(card, "record name " + (i + 1), -3.6f, y, rows[i].Name, 0.42f, "caption").Align = TextAlign.Left;
+            var name = Label(card, "record name " + (i + 1), -3.6f, y, rows[i].Name, 0.42f, "caption");
+            name.Align = TextAlign.Left;
+            name.MaxWidth = RecordNameWidth;
             var value = Label(card, "record value " + (i + 1), 3.6f, y, rows[i].Value, 0.5f, "hud", Gold);
             value.Align = TextAlign.Right;
+            value.MaxWidth = 7.2f - RecordNameWidth - 0.3f;
             records.values[i] = value;
         }
         var back = AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", "primary", records, nameof(RecordsPanel.CloseRecords));
@@ -41,7 +47,9 @@ public static partial class GameScene
         var settings = panel.Add(new SettingsPanel());
         Label(card, "title", 0f, 6.1f, "SETTINGS", 0.9f, "card-title");
 
-        Label(card, "volume caption", -3.4f, 4.9f, "VOLUME", 0.42f, "caption").Align = TextAlign.Left;
+        var volumeCaption = Label(card, "volume caption", -3.4f, 4.9f, "VOLUME", 0.42f, "caption");
+        volumeCaption.Align = TextAlign.Left;
+        volumeCaption.MaxWidth = 3.3f;
         var down = AddButton(card, "volume down", 0.55f, 4.9f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.VolumeDown));
         settings.volume = Label(card, "volume", 1.9f, 4.9f, "", 0.55f, "hud", Gold);
         AddButton(card, "volume up", 3.25f, 4.9f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.VolumeUp));
@@ -53,7 +61,9 @@ public static partial class GameScene
         settings.pauseOnFocusLoss = AddButton(card, "pause when away", 0f, -0.85f, ToggleButton, "", "secondary", settings, nameof(SettingsPanel.TogglePauseOnFocusLoss));
 
         // The display's delay: set by hand, measured by the calibration, or as the recent hits suggest.
-        Label(card, "delay caption", -3.4f, -2.0f, "DISPLAY DELAY", 0.42f, "caption").Align = TextAlign.Left;
+        var delayCaption = Label(card, "delay caption", -3.4f, -2.0f, "DISPLAY DELAY", 0.42f, "caption");
+        delayCaption.Align = TextAlign.Left;
+        delayCaption.MaxWidth = 3.2f;
         AddButton(card, "delay down", 0.55f, -2.0f, StepButton, "-", "secondary", settings, nameof(SettingsPanel.DelayDown));
         settings.displayDelay = Label(card, "display delay", 1.9f, -2.0f, "", 0.45f, "hud", Gold);
         AddButton(card, "delay up", 3.25f, -2.0f, StepButton, "+", "secondary", settings, nameof(SettingsPanel.DelayUp));
@@ -66,7 +76,12 @@ public static partial class GameScene
         AddButton(card, "export", -1.75f, -4.3f, HalfButton, "EXPORT", "secondary", progress, nameof(ProgressPanel.ExportProgress));
         AddButton(card, "import", 1.75f, -4.3f, HalfButton, "IMPORT", "secondary", progress, nameof(ProgressPanel.ImportProgress));
 
-        AddButton(card, "back", 0f, -5.55f, SmallButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
+        // The foot row: the pages opened over SETTINGS, and BACK.
+        AddButton(card, "back", 0f, -5.55f, PageButton, "BACK", "primary", settings, nameof(SettingsPanel.CloseSettings));
+        settings.display = BuildDisplayPage(scene);
+        AddButton(card, "display", -2.75f, -5.55f, PageButton, "DISPLAY", "secondary", settings, nameof(SettingsPanel.OpenDisplay));
+        settings.controls = BuildControlsPage(scene);
+        AddButton(card, "controls", 2.75f, -5.55f, PageButton, "CONTROLS", "secondary", settings, nameof(SettingsPanel.OpenControls));
         panel.FindComponent<Panel>()!.DefaultFocus = down;
         settings.calibration = BuildCalibration(scene);
         return settings;
@@ -80,6 +95,7 @@ public static partial class GameScene
         var calibration = panel.Add(new DisplayCalibration());
         Label(card, "title", 0f, 5.1f, "CALIBRATION", 0.9f, "card-title");
         calibration.status = Label(card, "status", 0f, 4.05f, "", 0.3f, "caption");
+        calibration.status.MaxWidth = MenuCardSize.X - 0.6f;
         const int lamps = 8;
         const float radius = 2.1f, ringY = 1.1f;
         var lampSize = new Vector2(0.8f);

@@ -56,7 +56,7 @@ public static partial class GameScene
         var (panel, card) = ModalCard(scene, "levos", LevelCompleteCardY, new Vector2(8.6f, 9.6f), "card");
         osnova.levos = panel;
         Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.74f, "card-title");
-        Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption");
+        Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, "caption").MaxHeight = 0.5f;
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, "next-level");
         var collect = AddButton(card, "collect", 0f, -1.8f, WideButton, CollectCaption, "primary", osnova, nameof(Osnova.x3MM));
         panel.FindComponent<Panel>()!.DefaultFocus = collect;
@@ -75,7 +75,7 @@ public static partial class GameScene
     {
         var reward = At(scene.CreateObject("money1"), 3.75f, StatusRow);
         reward.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 0.82f), Color = ChipColor, Style = "chip" });
-        var label = new TextLabel { Size = 0.46f, Style = "reward", color = Gold };
+        var label = new TextLabel { Size = 0.46f, Style = "reward", color = Gold, MaxWidth = 2.6f };
         label.SetText("+ 0 Coin");
         reward.Add(label);
         reward.Add(new PanelDock { panel = osnova.levos, DockedPosition = new Vector3(0f, LevelCompleteCardY + 2.1f, 0f), DockedScale = 2.1f });
@@ -94,6 +94,7 @@ public static partial class GameScene
         // A continue adds two to the one attempt the game over leaves: three in all.
         Label(card, "offer", 0f, 2.2f, "Continue with 3 attempts?", 0.42f, "caption");
         var note = Label(card, "reward note", 0f, 1.6f, "", 0.36f, "caption", Gold);
+        note.MaxWidth = 8.0f;
         osnova.Owner.Add(new RewardNote { round = osnova, note = note, shown = osnova.money1.Owner });
 
         var countdown = At(card.AddChild("countdown"), 0f, 0.5f);
@@ -169,6 +170,7 @@ public static partial class GameScene
         coins.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 0.9f), Color = ChipColor, Style = "chip" });
         At(coins.AddChild("coin"), -0.85f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.55f), Color = Gold, Glow = 0.3f, Style = "coin" });
         osnova.moneycount = Label(coins, "moneycount", 0.25f, 0f, "0", 0.6f, "coins");
+        osnova.moneycount.MaxWidth = 1.65f; // between the coin and the chip's end
         refs.CoinLabel = osnova.moneycount;
 
         var highlight = At(scene.CreateObject("coumon"), 3.85f, TopRow);

@@ -30,7 +30,8 @@ public static partial class GameScene
         var theme = LevelThemes.For(scene.Game.Store.Read(StoredKeys.LevelIndex));
 
         var background = scene.CreateObject("background");
-        background.Add(new ShapeVisual { Kind = ShapeKind.Rect, Size = ScreenSize, Color = theme.Background, Style = "backdrop" });
+        var backdrop = background.Add(new ShapeVisual { Kind = ShapeKind.Rect, Size = ScreenSize, Color = theme.Background, Style = "backdrop" });
+        background.Add(new BackdropLook { level = scene.Game.Store.Read(StoredKeys.LevelIndex), backdrop = backdrop });
         refs.Background = background;
 
         BuildPlayArea(scene, osnova, selection, refs);
@@ -56,7 +57,8 @@ public static partial class GameScene
 
     private static TextLabel Label(SceneObject parent, string name, float x, float y, string text, float size, string style, Rgba? color = null)
     {
-        var label = new TextLabel { Size = size, Style = style, color = color ?? Rgba.White };
+        // Never wider than the screen round its anchor, at any text size; a label with less room says so itself.
+        var label = new TextLabel { Size = size, Style = style, color = color ?? Rgba.White, MaxWidth = ScreenWidth - 0.6f - 2f * MathF.Abs(x) };
         label.SetText(text);
         return At(parent.AddChild(name), x, y).Add(label);
     }

@@ -160,7 +160,7 @@ internal static class ShopContent
         needObj.Alpha = 0f;
         // A dark backing, so the message reads over a look's picture too.
         needObj.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(NeedCoinsWidth, 0.74f), Color = Rgba.Hex(0x140F24, 0.92f), Style = "chip" });
-        var label = needObj.Add(new TextLabel { Size = 0.44f, color = WarningColor, Style = "bold" });
+        var label = needObj.Add(new TextLabel { Size = 0.44f, color = WarningColor, Style = "bold", MaxWidth = NeedCoinsWidth - 0.3f });
         label.SetText("NOT ENOUGH COINS");
 
         // Before the feedback, so the message is in place before the feedback's frame runs.
@@ -277,7 +277,8 @@ internal static class ShopContent
     {
         var o = parent.AddChild(name);
         o.Transform.LocalPosition = at;
-        var label = o.Add(new TextLabel { Size = size, color = color, Style = style });
+        // Never wider than the screen round its place, at any text size.
+        var label = o.Add(new TextLabel { Size = size, color = color, Style = style, MaxWidth = 10.2f - 2f * MathF.Abs(at.X) });
         label.SetText(text);
         return label;
     }

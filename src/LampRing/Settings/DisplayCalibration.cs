@@ -1,5 +1,6 @@
 
 using LampRing.Shared;
+using LampRing.Prompts;
 
 namespace LampRing.Settings;
 
@@ -89,6 +90,8 @@ public sealed class DisplayCalibration : Component
         status.SetText(result.Accepted
             ? $"DISPLAY DELAY SET TO {result.DelayMs} ms"
             : $"TOO UNEVEN TO TELL (SPREAD {Math.Round(result.SpreadMs)} ms): TRY AGAIN");
+        status.Glyph = null;
+        _prompted = default;
     }
 
     public override void OnFrame()
@@ -102,6 +105,23 @@ public sealed class DisplayCalibration : Component
         }
         var n = Math.Min(_offsets.Count, WarmUp + Counted);
         if (n != _shownCount) count.SetText($"{_shownCount = n} / {WarmUp + Counted}");
+        if (Result is null) ShowPrompt();
+    }
+
+    private (InputDevice Device, IReadOnlyList<string>? Stop) _prompted;
+
+    /// <summary>Names the input that presses TAP on the device used last, following the player's controls.</summary>
+    private void ShowPrompt()
+    {
+        var device = Game.Input.LastDevice;
+        // The bindings' list is the same object until they change: nothing is rebuilt frame to frame.
+        var stop = Game.Input.Bindings.For(ControlAction.Stop);
+        if (_prompted.Device == device && ReferenceEquals(_prompted.Stop, stop)) return;
+        _prompted = (device, stop);
+        var (text, glyph, at) = InputHint.ForCalibration(device, stop);
+        status.SetText(text);
+        status.Glyph = glyph;
+        status.GlyphIndex = at;
     }
 
     private void Restart()
@@ -109,6 +129,7 @@ public sealed class DisplayCalibration : Component
         _offsets.Clear();
         Result = null;
         _start = Game.Clock.UnscaledTime + Lead;
-        status.SetText("PRESS ALONG WHEN THE LIGHT REACHES THE RINGED LAMP");
+        _prompted = default;
+        ShowPrompt();
     }
 }

@@ -25,6 +25,10 @@ public sealed class SettingsPanel : Component
     public TextLabel displayDelay = null!;
     public DisplayCalibration calibration = null!;
     public Button suggestion = null!;
+    /// <summary>The DISPLAY page opened over this panel; null in a panel built without it.</summary>
+    public DisplayPanel? display;
+    /// <summary>The CONTROLS page opened over this panel; null in a panel built without it.</summary>
+    public ControlsPanel? controls;
 
     private int _shownVolume = -1;
     private int _shownDelay = -1;
@@ -37,6 +41,10 @@ public sealed class SettingsPanel : Component
     }
 
     public void CloseSettings() => Owner.SetShown(false);
+
+    public void OpenDisplay() => display?.OpenDisplay();
+
+    public void OpenControls() => controls?.OpenControls();
 
     public void VolumeDown() => SetVolume(PlayerKeys.VolumeOf(Game.Store) - VolumeStep);
 

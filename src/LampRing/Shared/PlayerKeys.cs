@@ -1,11 +1,12 @@
 
+
 namespace LampRing.Shared;
 
 /// <summary>
 /// Keys of our own beside the game's: the player's records and settings. Other tools read the record
 /// keys, so their names never change. Counters rise with the store's saturating addition.
 /// </summary>
-public static class PlayerKeys
+public static partial class PlayerKeys
 {
     /// <summary>Judged stop presses (hits and misses).</summary>
     public const string Presses = "lampring.record.presses";

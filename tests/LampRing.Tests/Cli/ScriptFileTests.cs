@@ -22,7 +22,7 @@ public class ScriptFileTests
     [InlineData("-1 click stopecircle", 1, "not a time")]
     [InlineData("2 key Space\n1 key Space", 2, "comes before")]
     [InlineData("1 jump high", 1, "unknown action")]
-    [InlineData("1 key Q", 1, "unknown key")]
+    [InlineData("1 key Qq", 1, "unknown key")]
     [InlineData("1 click 9lives", 1, "no control is bound to the operation '9lives'")]
     [InlineData("0 click stopecircle\n1 click stopcircle", 2, "no control is bound to the operation 'stopcircle'")]
     [InlineData("1\0 key Space", 1, "'1\\u0000' is not a time")]

@@ -22,6 +22,14 @@ public sealed class LayoutTests
     private static readonly Dictionary<string, Func<ScenePlay>> States = new()
     {
         ["level 1 after a miss, with the hint"] = () => Played(0, p => { p.Miss(); p.Host.RunFor(0.3); }),
+        ["level 1's hint for a pad player"] = () => Played(0, p => { p.Host.Key("GamepadX"); p.Host.RunFor(0.3); }),
+        ["level 1's hint for a keyboard player whose STOP is LeftControl"] = () => Played(0, p =>
+        {
+            p.Host.Game.Input.Bindings.Add(LampRing.Shared.ControlAction.Stop, "LeftControl");
+            p.Host.Game.Input.Bindings.Add(LampRing.Shared.ControlAction.Stop, "RightControl");
+            p.Host.Key("Tab");
+            p.Host.RunFor(0.3);
+        }),
         ["level 1 after many presses"] = () => Played(0, p => { for (var i = 0; i < 2; i++) p.Miss(); p.Host.RunFor(2.5); }),
         ["level 25 with the target at the bottom"] = () => Played(24, p => { p.Hit(); p.Miss(); p.Host.RunFor(2.5); }),
         ["level 41 in play"] = () => Played(40, p => { p.Hit(); p.Host.RunFor(2); }),
@@ -34,6 +42,21 @@ public sealed class LayoutTests
         ["records"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords"),
             (PlayerKeys.Presses, 123456), (PlayerKeys.Hits, 99999), (PlayerKeys.Misses, 23457), (PlayerKeys.CoinsEarned, 1234567)),
         ["settings"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings")),
+        ["display"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenDisplay")),
+        ["calibration"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate")),
+        ["calibration for a pad player"] = () => Played(3, p => { Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate"); p.Host.Key("GamepadX"); p.Host.Step(); }),
+        ["controls"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenControls")),
+        ["controls, three bindings a row, waiting for a key"] = () => Played(3, p =>
+        {
+            var b = p.Host.Game.Input.Bindings;
+            b.Add(LampRing.Shared.ControlAction.Back, "MouseForward");
+            b.Add(LampRing.Shared.ControlAction.Previous, "GamepadSelect");
+            b.Add(LampRing.Shared.ControlAction.Previous, "KpSubtract");
+            Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenControls");
+            p.Host.Game.Input.Focus.Move(LampRing.Engine.Input.FocusMove.Down);
+            p.Host.Key("Enter");
+            p.Host.Step();
+        }),
         ["the shop"] = () => Played(3, p => Shop(p), (StoredKeys.Money, 12345)),
         ["the shop after a purchase"] = () => Played(3, p => Shop(p, "buygrusha"), (StoredKeys.Money, 1260)),
         ["the shop short of coins, left"] = () => Played(3, p => Shop(p, "buyskin", 0.3)),
@@ -45,12 +68,20 @@ public sealed class LayoutTests
             (StoredKeys.Pechenka, 1), (StoredKeys.Pupir, 1), (StoredKeys.Igrushka, 1)),
     };
 
-    public static TheoryData<string> StateNames => new(States.Keys);
+    /// <summary>Every state at every text size the player can choose.</summary>
+    public static TheoryData<string, int> StateNames()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var state in States.Keys)
+            foreach (var size in PlayerKeys.TextScales) data.Add(state, size);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(StateNames))]
-    public void No_text_crosses_another_or_leaves_its_card_in_any_window(string state)
+    public void No_text_crosses_another_or_leaves_its_card_in_any_window(string state, int textSize)
     {
+        TextSize = textSize;
         using var play = States[state]();
         var boxes = new SceneLayout(Font.Width).Measure(play.Host.Scene);
         Assert.Contains(boxes, b => b.Kind == LayoutKind.Text);
@@ -91,10 +122,14 @@ public sealed class LayoutTests
         Assert.Equal(0f, Font.Width("", 30f));
     }
 
+    /// <summary>The text size the states are played at (each theory case sets it before it plays).</summary>
+    [ThreadStatic] private static int TextSize;
+
     private static ScenePlay Played(int level, Action<ScenePlay> moves, params (string Key, int Value)[] stored)
     {
         var store = PrefStore.InMemory();
         store.Write(StoredKeys.LevelIndex, level);
+        store.Write(PlayerKeys.TextScale, TextSize);
         foreach (var (key, value) in stored) store.Write(key, value);
         var play = new ScenePlay(store, seed: 7);
         play.Host.RunFor(0.6);

@@ -22,11 +22,17 @@ public sealed class FocusTests
                 break;
             case "menu": Assert.True(play.Host.Key("Escape")); break;
             case "shop": Assert.True(play.Host.Click("SHOP")); break;
-            case "records" or "settings":
+            case "records" or "settings" or "display":
                 // Reached from the menu by keys alone, as a key or pad player would.
                 Assert.True(play.Host.Key("Escape"));
                 play.Host.Step();
                 for (var i = 0; i < (panel == "records" ? 2 : 3); i++) Assert.True(play.Host.Key("Down"));
+                Assert.True(play.Host.Key("Enter"));
+                if (panel != "display") break;
+                play.Host.RunFor(0.5); // a panel takes keys once it has been open a moment
+                // SETTINGS' foot row: down the card to DISPLAY.
+                for (var i = 0; i < 15 && Focused(play) != "OpenDisplay"; i++) Assert.True(play.Host.Key("Down"));
+                Assert.Equal("OpenDisplay", Focused(play));
                 Assert.True(play.Host.Key("Enter"));
                 break;
         }
@@ -47,7 +53,8 @@ public sealed class FocusTests
     [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings sceneloa")]
     [InlineData("shop", "stand", ShopOrder)]
     [InlineData("records", "CloseRecords", "CloseRecords")]
-    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress CloseSettings")]
+    [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress OpenDisplay CloseSettings OpenControls")]
+    [InlineData("display", "ToggleHighContrast", "ToggleHighContrast ToggleReduceFlashing NextTextSize CloseDisplay")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
     {
         using var play = Open(panel);
