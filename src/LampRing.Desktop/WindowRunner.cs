@@ -38,9 +38,9 @@ public static class WindowRunner
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // What needs no window is done while the window opens: the audio device is opened and, only if
         // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
-        // the generated textures are computed.
+        // the generated textures and the font's atlas are computed.
         var sound = Task.Run(() => RaylibSound.Open(SynthesizedCues.Compute, log));
-        var pixels = Task.Run(GeneratedTextures.Pixels.Compute);
+        var prepared = SceneRenderer.Prepared.Start();
         var opened = OpenWindow();
         display?.Dispose();
         if (!opened)
@@ -52,7 +52,7 @@ public static class WindowRunner
         try
         {
             var (game, beforeFrame) = ready();
-            using (var session = new WindowSession(game, options, sound, pixels.Result))
+            using (var session = new WindowSession(game, options, sound, prepared))
                 return session.Run(beforeFrame, stop);
         }
         finally

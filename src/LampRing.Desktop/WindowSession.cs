@@ -39,12 +39,12 @@ internal sealed class WindowSession : IDisposable
     private OverlayFacts _facts;
 
     /// <param name="sound">The sound output being opened on another thread; it is taken after the first frame, and closed by the caller.</param>
-    public WindowSession(Game game, WindowOptions options, Task<ISoundOutput> sound, GeneratedTextures.Pixels pixels)
+    public WindowSession(Game game, WindowOptions options, Task<ISoundOutput> sound, SceneRenderer.Prepared prepared)
     {
         _game = game;
         _options = options;
         _opening = sound;
-        _renderer = new SceneRenderer(game.Log, pixels);
+        _renderer = new SceneRenderer(game.Log, prepared);
         _overlay = new DebugOverlay(_renderer.Text);
         _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.info));
         _cues = new SoundCues(game, _sound);

@@ -19,48 +19,25 @@ internal sealed unsafe class TextPainter : IDisposable
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly bool _ownsFont;
 
-    public TextPainter(GameLog log)
+    /// <param name="atlas">The font's atlas, made while the window opened (<see cref="Atlas"/>); null when the font could not be read.</param>
+    public TextPainter(GameLog log, FontAtlas? atlas)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        if (File.Exists(path))
+        if (atlas is null)
         {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            _ownsFont = Font.GlyphCount > 0;
-        }
-        if (!_ownsFont)
-        {
-            log.warn($"the font {path} is missing or unreadable; using raylib's built-in font");
+            log.warn($"the font {FontPath} is missing or unreadable; using raylib's built-in font");
             Font = Raylib.GetFontDefault();
             return;
         }
-        // Each glyph's own image was needed only to build the atlas (raylib keeps them for drawing text
-        // into images, which the game never does): some 0.5 MB.
-        for (var i = 0; i < Font.GlyphCount; i++)
-        {
-            Raylib.UnloadImage(Font.Glyphs[i].Image);
-            Font.Glyphs[i].Image = default;
-        }
-        // raylib lays the glyphs out from the top of a square atlas and leaves the rest empty: at this size
-        // they fill about half of it, so the empty half is cut off (some 1.4 MB with its mipmaps).
-        var image = Raylib.LoadImageFromTexture(Font.Texture);
-        Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, UsedHeight(image.Height)));
-        var atlas = Mipmapped.FromImage(image);
-        Raylib.UnloadTexture(Font.Texture);
-        Font = Font with { Texture = atlas };
+        Font = atlas.Upload();
+        _ownsFont = true;
     }
+
+    private static string FontPath => Path.Combine(AppContext.BaseDirectory, FontFile);
+
+    /// <summary>The shipped font's atlas, computed without a window (on another thread while it opens).</summary>
+    public static FontAtlas? Atlas() => FontAtlas.Compute(FontPath, BaseSize, Codepoints());
 
     public Font Font { get; private set; }
-
-    // The smallest power of two that holds every glyph, so the mipmaps halve evenly as before.
-    private int UsedHeight(int height)
-    {
-        var bottom = 1f;
-        for (var i = 0; i < Font.GlyphCount; i++) bottom = MathF.Max(bottom, Font.Recs[i].Y + Font.Recs[i].Height);
-        var used = 1;
-        while (used < bottom) used *= 2;
-        return Math.Min(used, height);
-    }
 
     /// <summary>
     /// Printable ASCII: every text the game draws is in it, and each further glyph costs atlas memory. A
