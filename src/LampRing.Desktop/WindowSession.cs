@@ -69,6 +69,7 @@ internal sealed class WindowSession : IDisposable
     {
         var start = NativeClock.Now();
         var dt = FrameTime(start, frame);
+        var presses = _game.Store.read_int(PlayerKeys.Presses);
         // 1. Input: scripted or autoplay first, then the player's mouse, touch, keys and gamepad.
         beforeFrame?.Invoke(frame);
         NoticeScene();
@@ -87,9 +88,12 @@ internal sealed class WindowSession : IDisposable
         _upkeep.AfterFrame(_sceneBuilt, _renderer.Skins.Complete);
         _sceneBuilt = false;
         // 5. Timings, then wait for the next frame's turn.
+        if (_game.Store.read_int(PlayerKeys.Presses) != presses) _stats.MarkPress();
         _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
         _pacer.AfterPresent(_interval);
-        if (frame == 0) StartSound();
+        if (frame != 0) return;
+        StartSound();
+        WarmUp.Start(_game.Log);
     }
 
     private double FrameTime(long start, long frame)
