@@ -8,9 +8,10 @@ using Raylib_cs;
 // presents, paced as the game paces. Ends after FRAMES frames, or at SIGTERM/SIGINT after the frame it is
 // in. With LAMPRING_FRAME_STATS naming a file it writes there what the game writes: the first frame's
 // time, the peak resident memory and one "frame,interval_ms,work_ms,thread_ms,cpu_ms" row a frame.
-// Usage: LampRing.Anchor [FRAMES] [SHAPES]
+// Usage: LampRing.Anchor [FRAMES [SHAPES [WIDTH HEIGHT]]] (the window is 540 x 960 unless given)
 var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : int.MaxValue;
 var shapes = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+var (width, height) = args.Length > 3 ? (int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture)) : (540, 960);
 
 var stop = false;
 using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
@@ -19,7 +20,7 @@ Anchor.SetEnv("XCOMPOSEFILE", "/dev/null", 0); // as the game does: no compose t
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
-Raylib.InitWindow(540, 960, "LampRing anchor");
+Raylib.InitWindow(width, height, "LampRing anchor");
 if (!Raylib.IsWindowReady()) return 1;
 var pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 

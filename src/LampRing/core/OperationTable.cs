@@ -73,8 +73,9 @@ public sealed class OperationTable
     private static Action<Component> Call(Type type, MethodInfo method)
     {
         if (RuntimeFeature.IsDynamicCodeSupported)
-            return (Action<Component>)typeof(OperationTable).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(type).Invoke(null, [method])!;
+            // Called through a delegate rather than Invoke, which would compile a call stub for each class.
+            return typeof(OperationTable).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(type).CreateDelegate<Func<MethodInfo, Action<Component>>>()(method);
         return c => method.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
