@@ -41,6 +41,7 @@ public static class WindowRunner
         // the generated textures and the font's atlas are computed.
         var sound = Task.Run(() => RaylibSound.Open(SynthesizedCues.Compute, log));
         var prepared = SceneRenderer.Prepared.Start();
+        WarmUp.Start(log);
         var opened = OpenWindow();
         display?.Dispose();
         if (!opened)

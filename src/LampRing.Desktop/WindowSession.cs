@@ -91,9 +91,7 @@ internal sealed class WindowSession : IDisposable
         if (_game.Store.read_int(PlayerKeys.Presses) != presses) _stats.MarkPress();
         _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
         _pacer.AfterPresent(_interval);
-        if (frame != 0) return;
-        StartSound();
-        WarmUp.Start(_game.Log);
+        if (frame == 0) StartSound();
     }
 
     private double FrameTime(long start, long frame)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using LampRing.Core;
 using LampRing.Scenes;
@@ -7,11 +9,13 @@ namespace LampRing.Desktop.Window;
 /// <summary>
 /// A build that compiles code on demand (ReadyToRun leaves to the JIT the generic code over the game's own
 /// types and the methods reached only by name) would compile the code of the first press, the first miss,
-/// the first win and the first panel in the frame that handles each, several milliseconds of it. So once
-/// the first frame is up, a throwaway game plays them on another thread: the real scene on a store in
-/// memory, a bot at even odds pressing STOP by key and by button until a level is won and one is lost, and
-/// the menu opened and closed. It has shared fields of its own (<see cref="SharedFields.Isolated"/>) and
-/// touches nothing of the game being played. A build compiled ahead of time has nothing to compile.
+/// the first win and the first panel in the frame that handles each, several milliseconds of it, and the
+/// first frame would compile the game's step. So while the window opens, a throwaway game plays them on
+/// another thread: the real scene on a store in memory, a bot at even odds pressing STOP by key and by
+/// button until a level is won and one is lost, and the menu opened and closed; the window's own calls into
+/// native libraries get their marshalling code made first. The game has shared fields of its own
+/// (<see cref="SharedFields.Isolated"/>) and touches nothing of the game being played. A build compiled
+/// ahead of time has nothing to compile.
 /// </summary>
 internal static class WarmUp
 {
@@ -28,12 +32,31 @@ internal static class WarmUp
     {
         try
         {
+            Prelink();
             SharedFields.Isolated(() => Play());
         }
         catch (Exception e)
         {
             // Nothing depends on it: the first presses are merely slower.
             log.info($"the warm-up stopped early: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private static void Prelink()
+    {
+        Prelink(typeof(Input.X11ButtonReleases));
+        Prelink(typeof(NativeClock));
+        Prelink(typeof(ProcessMemory));
+    }
+
+    private static void Prelink([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
+        {
+            if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            // A library missing here is met, and reported, where the window uses it.
+            try { System.Runtime.InteropServices.Marshal.Prelink(method); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
     }
 
