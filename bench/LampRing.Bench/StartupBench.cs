@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 namespace LampRing.Bench;
 
 /// <summary>
-/// The game's start-up against its floor: a bare Raylib-cs window of the same size and flags
+/// The game's start-up against its floor: a trivial Raylib-cs window of the same size and flags
 /// (bench/LampRing.Anchor), both published the same two ways (NativeAOT and ReadyToRun, linux-x64), and
 /// launched as a player launches them (no options; a fresh data folder through XDG_DATA_HOME). Each launch
 /// is ended by SIGTERM once it has run a while; the program writes, where LAMPRING_FRAME_STATS names a file,
@@ -14,6 +14,10 @@ namespace LampRing.Bench;
 /// the median of the paired ratios, beside the goals (NativeAOT within 1.15x its floor, ReadyToRun 1.3x).
 /// Options: --pairs N (10), --game-aot PATH and --game-r2r PATH (a published game's executable, an
 /// unpacked archive's say, instead of publishing the game here), --hold S (seconds each launch runs, 2).
+/// The anchor draws 100 simple shapes a frame, the same trivial window the frames mode measures against;
+/// --anchor-shapes N sets how many (0: a window that draws nothing, which never pays the some 10 ms and
+/// 13 MB a software renderer spends compiling its shaders for the first thing drawn).
+/// Each launch starts half a second after the last one ended, so the X server has settled from its window.
 /// </summary>
 public static class StartupBench
 {
@@ -29,6 +33,7 @@ public static class StartupBench
         }
         var pairs = BenchArgs.Int(args, "--pairs", 10);
         var hold = TimeSpan.FromSeconds(BenchArgs.Int(args, "--hold", 2));
+        var shapes = BenchArgs.Text(args, "--anchor-shapes") ?? "100";
         var programs = new Dictionary<(string Program, string Mode), string>();
         foreach (var mode in Modes)
         {
@@ -47,7 +52,7 @@ public static class StartupBench
             foreach (var mode in i % 2 == 0 ? Modes : Modes.Reverse())
             foreach (var program in (i / 2) % 2 == 0 ? ["anchor", "game"] : new[] { "game", "anchor" })
             {
-                var launched = Launch(programs[(program, mode)], [], hold);
+                var launched = Launch(programs[(program, mode)], program == "anchor" ? [int.MaxValue.ToString(CultureInfo.InvariantCulture), shapes] : [], hold);
                 if (launched is null) return 1;
                 results[(program, mode)].Add(launched);
             }
@@ -85,6 +90,7 @@ public static class StartupBench
             foreach (var a in arguments) start.ArgumentList.Add(a);
             start.Environment["LAMPRING_FRAME_STATS"] = stats;
             start.Environment["XDG_DATA_HOME"] = Path.Combine(dir, "data");
+            Thread.Sleep(500);
             var launchedAt = DateTime.UtcNow.Ticks;
             using var process = Process.Start(start)!;
             var error = process.StandardError.ReadToEndAsync();

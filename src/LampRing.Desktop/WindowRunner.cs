@@ -38,7 +38,8 @@ public static class WindowRunner
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // What needs no window is done while the window opens: the audio device is opened and, only if
         // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
-        // the generated textures and the font's atlas are computed.
+        // the generated textures and the font's atlas are computed; and, where code is compiled on demand,
+        // a throwaway game compiles what the first frames and presses run (WarmUp).
         var sound = Task.Run(() => RaylibSound.Open(SynthesizedCues.Compute, log));
         var prepared = SceneRenderer.Prepared.Start();
         WarmUp.Start(log);
