@@ -7,7 +7,8 @@ namespace LampRing.Core;
 /// <summary>
 /// The operations of one component class that can be reached by name: its parameterless methods that
 /// return nothing, plus any it declares itself. Built once per class, so a scheduled call or a button
-/// press is a dictionary look-up and a delegate call, never reflection.
+/// press is a dictionary look-up and a delegate call, never a search (compiled ahead of time, the
+/// delegate makes a reflection call of the method found).
 /// </summary>
 public sealed class OperationTable
 {
