@@ -45,12 +45,12 @@ internal sealed class WindowSession : IDisposable
     private WindowFit.Fitted? _placed;
 
     /// <param name="sound">The sound output being opened on another thread; it is taken once open, and closed by the caller.</param>
-    public WindowSession(Game game, WindowOptions options, SoundOpening sound, GeneratedTextures.Pixels pixels)
+    public WindowSession(Game game, WindowOptions options, SoundOpening sound, SceneRenderer.Prepared prepared)
     {
         _game = game;
         _options = options;
         _opening = sound;
-        _renderer = new SceneRenderer(game.Log, pixels);
+        _renderer = new SceneRenderer(game.Log, prepared);
         _overlay = new DebugOverlay(_renderer.Text);
         _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.info));
         _cues = new SoundCues(game, _sound);
@@ -77,6 +77,7 @@ internal sealed class WindowSession : IDisposable
     {
         var start = NativeClock.Now();
         var dt = FrameTime(start, frame);
+        var presses = _game.Store.read_int(PlayerKeys.Presses);
         // 1. Input: scripted or autoplay first, then the player's mouse, touch, keys and gamepad. While the
         // window's pause holds, the frame's input is swallowed and the game stands still.
         var runs = _pause.BeforeFrame(start / 1e9, _swallow);
@@ -98,6 +99,7 @@ internal sealed class WindowSession : IDisposable
         _upkeep.AfterFrame(_sceneBuilt, _renderer.Skins.Complete);
         _sceneBuilt = false;
         // 5. Timings, then wait for the next frame's turn.
+        if (_game.Store.read_int(PlayerKeys.Presses) != presses) _stats.MarkPress();
         _stats.Record(_interval, (NativeClock.Now() - start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - allocated);
         _pacer.AfterPresent(_interval, _present);
         if (!_soundTaken) TakeSound();

@@ -6,7 +6,7 @@ namespace LampRing.Effects;
 public sealed partial class ColorsT : Component
 {
     /// <summary>Colour token: while 0, the next colour changer to run picks a colour and raises it.</summary>
-    public static int countcolors;
+    public static int countcolors { get => SharedFields.Current.CountColors; set => SharedFields.Current.CountColors = value; }
 
     /// <summary>The colours to draw from.</summary>
     public List<Rgba>? colors;
