@@ -2,9 +2,11 @@
 # Checks the players' archives: packaging/check.sh [ARCHIVE ...] (every archive in artifacts/ when none is
 # named). Each is at most 45 MB and holds the game's executable for its system and processor, the native
 # libraries, the font and its licence, and what its system needs besides (the desktop entry and icons; the
-# icon and version in the Windows executable, which starts without a console; the macOS bundle). The
-# linux-x64 archive, on an x86-64 Linux machine, is also unpacked and played with no .NET on the PATH:
-# headless autoplay, in portable mode too, then one frame in the display with a screenshot.
+# icon and version in the Windows executable, which starts without a console; the macOS bundle); the
+# linux-x64 game is compiled ahead of time, one executable with no runtime beside it. The linux-x64
+# archive, on an x86-64 Linux machine, is also unpacked and played with no .NET on the PATH: --version,
+# headless autoplay, in portable mode too, SIGTERM ending an endless headless run, then one frame in the
+# display with a screenshot.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -36,11 +38,16 @@ pe_resource_types() {
 }
 
 check_linux() {
-  local machine=$1
+  local machine=$1 compiled=$2
   # Without raylib of its own, the game uses the system's, and the INSTALL text must say so.
   [ -e "$dir/libraylib.so" ] || grep -q "system's raylib 5.5" "$dir/INSTALL.txt" 2>/dev/null || fail "no libraylib.so, and INSTALL.txt does not ask for the system's"
-  need LampRing LampRing.Desktop.dll LampRing.dll LampRing.Engine.dll LampRing.Storage.dll libcoreclr.so libe_sqlite3.so \
-    Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png io.github.lampring.LampRing.desktop INSTALL.txt
+  need LampRing libe_sqlite3.so Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png io.github.lampring.LampRing.desktop INSTALL.txt
+  # Compiled ahead of time, the game is one executable with no runtime beside it; else the runtime comes along.
+  if [ "$compiled" = aot ]; then
+    [ ! -e "$dir/libcoreclr.so" ] && [ ! -e "$dir/LampRing.Desktop.dll" ] || fail "not compiled ahead of time (NativeAOT): the runtime and the game's assemblies are beside it"
+  else
+    need LampRing.Desktop.dll LampRing.dll LampRing.Engine.dll LampRing.Storage.dll libcoreclr.so
+  fi
   for size in 16 24 32 48 64 128 256 512; do need "icons/hicolor/${size}x${size}/apps/lampring.png"; done
   [ -x "$dir/LampRing" ] || fail "LampRing is not executable"
   [ "$(od -An -c -j1 -N3 "$dir/LampRing" | tr -d ' ')" = ELF ] && [ "$(u16 "$dir/LampRing" 18)" = "$machine" ] \
@@ -96,6 +103,14 @@ play_linux() {
   env -i PATH="$empty" HOME="$work/portable-home" LANG=C "$game" --headless --autoplay --frames 60 >"$work/portable.log" 2>&1
   [ -s "$dir/data/prefs.db" ] && [ ! -e "$work/portable-home/.local/share/LampRing" ] || { fail "portable.txt does not keep the data beside the game"; cat "$work/portable.log" >&2; }
   rm -rf "$dir/portable.txt" "$dir/data"
+  # SIGTERM ends an endless run by the usual way out: exit code 0, progress saved.
+  "${clean[@]}" "$game" --headless --autoplay --seed 1 --data-dir "$work/signal-data" >"$work/signal.log" 2>&1 &
+  local pid=$! waited=0
+  sleep 1; kill -TERM "$pid" 2>/dev/null
+  while kill -0 "$pid" 2>/dev/null && [ $waited -lt 50 ]; do sleep 0.1; waited=$((waited + 1)); done
+  if kill -0 "$pid" 2>/dev/null; then kill -KILL "$pid"; fail "SIGTERM did not end the headless game within 5 s"; fi
+  wait "$pid"; code=$?
+  [ "$code" = 0 ] && [ -s "$work/signal-data/prefs.db" ] || { fail "SIGTERM ended the headless game with exit code $code or without saving"; cat "$work/signal.log" >&2; }
   if [ -z "${DISPLAY:-}" ]; then
     if [ -n "${CI:-}" ]; then fail "no display for the window check; CI must provide one"
     else echo "check: $name: no display; the window check is skipped"; fi
@@ -123,9 +138,9 @@ for archive in "${archives[@]}"; do
     *.zip) unzip -q -o "$archive" -d "$dir" || fail "cannot be unpacked"; [[ $rid == win-* ]] && dir=$dir/LampRing ;;
   esac
   case "$rid" in
-    linux-x64) check_linux 62
+    linux-x64) check_linux 62 aot
       if [ "$(uname -s)" = Linux ] && [ "$(uname -m)" = x86_64 ]; then play_linux; fi ;;
-    linux-arm64) check_linux 183 ;;
+    linux-arm64) check_linux 183 r2r ;;
     win-x64) check_windows ;;
     osx-x64) check_macos 16777223 ;;
     osx-arm64) check_macos 16777228 ;;

@@ -26,11 +26,20 @@ mkdir -p "$out"
 dotnet build tools/LampRing.PackageTool -c Release -v quiet -nologo >/dev/null
 tool() { dotnet "$root/tools/LampRing.PackageTool/bin/Release/net10.0/LampRing.PackageTool.dll" "$@"; }
 
+# How each system's game is compiled: NativeAOT where this machine can build it (Linux x64, with clang),
+# else ReadyToRun (NativeAOT does not cross-compile to Windows or macOS, nor here to Linux on ARM).
+mode() { case "$1" in linux-x64) echo aot ;; *) echo r2r ;; esac; }
+if [[ " ${rids[*]} " == *" linux-x64 "* ]] && ! command -v clang >/dev/null; then
+  echo "package: clang is needed to compile linux-x64 ahead of time (apt-get install clang zlib1g-dev)" >&2; exit 1
+fi
+
 # publish RID DIR: the self-contained, precompiled game; its executable is named LampRing.
 publish() {
   rm -rf "$2"
-  dotnet publish src/LampRing.Desktop -c Release -r "$1" -o "$2" -v quiet -nologo >/dev/null
-  rm -f "$2"/*.pdb
+  local -a how=()
+  [ "$(mode "$1")" = aot ] && how=(-p:PublishAot=true)
+  dotnet publish src/LampRing.Desktop -c Release -r "$1" "${how[@]}" -o "$2" -v quiet -nologo >/dev/null
+  rm -f "$2"/*.pdb "$2"/*.dbg
   case "$1" in
     win-*) mv "$2/LampRing.Desktop.exe" "$2/LampRing.exe" ;;
     *) mv "$2/LampRing.Desktop" "$2/LampRing" ;;

@@ -10,7 +10,8 @@ namespace LampRing.Bench;
 /// lines: start to first frame, CPU time per frame (median, p99), the longest frame interval after the
 /// first second, and the resident memory 5 s into play, at the end and at its peak, each the median of the
 /// launches, beside its goal (memory in MB of 1,048,576 bytes, as /proc's kB are read; each run's line also
-/// gives the managed heap at the end and what the collector holds committed for it).
+/// gives the managed heap at the end and what the collector holds committed for it), and the game thread's CPU
+/// time in the frame that handled the first STOP press beside that of a later press (goal: at most 1.5x).
 /// Options: --frames N (default 600) or --seconds S (S x 60 frames at 60 Hz: --seconds 600 is a
 /// ten-minute run), --runs N (default 3), --autoplay ACCURACY (default 0.8), --game PATH (a published
 /// game's executable, as a player installs it, instead of the development build beside this).
@@ -47,7 +48,8 @@ public static class WindowBench
                 $"longest interval {result.LongestMs:0.0} ms of {result.PeriodMs:0.0}; " +
                 $"resident {result.SettledMb:0} MB at 5 s, {result.EndMb:0} MB at the end ({result.Seconds:0} s), peak {result.PeakMb:0} MB " +
                 $"(managed heap {result.ManagedMb:0.0} MB, {result.ManagedCommittedMb:0.0} MB committed); pacing {result.Pacing}; " +
-                $"window code allocated {result.HostBytes} B in {result.HostFrames} frames after the first second");
+                $"window code allocated {result.HostBytes} B in {result.HostFrames} frames after the first second; " +
+                $"press frames: first {result.FirstPressMs:0.00} ms, later {result.LaterPressMs:0.00} ms (game thread)");
         }
         // The installed game carries its own runtime and starts without the dotnet host; it is held to a
         // tighter goal, within 1.3 times raylib's own first frame here.
@@ -57,7 +59,8 @@ public static class WindowBench
 
     private sealed record RunResult(double StartMs, double ThreadMedian, double ThreadP99, double WorkMedian, double WorkP99,
         double ProcessMedian, double LongestMs, double PeriodMs, double PeakMb, double SettledMb, double EndMb, double Seconds,
-        string Pacing, long HostBytes, long HostFrames, double ManagedMb, double ManagedCommittedMb);
+        string Pacing, long HostBytes, long HostFrames, double ManagedMb, double ManagedCommittedMb,
+        double FirstPressMs, double LaterPressMs);
 
     private static RunResult? Launch(string game, int frames, string accuracy)
     {
@@ -115,6 +118,9 @@ public static class WindowBench
             elapsed += row[1];
             if (elapsed > 1000) settled.Add(row);
         }
+        // The frames that handled a STOP press: the first on its own, the later ones together.
+        var presses = values.GetValueOrDefault("press_frames", "").Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(v => int.Parse(v, CultureInfo.InvariantCulture)).Where(f => f < rows.Count).ToArray();
         var interval = settled.Select(r => r[1]).ToArray();
         var work = settled.Select(r => r[2]).ToArray();
         var thread = settled.Select(r => r[3]).ToArray();
@@ -129,7 +135,15 @@ public static class WindowBench
             double.Parse(values.GetValueOrDefault("seconds", "0"), CultureInfo.InvariantCulture), values.GetValueOrDefault("pacing", "?"),
             long.Parse(values.GetValueOrDefault("host_allocated_bytes_after_first_second", "0"), CultureInfo.InvariantCulture),
             long.Parse(values.GetValueOrDefault("host_allocating_frames_after_first_second", "0"), CultureInfo.InvariantCulture),
-            Kilobytes("managed_heap_kb") / 1024.0, Kilobytes("managed_committed_kb") / 1024.0);
+            Kilobytes("managed_heap_kb") / 1024.0, Kilobytes("managed_committed_kb") / 1024.0,
+            PressFrame(rows, presses, first: true), PressFrame(rows, presses, first: false));
+    }
+
+    /// <summary>The game thread's CPU time in the first press's frame, or the median over the later presses' frames (0 without presses).</summary>
+    private static double PressFrame(List<double[]> rows, int[] presses, bool first)
+    {
+        if (presses.Length == 0) return 0;
+        return first ? rows[presses[0]][3] : Percentile(presses.Skip(1).Select(f => rows[f][3]).ToArray(), 0.5);
     }
 
     private static void Report(List<RunResult> runs, int startGoalMs)
@@ -144,6 +158,9 @@ public static class WindowBench
         Console.WriteLine($"window: longest frame interval after the first second: {Median(r => r.LongestMs):0.0} ms = {Median(r => r.LongestMs) / period:0.00} frame intervals (goal under 2)");
         Console.WriteLine($"window: resident memory 5 s into play: {Median(r => r.SettledMb):0} MB; at the end ({Median(r => r.Seconds):0} s): {Median(r => r.EndMb):0} MB");
         Console.WriteLine($"window: peak RSS: {Median(r => r.PeakMb):0} MB (goal under 150 MB)");
+        var ratio = Percentile(runs.Where(r => r.LaterPressMs > 0).Select(r => r.FirstPressMs / r.LaterPressMs).ToArray(), 0.5);
+        Console.WriteLine($"window: the frame of the first STOP press, game thread: {Median(r => r.FirstPressMs):0.00} ms; of a later press: " +
+            $"{Median(r => r.LaterPressMs):0.00} ms; ratio {ratio:0.00} (goal at most 1.5)");
     }
 
     private static double Percentile(double[] values, double p)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace LampRing.Engine;
 
 /// <summary>
@@ -10,8 +12,19 @@ namespace LampRing.Engine;
 ///    order), then <see cref="OnFrame"/>, then <see cref="OnAfterFrame"/> once every OnFrame has run.
 /// Every hook is empty; a component overrides only what it uses.
 /// </summary>
+/// <remarks>
+/// Operations, overridden hooks and the fields the level tables name are found by name at run time (see
+/// <see cref="OperationTable"/>): the annotation keeps those members of every component class when the
+/// game is trimmed, and lets the trimmer check each look-up on <c>GetType()</c>.
+/// </remarks>
+[DynamicallyAccessedMembers(Members)]
 public abstract class Component
 {
+    /// <summary>The members of a component class that are looked up by name.</summary>
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private SceneObject? _owner;
 
     /// <summary>The object this component sits on.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -73,7 +74,7 @@ public sealed class Scene
 
     private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
 
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook)
     {
         lock (OverrideCache)
         {
@@ -342,7 +343,8 @@ public sealed class Scene
     private static readonly Dictionary<Type, FieldInfo[]> ReferenceFieldCache = new();
 
     /// <summary>The reference-typed instance fields of a component class, below Component, found once per class.</summary>
-    private static FieldInfo[] ReferenceFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each base class below Component is a component class, annotated through Component.")]
+    private static FieldInfo[] ReferenceFields([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         lock (ReferenceFieldCache)
         {

@@ -1,5 +1,6 @@
 
 
+
 namespace LampRing.Storage;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using LampRing.Effects;
 using LampRing.Records;
-using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Shared;
 
@@ -25,15 +23,12 @@ public static class LampRingGame
     };
 
     /// <summary>
-    /// The class-level fields that live for the whole run and survive scene reloads: a new run of the game
-    /// starts them all at 0, as a fresh process would.
+    /// A new run starts as a fresh process would: the class-level fields that live for the whole run (see
+    /// <see cref="SharedFields"/>) at 0, and the recent hits forgotten.
     /// </summary>
     public static void ResetForNewRun()
     {
-        Osnova.Money = 0;
-        Osnova.lvl40slid = 0;
-        Rotate.rota = 0;
-        ColorsT.countcolors = 0;
+        SharedFields.ResetForNewRun();
         // Not the game's own, but kept for the run the same way.
         RecentHits.Clear();
     }

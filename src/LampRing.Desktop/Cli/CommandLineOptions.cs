@@ -17,6 +17,13 @@ public static class CommandLineOptions
     /// <param name="programName">The name the usage line shows (default: <see cref="ProgramName.Current"/>).</param>
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode, string? programName = null)
     {
+        // A player's start names no option: the defaults, without building the parser (some 15 ms of a
+        // precompiled start, most of it compiling its generic code).
+        if (args.Length == 0)
+        {
+            exitCode = 0;
+            return new LaunchOptions();
+        }
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, the log and events (default: the platform's data folder)", HelpName = "DIR" };
         var seed = new Option<int?>("--seed")
         {

@@ -12,6 +12,12 @@ internal static class Mipmapped
     public static Texture2D FromImage(Image image)
     {
         Raylib.ImageMipmaps(ref image);
+        return Upload(image);
+    }
+
+    /// <summary>Uploads <paramref name="image"/>, which holds its mipmaps already, smoothly filtered, and frees the image.</summary>
+    public static Texture2D Upload(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

@@ -22,12 +22,18 @@ internal sealed class SceneRenderer : IDisposable
     private ScreenArea _area;
     private (int Width, int Height) _window;
 
-    public SceneRenderer(GameLog log, GeneratedTextures.Pixels pixels)
+    /// <summary>What the renderer needs computed before it can upload it: started on other threads while the window opens.</summary>
+    public sealed record Prepared(Task<GeneratedTextures.Pixels> Pixels, Task<FontAtlas?> Font)
     {
-        _textures = new GeneratedTextures(pixels);
+        public static Prepared Start() => new(Task.Run(GeneratedTextures.Pixels.Compute), Task.Run(TextPainter.Atlas));
+    }
+
+    public SceneRenderer(GameLog log, Prepared prepared)
+    {
+        _textures = new GeneratedTextures(prepared.Pixels.Result);
         _backdrop = new Backdrop(_textures);
         Canvas = new Canvas(_textures);
-        Text = new TextPainter(log);
+        Text = new TextPainter(log, prepared.Font.Result);
         Shapes = new ShapePainter(Canvas);
         Widgets = new WidgetPainter(Canvas, Text);
         Skins = new SkinAtlas(log);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Render;
 

@@ -14,57 +14,31 @@ internal sealed unsafe class TextPainter : IDisposable
     public const string FontFile = "Assets/Fonts/Comfortaa-Bold.ttf";
     private const int BaseSize = FontMetrics.BaseSize;
     private const float SpacingPerSize = FontMetrics.SpacingPerSize;
-    /// <summary>
-    /// Clear pixels round each glyph in the atlas, at the base size. Small text is drawn from the atlas's
-    /// smaller mipmaps, where raylib's usual 4 px shrink below a texel and a glyph's quad cuts its own
-    /// blurred edge off (the last letter of a small caption lost its arms); 8 px keep a texel of room down
-    /// to an eighth of the base size. Packed tightly (raylib's rectangle packer, not rows), the glyphs
-    /// still fit in the upper half of the atlas.
-    /// </summary>
-    private const int GlyphPadding = 8;
-    private const int PackTightly = 1;
 
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly FontMetrics? _metrics;
     private readonly bool _ownsFont;
 
-    public TextPainter(GameLog log)
+    /// <param name="atlas">The font's atlas, made while the window opened (<see cref="Atlas"/>); null when the font could not be read.</param>
+    public TextPainter(GameLog log, FontAtlas? atlas)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, FontFile);
-        _metrics = FontMetrics.Load(path);
-        if (_metrics is null)
+        if (atlas is null)
         {
-            log.Warn($"the font {path} is missing or unreadable; using raylib's built-in font");
+            log.Warn($"the font {FontPath} is missing or unreadable; using raylib's built-in font");
             Font = Raylib.GetFontDefault();
             return;
         }
-        Rectangle* recs;
-        var image = Raylib.GenImageFontAtlas(_metrics.Glyphs, &recs, _metrics.Count, BaseSize, GlyphPadding, PackTightly);
-        // Each glyph's own image was needed only to build the atlas (raylib keeps them for drawing text
-        // into images, which the game never does): some 0.5 MB.
-        _metrics.FreeImages();
-        // raylib lays the glyphs out from the top of a square atlas and leaves the rest empty: at this size
-        // they fill about half of it, so the empty half is cut off (some 1.4 MB with its mipmaps).
-        Raylib.ImageCrop(ref image, new Rectangle(0, 0, image.Width, UsedHeight(recs, _metrics.Count, image.Height)));
-        Font = new Font
-        {
-            BaseSize = BaseSize, GlyphCount = _metrics.Count, GlyphPadding = GlyphPadding,
-            Texture = Mipmapped.FromImage(image), Recs = recs, Glyphs = _metrics.Release(),
-        };
+        Font = atlas.Upload();
+        _metrics = atlas.Metrics;
         _ownsFont = true;
     }
 
-    public Font Font { get; private set; }
+    private static string FontPath => Path.Combine(AppContext.BaseDirectory, FontFile);
 
-    // The smallest power of two that holds every glyph, so the mipmaps halve evenly as before.
-    private static int UsedHeight(Rectangle* recs, int count, int height)
-    {
-        var bottom = 1f;
-        for (var i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
-        var used = 1;
-        while (used < bottom) used *= 2;
-        return Math.Min(used, height);
-    }
+    /// <summary>The shipped font's atlas, computed without a window (on another thread while it opens).</summary>
+    public static FontAtlas? Atlas() => FontAtlas.Compute(FontPath);
+
+    public Font Font { get; private set; }
 
     /// <summary>Forgets the old scene's labels.</summary>
     public void Clear() => _entries.Clear();

@@ -10,7 +10,7 @@ namespace LampRing.Desktop.Window;
 /// Per-frame timings, kept in arrays sized at start so that recording allocates nothing. With the
 /// environment variable LAMPRING_FRAME_STATS set to a file path, the run writes them there at exit for
 /// the window benchmark: a few "key=value" lines, then one "frame,interval_ms,work_ms,thread_ms,cpu_ms" row
-/// a frame. Interval is the time from one frame's start to the next's; work is the wall time from the start
+/// a frame. The frames that handled a STOP press are listed. Interval is the time from one frame's start to the next's; work is the wall time from the start
 /// of a frame's input to its presentation, without the pacing sleep; thread is the game thread's CPU time
 /// over the frame; cpu is the whole process's, every thread (a software renderer's too). The resident
 /// memory is read once 5 s into play and again at the end. Up to ten minutes of rows are kept (as floats:
@@ -33,6 +33,8 @@ internal sealed class FrameStats
     private int _hostAllocatingFrames;
     private double _lastCpu;
     private double _lastThread;
+    private readonly int[] _pressFrames = new int[100];
+    private int _presses;
 
     public FrameStats(int? frames)
     {
@@ -50,6 +52,12 @@ internal sealed class FrameStats
     /// <summary>UTC ticks when the first frame was presented.</summary>
     public long FirstFrameUtcTicks { get; private set; }
     public int Count => _count;
+
+    /// <summary>Marks the frame about to be recorded as one that handled a STOP press (the first hundred are kept).</summary>
+    public void MarkPress()
+    {
+        if (_presses < _pressFrames.Length) _pressFrames[_presses++] = _count;
+    }
 
     /// <param name="hostAllocated">Bytes the window's own part of the frame allocated (input, sound, drawing; not the game's step).</param>
     public void Record(double intervalSeconds, double workSeconds, long hostAllocated)
@@ -115,6 +123,7 @@ internal sealed class FrameStats
             file.WriteLine($"host_allocating_frames_after_first_second={_hostAllocatingFrames}");
             file.WriteLine($"draws_last_frame={counts.Total}");
             file.WriteLine($"objects_last_frame={counts.Objects}");
+            file.WriteLine($"press_frames={string.Join(',', _pressFrames.Take(_presses))}");
             file.WriteLine("frame,interval_ms,work_ms,thread_ms,cpu_ms");
             for (var i = 0; i < _count; i++)
                 file.WriteLine(string.Create(inv, $"{i},{_interval[i]:0.###},{_work[i]:0.###},{_thread[i]:0.###},{_cpu[i]:0.###}"));

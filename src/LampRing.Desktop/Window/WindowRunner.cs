@@ -47,9 +47,11 @@ public static class WindowRunner
         RaylibAudioLog.Route(log);
         // What needs no window is done while the window opens: the audio device is opened and, only if
         // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
-        // the generated textures are computed.
+        // the generated textures and the font's atlas are computed; and, where code is compiled on demand,
+        // a throwaway game compiles what the first frames and presses run (WarmUp).
         var sound = SoundOpening.Start(log);
-        var pixels = Task.Run(GeneratedTextures.Pixels.Compute);
+        var prepared = SceneRenderer.Prepared.Start();
+        WarmUp.Start(log);
         var opened = OpenWindow();
         display?.Dispose();
         if (!opened)
@@ -61,7 +63,7 @@ public static class WindowRunner
         try
         {
             var (game, feed) = ready();
-            using (var session = new WindowSession(game, options, sound, pixels.Result))
+            using (var session = new WindowSession(game, options, sound, prepared))
                 return session.Run(feed, stop);
         }
         finally

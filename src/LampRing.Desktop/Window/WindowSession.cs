@@ -53,14 +53,15 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     private long _allocated;
     private long _stepStart;
     private bool _delivered;
+    private int _presses;
 
     /// <param name="sound">The sound output being opened on another thread; it is taken once open, and closed by the caller.</param>
-    public WindowSession(Game game, WindowOptions options, SoundOpening sound, GeneratedTextures.Pixels pixels)
+    public WindowSession(Game game, WindowOptions options, SoundOpening sound, SceneRenderer.Prepared prepared)
     {
         _game = game;
         _options = options;
         _opening = sound;
-        _renderer = new SceneRenderer(game.Log, pixels);
+        _renderer = new SceneRenderer(game.Log, prepared);
         _overlay = new DebugOverlay(_renderer.Text);
         _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.Info));
         _cues = new SoundCues(game, _sound);
@@ -85,7 +86,9 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         while (!Raylib.WindowShouldClose() && !stop.Requested && (_options.Frames is not int n || _frame < n))
         {
             _start = NativeClock.Now();
-            _routine.Run(FrameTime(_start, _frame));
+            var dt = FrameTime(_start, _frame);
+            _presses = _game.Store.Read(PlayerKeys.Presses);
+            _routine.Run(dt);
             _frame++;
         }
         return Finish();
@@ -135,8 +138,11 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         _sceneBuilt = false;
     }
 
-    void IFrameStatistics.Record() =>
+    void IFrameStatistics.Record()
+    {
+        if (_game.Store.Read(PlayerKeys.Presses) != _presses) _stats.MarkPress();
         _stats.Record(_interval, (NativeClock.Now() - _start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - _allocated);
+    }
 
     // Wait for the next frame's turn.
     void IFrameOutput.Pace()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LampRing.Shared;
 
 namespace LampRing.Effects;
 
@@ -6,7 +7,7 @@ namespace LampRing.Effects;
 public sealed partial class Rotate : Component
 {
     /// <summary>Turning sense for every spinner: 0 one way, 1 the other, anything else stands still.</summary>
-    public static int rota;
+    public static int rota { get => SharedFields.Current.Rota; set => SharedFields.Current.Rota = value; }
 
     /// <summary>Turning rate in degrees per scaled second.</summary>
     public float moves = 50f;

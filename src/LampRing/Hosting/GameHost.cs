@@ -1,5 +1,6 @@
 using LampRing.Engine.Hosting;
 using LampRing.Settings;
+using LampRing;
 
 namespace LampRing.Hosting;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using LampRing.Shared;
 
@@ -89,7 +90,10 @@ public abstract class RingSequencer : Component
     }
 
     /// <summary>The lamp fields `lampa1` to `lampaN` of a ring class, in lamp order.</summary>
-    public static FieldInfo[] FieldsOf(Type ringClass, int lamps)
+    // Component's annotation makes this method reachable by name, but an operation takes no parameters:
+    // it is only ever called directly, where the trimmer checks the class passed.
+    [UnconditionalSuppressMessage("Trimming", "IL2114", Justification = "Never called by reflection: only parameterless methods are operations.")]
+    public static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type ringClass, int lamps)
     {
         lock (LampFields)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace LampRing.Round;
@@ -11,7 +12,7 @@ public static class NamedFields
 {
     private static readonly Dictionary<(Type, string), FieldInfo> Fields = new();
 
-    public static FieldInfo Of(Type type, string name)
+    public static FieldInfo Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type, string name)
     {
         lock (Fields)
         {
@@ -22,7 +23,7 @@ public static class NamedFields
         }
     }
 
-    public static T? Get<T>(object owner, string name) where T : class => Of(owner.GetType(), name).GetValue(owner) as T;
+    public static T? Get<T>(Component owner, string name) where T : class => Of(owner.GetType(), name).GetValue(owner) as T;
 
-    public static void Set(object owner, string name, object? value) => Of(owner.GetType(), name).SetValue(owner, value);
+    public static void Set(Component owner, string name, object? value) => Of(owner.GetType(), name).SetValue(owner, value);
 }

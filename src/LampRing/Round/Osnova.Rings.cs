@@ -1,9 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
 using LampRing.Rings;
 
 namespace LampRing.Round;
 
-/// <summary>One row of the ring table: the level index, its authored level object field, the field that caches its ring, and the ring class.</summary>
-public sealed record RingRow(int Level, string ObjectField, string CacheField, Type RingClass);
+/// <summary>
+/// One row of the ring table: the level index, its authored level object field, the field that caches its
+/// ring, and the ring class. The ring class's lamp fields are found by name (<see cref="RingSequencer.FieldsOf"/>), so the trimmer keeps them.</summary>
+public sealed record RingRow(int Level, string ObjectField, string CacheField,
+    [DynamicallyAccessedMembers(RingRow.LampFields)][property: DynamicallyAccessedMembers(RingRow.LampFields)] Type RingClass)
+{
+    private const DynamicallyAccessedMemberTypes LampFields = DynamicallyAccessedMemberTypes.PublicFields;
+}
 
 public sealed partial class Osnova
 {

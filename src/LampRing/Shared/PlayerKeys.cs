@@ -1,5 +1,7 @@
 
 
+using LampRing.Feedback;
+
 namespace LampRing.Shared;
 
 /// <summary>

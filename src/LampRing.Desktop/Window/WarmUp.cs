@@ -1,0 +1,86 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using LampRing.Scenes;
+using LampRing.AutoPlay;
+using LampRing.Desktop.Input;
+using LampRing.Hosting;
+using LampRing.Shared;
+
+namespace LampRing.Desktop.Window;
+
+/// <summary>
+/// A build that compiles code on demand (ReadyToRun leaves to the JIT the generic code over the game's own
+/// types and the methods reached only by name) would compile the code of the first press, the first miss,
+/// the first win and the first panel in the frame that handles each, several milliseconds of it, and the
+/// first frame would compile the game's step. So while the window opens, a throwaway game plays them on
+/// another thread: the real scene on a store in memory, a bot at even odds pressing STOP by key and by
+/// button until a level is won and one is lost, and the menu opened and closed; the window's own calls into
+/// native libraries get their marshalling code made first. The game has shared fields of its own
+/// (<see cref="SharedFields.Isolated"/>) and touches nothing of the game being played. A build compiled
+/// ahead of time has nothing to compile.
+/// </summary>
+internal static class WarmUp
+{
+    // Some 80 s of play: enough for a won level (its panel and reward) and a lost one at even odds.
+    private const int Frames = 80 * 60;
+
+    public static void Start(GameLog log)
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return;
+        new Thread(() => Run(log)) { IsBackground = true, Name = "LampRing warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    private static void Run(GameLog log)
+    {
+        try
+        {
+            Prelink();
+            SharedFields.Isolated(() => Play());
+        }
+        catch (Exception e)
+        {
+            // Nothing depends on it: the first presses are merely slower.
+            log.Info($"the warm-up stopped early: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private static void Prelink()
+    {
+        Prelink(typeof(Input.X11ButtonReleases));
+        Prelink(typeof(NativeClock));
+        Prelink(typeof(ProcessMemory));
+    }
+
+    private static void Prelink([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
+        {
+            if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            // A library missing here is met, and reported, where the window uses it.
+            try { System.Runtime.InteropServices.Marshal.Prelink(method); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        }
+    }
+
+    /// <summary>Plays the throwaway game; returns what it played: hits, misses and levels won.</summary>
+    internal static (int Hits, int Misses, int LevelsWon) Play()
+    {
+        using var host = new GameHost(GameScene.Build, PrefStore.InMemory(), seed: 1, log: new GameLog(stderr: TextWriter.Null));
+        var bot = new AutoPlayer(host.Game, 0.5, seed: 1);
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            if (frame % 600 == 300) host.Key("Space");
+            else bot.BeforeFrame();
+            host.Step();
+        }
+        host.Key("Escape");
+        host.Step(30);
+        host.Key("Tab");
+        host.Step(30);
+        host.Key("Escape");
+        host.Step(30);
+        var store = host.Store;
+        return (store.Read(PlayerKeys.Hits), store.Read(PlayerKeys.Misses), store.Read(PlayerKeys.LevelsWon));
+    }
+}

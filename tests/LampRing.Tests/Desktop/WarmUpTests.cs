@@ -1,0 +1,40 @@
+using LampRing.Desktop.Window;
+using LampRing.Effects;
+using LampRing.Round;
+using LampRing.Tests.Scenes;
+
+namespace LampRing.Tests.Desktop;
+
+public class WarmUpTests
+{
+    [Fact]
+    public void The_warm_up_plays_a_hit_a_miss_and_a_won_level()
+    {
+        var (hits, misses, won) = WarmUp.Play();
+        Assert.True(hits > 0 && misses > 0 && won > 0, $"the warm-up played {hits} hits, {misses} misses, {won} levels won");
+    }
+
+    [Fact]
+    public void A_game_played_isolated_on_another_thread_leaves_the_run_s_shared_fields_alone()
+    {
+        using var run = new ScenePlay();
+        run.Host.Step(5);
+        Osnova.Money = 41;
+        Osnova.lvl40slid = 7;
+        Rotate.rota = 1;
+        ColorsT.countcolors = 1;
+
+        var inside = 0;
+        var other = new Thread(() => SharedFields.Isolated(() =>
+        {
+            var (hits, _, _) = WarmUp.Play();
+            inside = hits > 0 ? Osnova.lvl40slid : -1; // its own level's maximum, not the run's 7
+            Osnova.Money = 99;
+        }));
+        other.Start();
+        other.Join();
+
+        Assert.NotEqual(7, inside);
+        Assert.Equal((41, 7, 1, 1), (Osnova.Money, Osnova.lvl40slid, Rotate.rota, ColorsT.countcolors));
+    }
+}
