@@ -1,3 +1,5 @@
+using LampRing.Shared;
+
 namespace LampRing.Levels;
 
 /// <summary>
@@ -9,8 +11,6 @@ public sealed record LevelRow(int Index, string Object, string Title, string Cur
 
 public static class LevelTable
 {
-    /// <summary>Index 41 and above all play the endless level.</summary>
-    public const int Endless = 41;
 
     /// <summary>One row per level index 0 to 40, then the endless level.</summary>
     public static readonly LevelRow[] Rows =
@@ -61,5 +61,5 @@ public static class LevelTable
     ];
 
     /// <summary>The row of a level index, or null for a negative index.</summary>
-    public static LevelRow? For(int index) => index < 0 ? null : Rows[Math.Min(index, Endless)];
+    public static LevelRow? For(int index) => index < 0 ? null : Rows[Math.Min(index, EndlessLevel.Index)];
 }

@@ -9,8 +9,6 @@ namespace LampRing.Records;
 /// </summary>
 public sealed class RecordsCounter : Component
 {
-    public const int EndlessLevel = 41;
-
     public Osnova round = null!;
 
     private bool _won;
@@ -29,7 +27,7 @@ public sealed class RecordsCounter : Component
     public override void OnSceneStart()
     {
         var store = Game.Store;
-        Endless = store.Read(StoredKeys.LevelIndex) >= EndlessLevel;
+        Endless = store.Read(StoredKeys.LevelIndex) >= EndlessLevel.Index;
         BestAtStart = store.Read(Endless ? PlayerKeys.EndlessBest : PlayerKeys.BestStreak);
         round.PressJudged += OnPressJudged;
         round.LevelWon += OnLevelWon;

@@ -83,7 +83,7 @@ public sealed partial class Osnova
     {
         _paid = true;
         var store = Game.Store;
-        if (store.Read(StoredKeys.LevelIndex) <= 41) store.Add(StoredKeys.LevelIndex, 1);
+        if (store.Read(StoredKeys.LevelIndex) <= EndlessLevel.Index) store.Add(StoredKeys.LevelIndex, 1);
         store.Add(StoredKeys.Money, Money);
         CoinsPaid?.Invoke(Money);
     }

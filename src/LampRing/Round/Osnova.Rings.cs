@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using LampRing.Rings;
+using LampRing.Shared;
 
 namespace LampRing.Round;
 
@@ -83,11 +84,9 @@ public sealed partial class Osnova
         new(41, "TargetObj42", "_actionTarget42", typeof(Level40)),
     ];
 
-    /// <summary>Index 41 and above all play the endless level.</summary>
-    public const int EndlessLevel = 41;
 
     /// <summary>The row of a level index, or null for a negative index.</summary>
-    public static int? TableRow(int level) => level < 0 ? null : Math.Min(level, EndlessLevel);
+    public static int? TableRow(int level) => level < 0 ? null : Math.Min(level, EndlessLevel.Index);
 
     // The same cache as the fields above, by row, so a relaunch needs no field look-up.
     private readonly RingSequencer?[] _rings = new RingSequencer?[RingTable.Length];

@@ -3,6 +3,7 @@ using System.Numerics;
 using LampRing.Levels;
 using LampRing.Round;
 using LampRing.Records;
+using LampRing.Shared;
 
 namespace LampRing.Scenes;
 
@@ -65,14 +66,14 @@ public static partial class GameScene
             Label(hint, "hint line 2", 0f, -8.42f, "is on the ringed lamp", 0.34f, "caption").MaxHeight = 0.42f;
             hint.Add(new HideAfterFirstHit { round = osnova });
         }
-        if (levelIndex == EndlessLevelIndex - 1)
+        if (levelIndex == EndlessLevel.Index - 1)
         {
             // The level after the last numbered one is the endless level, not a "42": the labels keep the
             // game's texts and are drawn clear; the scene names the level as everywhere else.
             ShowInstead(selection.textPOSLE, EndlessName, 0.5f, 0.3f);
             ShowInstead(selection.lvlloading, EndlessName, 0f, selection.lvlloading.Size);
         }
-        if (levelIndex < EndlessLevelIndex) return;
+        if (levelIndex < EndlessLevel.Index) return;
         // The endless level cannot be won: its bar (goal 1000) would never fill and its reward never pay,
         // so the scene hides them and says what the level is; the labels are still set as the game sets them.
         osnova.slide40.Owner.SetShown(false);
@@ -96,9 +97,6 @@ public static partial class GameScene
         own.Align = label.Align;
         label.color = label.color.WithAlpha(0f);
     }
-
-    /// <summary>The stored level index from which on every level is the endless one.</summary>
-    public const int EndlessLevelIndex = 41;
 
     /// <summary>The in-play controls under `maingamebutton`: the stop button, the menu and the shop.</summary>
     private static void BuildControls(Scene scene, Osnova osnova, SceneRefs refs)

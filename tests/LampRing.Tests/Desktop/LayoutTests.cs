@@ -101,7 +101,7 @@ public sealed class LayoutTests
     public void The_hit_error_bar_clears_the_target_halo_on_every_level()
     {
         var failures = new List<string>();
-        for (var level = 0; level <= GameScene.EndlessLevelIndex; level++)
+        for (var level = 0; level <= EndlessLevel.Index; level++)
         {
             using var play = Played(level, p => p.Miss());
             var boxes = new SceneLayout(Font.Width).Measure(play.Host.Scene);
