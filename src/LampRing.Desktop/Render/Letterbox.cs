@@ -4,7 +4,7 @@ namespace LampRing.Desktop.Render;
 
 /// <summary>
 /// Where the portrait design screen sits in a window of any shape: scaled to fit whole, centred, with
-/// bars on the two spare sides. The mouse goes back through the same scale and offset, so hit-testing
+/// the backdrop drawn on over the two spare sides. The mouse goes back through the same scale and offset, so hit-testing
 /// never sees window pixels. Design space: 1080 x 1920 px, y down; world: 1 unit = 100 design px,
 /// origin at the design centre, y up.
 /// </summary>
@@ -34,7 +34,7 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset)
 
     public Vector2 WorldToWindow(Vector2 world) => DesignToWindow(WorldToDesign(world));
 
-    /// <summary>True when a window point falls on the design screen, not on a bar.</summary>
+    /// <summary>True when a window point falls on the design screen, not on a spare side.</summary>
     public bool Covers(Vector2 window)
     {
         var d = WindowToDesign(window);

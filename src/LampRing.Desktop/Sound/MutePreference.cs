@@ -5,7 +5,8 @@ namespace LampRing.Desktop.Sound;
 
 /// <summary>
 /// Whether the player muted the game, kept across restarts in the store under "lampring.muted" (1 muted,
-/// absent or 0 not). A preference of the desktop, not game state: nothing in the game reads it.
+/// absent or 0 not). The desktop's M key and the settings panel's MUTE both toggle it; the sound's level
+/// and the window's mute mark read it. Nothing of the round reads it.
 /// </summary>
 public static class MutePreference
 {

@@ -75,8 +75,7 @@ public static class WindowRunner
 
     private static bool OpenWindow()
     {
-        // No multisampling: the scene is drawn into a render texture, where the window's multisampling does
-        // not reach, and under a software renderer it alone costs more than a whole frame. Edges are
+        // No multisampling: under a software renderer it alone costs more than a whole frame. Edges are
         // feathered instead (see Render/Feathered.cs).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
