@@ -1,5 +1,4 @@
 using System.Text;
-using LampRing.Desktop.Sound;
 using LampRing.Engine.Hosting;
 using LampRing.Storage;
 using LampRing.Desktop.Cli;
@@ -170,14 +169,13 @@ public static class GameLauncher
 
     /// <summary>
     /// The frame routine with no window and no devices: exactly 1/60 s a frame, the script and the bot for
-    /// input, the sound's cues and level heard by the silent output.
+    /// input. With no sound device there is nothing to play cues on or set a level for (the tests' host
+    /// plugs them in to hear them), and the 41 levels run as fast as ever.
     /// </summary>
     private static int RunHeadless(Game game, int? frames, InputFeed input, StopSignal stop)
     {
-        using var cues = new SoundCues(game, NullSound.Instance);
-        var routine = new FrameRoutine(game) { Sound = cues };
+        var routine = new FrameRoutine(game);
         routine.Inputs.Add(input);
-        routine.Settings.Add(new SoundSettings(NullSound.Instance));
         for (long k = 0; frames is not int n || k < n; k++)
         {
             if (stop.Requested) break;
