@@ -88,6 +88,7 @@ public sealed partial class Osnova : Component
         FillRingCache();
         nope1.set_active(false);
         Scene.GameEnding += LeaveWonLevelOnGameEnd;
+        OpenWhatTheSceneBeforeAsked();
     }
 
     public override void OnFrame()
