@@ -42,6 +42,9 @@ public sealed class Game
     public Scene Scene { get; private set; }
     public int SceneLoads { get; private set; }
 
+    /// <summary>What a scene asks the one built after it to open at its start; that scene takes it.</summary>
+    public string? OpensOnNextScene { get; set; }
+
     /// <summary>Raised after a scene has been built and loaded, for hosts that cache what they draw.</summary>
     public event Action<Scene>? SceneLoaded;
 

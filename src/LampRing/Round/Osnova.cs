@@ -89,6 +89,7 @@ public sealed partial class Osnova : Component
         FillRingCache();
         nope1.SetShown(false);
         Scene.GameEnding += LeaveWonLevelOnGameEnd;
+        OpenWhatTheSceneBeforeAsked();
     }
 
     public override void OnFrame()

@@ -50,6 +50,9 @@ public static partial class GameScene
     /// <summary>The level-complete panel's two controls: both pay the reward and go on to the next level.</summary>
     public const string CollectCaption = "COLLECT", NextLevelCaption = "NEXT LEVEL - COINS PAID TOO";
 
+    /// <summary>One-switch play's third control: COLLECT, then the shop of the next level.</summary>
+    public const string CollectShopCaption = "COLLECT + SHOP";
+
     /// <summary>`levos`: the reward, the level that follows, the main control and, 2.5 s later, `nothnbutton`.</summary>
     private static void BuildLevelComplete(Scene scene, Osnova osnova, lvlcontroller selection, SceneRefs refs)
     {
@@ -64,6 +67,21 @@ public static partial class GameScene
         var skip = AddButton(card, "nothnbutton", 0f, -3.4f, new Vector2(7.4f, 0.9f), NextLevelCaption, "link", osnova, nameof(Osnova.nothnbtn));
         skip.Owner.SetShown(false);
         osnova.nothnbutton = skip.Owner;
+        BuildCollectShop(panel, card, osnova);
+    }
+
+    /// <summary>
+    /// COLLECT + SHOP on a strip of its own under the card, shown only while the focus scans by itself:
+    /// the one way into the shop for a player with one switch. Last in the scan, after the card's two.
+    /// </summary>
+    private static void BuildCollectShop(SceneObject panel, SceneObject card, Osnova osnova)
+    {
+        var cardHeight = card.FindComponent<Panel>()!.Size.Y;
+        var strip = At(card.AddChild("collectshop"), 0f, -cardHeight / 2f - 1.45f);
+        strip.Add(new Panel { Size = new Vector2(8.6f, 1.6f), Color = Rgba.Hex(0x1E1B3A, 0.98f), Style = "card" });
+        AddButton(strip, "collectshop button", 0f, 0f, new Vector2(5.8f, 1.1f), CollectShopCaption, "secondary", osnova, nameof(Osnova.CollectThenShop));
+        strip.SetShown(false);
+        panel.Add(new ShownWhileScanning { entry = strip });
     }
 
     /// <summary>

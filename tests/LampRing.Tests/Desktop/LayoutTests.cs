@@ -38,6 +38,12 @@ public sealed class LayoutTests
         ["level 19's game over"] = () => Played(18, GameOver),
         ["level 1 complete"] = () => Played(0, p => Won(p, 2)),
         ["level 41 complete"] = () => Played(40, p => Won(p, 10), (StoredKeys.Money, 123456)),
+        ["level 1 complete for a one-switch player, with COLLECT + SHOP"] = () => Played(0, p =>
+        {
+            p.Host.Game.Input.Bindings.OnlyStop();
+            Won(p, 2);
+            Assert.True(p.Reachable(nameof(Osnova.CollectThenShop)));
+        }),
         ["the menu over level 1's hint"] = () => Played(0, p => Open(p, nameof(Osnova.pauspanelopen))),
         ["records"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords"),
             (PlayerKeys.Presses, 123456), (PlayerKeys.Hits, 99999), (PlayerKeys.Misses, 23457), (PlayerKeys.CoinsEarned, 1234567)),
