@@ -67,7 +67,7 @@ public class ControlsPageTests
         Assert.Equal(word, page.status.Text);
         play.Host.Step();
         Assert.Equal(before, page.rows[row].Caption);
-        Assert.Empty(play.Store.Snapshot().Keys.Where(k => k.StartsWith("lampring.bind.", StringComparison.Ordinal)));
+        Assert.DoesNotContain(play.Store.Snapshot().Keys, k => k.StartsWith("lampring.bind.", StringComparison.Ordinal));
         Assert.True(play.Host.Game.Input.Focus.Panel is not null); // the key did nothing else
     }
 
@@ -87,7 +87,7 @@ public class ControlsPageTests
         Assert.True(play.Host.Click(nameof(ControlsPanel.ResetControls)));
         play.Host.Step();
         Assert.Equal("BACK: ESCAPE, PAD B", page.rows[1].Caption);
-        Assert.Empty(play.Store.Snapshot().Keys.Where(k => k.StartsWith("lampring.bind.", StringComparison.Ordinal)));
+        Assert.DoesNotContain(play.Store.Snapshot().Keys, k => k.StartsWith("lampring.bind.", StringComparison.Ordinal));
     }
 
     [Fact]

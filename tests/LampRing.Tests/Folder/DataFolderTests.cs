@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 using LampRing.Tests.Store;
 
@@ -189,7 +190,8 @@ public sealed class DataFolderTests : IDisposable
 /// <summary>A test that needs Linux and the flock tool.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {
-    public LinuxFactAttribute()
+    public LinuxFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock")) Skip = "needs Linux with /usr/bin/flock";
     }

@@ -33,8 +33,10 @@ public sealed class SpecialFileTests : IDisposable
         var stderr = new StringWriter();
 
         // A hang would be the fault itself: the run is given a generous while, then reported.
-        var run = Task.Run(() => PlayAsTheLauncherDoes(stderr));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), $"the game hung on {kind} at {file}");
+        var run = Task.Run(() => PlayAsTheLauncherDoes(stderr), TestContext.Current.CancellationToken);
+#pragma warning disable xUnit1031 // the bounded wait is the check: a hang is reported, not waited on for ever
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken), $"the game hung on {kind} at {file}");
+#pragma warning restore xUnit1031
 
         Assert.Contains($"{path} is {called}, not a regular file", stderr.ToString());
         Assert.Equal(called, FileKind.NotAFile(path)); // left as it was

@@ -82,7 +82,9 @@ public sealed class RecoveryTests : IDisposable
             store.Write(StoredKeys.LevelIndex, 4); // a frame still running: too late to be saved
             store.Dispose();
 
+#pragma warning disable xUnit1031 // a bounded wait: the way out from the other thread gives up after 200 ms
             Assert.False(outside.Result);
+#pragma warning restore xUnit1031
         }
         Assert.Equal(20, RecoveryFile.Read(RecoveryPath, out _)![StoredKeys.Money]);
         Assert.Single(Warnings, w => w.Contains("was kept in"));
