@@ -1,3 +1,4 @@
+#pragma warning disable CS8618 // the scene fills the component's fields, not its constructor
 
 namespace LampRing.Rings;
 

@@ -1,3 +1,4 @@
+#pragma warning disable CS8618 // the scene fills the component's fields, not its constructor
 using System.Diagnostics.CodeAnalysis;
 using LampRing.Rings;
 using LampRing.Shared;

@@ -13,7 +13,7 @@ public sealed class SavingNotice : Component
 
     private static readonly Rgba Amber = Rgba.Hex(0xFFB347);
 
-    public TextLabel label;
+    public TextLabel label = null!;
 
     public static void Build(Scene scene)
     {

@@ -1,3 +1,4 @@
+#pragma warning disable CS8618 // the test components' fields are filled by the scene each test builds
 using System.Numerics;
 
 namespace LampRing.Tests.Core;
