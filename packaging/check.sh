@@ -46,7 +46,7 @@ check_linux() {
   if [ "$compiled" = aot ]; then
     [ ! -e "$dir/libcoreclr.so" ] && [ ! -e "$dir/LampRing.Desktop.dll" ] || fail "not compiled ahead of time (NativeAOT): the runtime and the game's assemblies are beside it"
   else
-    need LampRing.Desktop.dll LampRing.dll libcoreclr.so
+    need LampRing.Desktop.dll LampRing.dll LampRing.Engine.dll LampRing.Storage.dll libcoreclr.so
   fi
   for size in 16 24 32 48 64 128 256 512; do need "icons/hicolor/${size}x${size}/apps/lampring.png"; done
   [ -x "$dir/LampRing" ] || fail "LampRing is not executable"
@@ -57,7 +57,7 @@ check_linux() {
 
 check_windows() {
   local exe=$dir/LampRing.exe types
-  need LampRing.exe LampRing.Desktop.dll LampRing.dll coreclr.dll raylib.dll e_sqlite3.dll \
+  need LampRing.exe LampRing.Desktop.dll LampRing.dll LampRing.Engine.dll LampRing.Storage.dll coreclr.dll raylib.dll e_sqlite3.dll \
     Assets/Fonts/Comfortaa-Bold.ttf Assets/Fonts/Comfortaa-OFL.txt Assets/lampring.png
   [ -f "$exe" ] || return
   local pe; pe=$(u32 "$exe" 60)

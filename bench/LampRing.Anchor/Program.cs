@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using LampRing.Desktop.Input;
 using LampRing.Desktop.Window;
 using Raylib_cs;
 

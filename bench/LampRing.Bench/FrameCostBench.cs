@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using LampRing.Core;
 
 namespace LampRing.Bench;
 
@@ -113,10 +112,10 @@ public static class FrameCostBench
     {
         Directory.CreateDirectory(data);
         using var store = new PrefStore(SqlitePrefBackend.Open(Path.Combine(data, SqlitePrefBackend.FileName), new GameLog(stderr: TextWriter.Null)));
-        store.write_int(PlayerKeys.WindowX, 0);
-        store.write_int(PlayerKeys.WindowY, 0);
-        store.write_int(PlayerKeys.WindowWidth, width);
-        store.write_int(PlayerKeys.WindowHeight, height);
+        store.Write(PlayerKeys.WindowX, 0);
+        store.Write(PlayerKeys.WindowY, 0);
+        store.Write(PlayerKeys.WindowWidth, width);
+        store.Write(PlayerKeys.WindowHeight, height);
         store.Flush();
     }
 }

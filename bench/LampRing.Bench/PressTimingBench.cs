@@ -1,5 +1,4 @@
 using System.Globalization;
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 

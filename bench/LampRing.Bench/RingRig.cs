@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Rings;
 
 namespace LampRing.Bench;
@@ -20,7 +19,7 @@ public sealed class LampProbe : Component
     {
         var lit = -1;
         for (var k = 0; k < Lamps.Length; k++)
-            if (Lamps[k].activeSelf) { lit = k; break; }
+            if (Lamps[k].IsShown) { lit = k; break; }
         if (lit < 0 || lit == _lit) return;
         // Every lamp passed since the last look is a step, even if two fell within one frame.
         var moved = _lit < 0 ? 1 : (lit - _lit + Lamps.Length) % Lamps.Length;
@@ -49,13 +48,13 @@ public sealed class RingRig
             for (var k = 0; k < lamps.Length; k++)
             {
                 lamps[k] = o.AddChild("lampa" + (k + 1));
-                lamps[k].set_active(false);
+                lamps[k].SetShown(false);
                 fields[k].SetValue(ring, lamps[k]);
             }
             o.Add(ring);
             Probe = o.Add(new LampProbe { Lamps = lamps });
         });
-        Host.Clock.time_scale = timeScale;
+        Host.Clock.Scale = timeScale;
     }
 
     public RingLayout Layout { get; }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using LampRing.Core;
 using LampRing.Scenes;
 
 namespace LampRing.Bench;
@@ -19,7 +18,7 @@ public class SceneBenchmarks
     {
         _reloading = new GameHost(GameScene.Build);
         var store = PrefStore.InMemory();
-        store.write_int(StoredKeys.LevelIndex, 39); // the 25-lamp ring
+        store.Write(StoredKeys.LevelIndex, 39); // the 25-lamp ring
         _playing = new GameHost(GameScene.Build, store);
         _playing.RunFor(5);
     }
@@ -34,11 +33,11 @@ public class SceneBenchmarks
     [Benchmark]
     public int ReloadScene()
     {
-        _reloading.Game.reload_scene();
+        _reloading.Game.ReloadScene();
         _reloading.Game.Frame(0);
         return _reloading.Scene.Components.Count;
     }
 
     [Benchmark]
-    public void SteadyFrame() => _playing.Game.Frame(GameHost.DefaultFrame);
+    public void SteadyFrame() => _playing.Game.Frame(GameClock.FixedFrame);
 }

@@ -13,9 +13,9 @@ public static class SteadyFrameAllocations
     {
         var rig = new RingRig(RingLayouts.Level40, 1.65);
         var game = rig.Host.Game;
-        for (var i = 0; i < 600; i++) game.Frame(1.0 / 60);
+        for (var i = 0; i < 600; i++) game.Frame(GameClock.FixedFrame);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < Frames; i++) game.Frame(1.0 / 60);
+        for (var i = 0; i < Frames; i++) game.Frame(GameClock.FixedFrame);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
@@ -29,9 +29,9 @@ public class SteadyFrameBenchmark
     public void Setup()
     {
         _rig = new RingRig(RingLayouts.Level40, 1.65);
-        for (var i = 0; i < 600; i++) _rig.Host.Game.Frame(1.0 / 60);
+        for (var i = 0; i < 600; i++) _rig.Host.Game.Frame(GameClock.FixedFrame);
     }
 
     [Benchmark]
-    public void Frame() => _rig.Host.Game.Frame(1.0 / 60);
+    public void Frame() => _rig.Host.Game.Frame(GameClock.FixedFrame);
 }

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using LampRing.Core;
 
 namespace LampRing.Bench;
 
@@ -23,8 +22,8 @@ public class StoreBenchmarks
         _folder = Path.Combine(Path.GetTempPath(), "lampring-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         _memory = PrefStore.InMemory();
-        for (var i = 0; i < 20; i++) _memory.write_int("key" + i, i);
-        _memory.write_int("best", 12);
+        for (var i = 0; i < 20; i++) _memory.Write("key" + i, i);
+        _memory.Write("best", 12);
         _memory.CommitFrame();
         var log = new GameLog(stderr: TextWriter.Null);
         _sqlite = new PrefStore(SqlitePrefBackend.Open(Path.Combine(_folder, SqlitePrefBackend.FileName), log));
@@ -39,7 +38,7 @@ public class StoreBenchmarks
     }
 
     [Benchmark]
-    public int ReadInt() => _memory.read_int("best");
+    public int ReadInt() => _memory.Read("best");
 
     [Benchmark]
     public int WriteFrameToMemory() => WriteFrame(_memory);
@@ -58,7 +57,7 @@ public class StoreBenchmarks
     private int WriteFrame(PrefStore store)
     {
         _counter++;
-        foreach (var key in FrameKeys) store.write_int(key, _counter);
+        foreach (var key in FrameKeys) store.Write(key, _counter);
         return store.CommitFrame();
     }
 }

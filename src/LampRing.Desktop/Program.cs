@@ -1,4 +1,5 @@
 using LampRing.Desktop.Cli;
+using LampRing.Desktop.Launch;
 
 namespace LampRing.Desktop;
 

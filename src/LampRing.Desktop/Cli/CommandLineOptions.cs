@@ -7,6 +7,8 @@ namespace LampRing.Desktop.Cli;
 public static class CommandLineOptions
 {
     public const int BadUsage = 2;
+    /// <summary>Another running copy of the game holds the data folder.</summary>
+    public const int FolderInUse = 3;
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="exitCode"/> set:

@@ -1,3 +1,5 @@
+using LampRing.Storage;
+
 namespace LampRing.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -20,5 +22,5 @@ public sealed record LaunchOptions
     public string? ImportPath { get; init; }
 
     /// <summary>The data folder was chosen rather than the platform's: named with --data-dir, or beside the game (portable.txt).</summary>
-    public bool DataFolderChosen => DataDir is not null || LampRing.Core.PortableMode.DataFolder() is not null;
+    public bool DataFolderChosen => DataDir is not null || LampRing.Storage.PortableMode.DataFolder() is not null;
 }

@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using LampRing.Core;
 using LampRing.Scenes;
+using LampRing.Settings;
+using LampRing.Shared;
+using LampRing.Storage;
 
 namespace LampRing.Desktop.Cli;
 
@@ -41,9 +43,9 @@ public static class ProgressCommand
         if (folder.Status == DataFolderStatus.InUse)
         {
             error.WriteLine($"lampring: {folder.Error}");
-            return GameLauncher.FolderInUse;
+            return CommandLineOptions.FolderInUse;
         }
-        using var log = GameLog.ForFolder(folder, options.Verbose);
+        using var log = FileLog.ForFolder(folder, options.Verbose);
         using var store = new PrefStore(PrefBackends.Open(folder, log));
         if (options.ExportPath is { } exportPath && OwnFile(folder, exportPath))
         {
@@ -118,7 +120,7 @@ public static class ProgressCommand
             error.WriteLine($"lampring: {named}: the imported progress could not be saved ({store.SaveProblem ?? "saving failed"}); the progress as it was is in {location.Replaced}");
             return 1;
         }
-        log.info($"Progress imported from {Path.GetFullPath(path)}; what it replaced is kept in {location.Replaced}");
+        log.Info($"Progress imported from {Path.GetFullPath(path)}; what it replaced is kept in {location.Replaced}");
         output.WriteLine($"lampring: imported {content.Values.Count} values from {Path.GetFullPath(path)} (written by LampRing {content.MadeBy})");
         foreach (var change in ProgressTransfer.Changes(before, content.Values))
             output.WriteLine(change.Now.Length == 0 ? $"  {change.Name}: {change.Imported}" : $"  {change.Name}: {change.Now} -> {change.Imported}");

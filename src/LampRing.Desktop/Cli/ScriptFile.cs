@@ -1,5 +1,5 @@
 using System.Globalization;
-using LampRing.Core;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Cli;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using Raylib_cs;
+using LampRing.Desktop.Render;
 
 namespace LampRing.Desktop.Input;
 

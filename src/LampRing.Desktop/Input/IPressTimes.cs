@@ -1,4 +1,3 @@
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Input;

@@ -9,7 +9,7 @@ public readonly record struct KeyRoute(KeyboardKey Key, HostAction Action, strin
 
 /// <summary>
 /// The keyboard and gamepad, key by key. The game's names ("Space", "Enter", "Escape", "Tab", the arrows,
-/// the pad's "GamepadA"…) go to <see cref="LampRing.Core.KeyBindings"/>, which decides what they do; the
+/// the pad's "GamepadA"…) go to <see cref="LampRing.Shared.KeyBindings"/>, which decides what they do; the
 /// rest belong to the window.
 /// </summary>
 public static class KeyMap
@@ -31,13 +31,13 @@ public static class KeyMap
         (GamepadButton.LeftFaceRight, "GamepadRight"),
     ];
 
-    /// <summary>Every pad button the game knows, by its name (see <see cref="LampRing.Core.InputNames"/>).</summary>
+    /// <summary>Every pad button the game knows, by its name (see <see cref="LampRing.Engine.Input.InputNames"/>).</summary>
     public static readonly (GamepadButton Button, string Name)[] PadButtons =
-        [.. LampRing.Core.InputNames.All.Where(n => n.Device == LampRing.Core.InputDevice.Gamepad).Select(n => ((GamepadButton)n.Code, n.Name))];
+        [.. LampRing.Engine.Input.InputNames.All.Where(n => n.Device == LampRing.Engine.Input.InputDevice.Gamepad).Select(n => ((GamepadButton)n.Code, n.Name))];
 
     /// <summary>The mouse's buttons but the left one (the pointer's), by name.</summary>
     public static readonly (MouseButton Button, string Name)[] MouseButtons =
-        [.. LampRing.Core.InputNames.All.Where(n => n.Device == LampRing.Core.InputDevice.Mouse && n.Code != 0).Select(n => ((MouseButton)n.Code, n.Name))];
+        [.. LampRing.Engine.Input.InputNames.All.Where(n => n.Device == LampRing.Engine.Input.InputDevice.Mouse && n.Code != 0).Select(n => ((MouseButton)n.Code, n.Name))];
 
     public static readonly KeyRoute[] Routes =
     [

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 
 namespace LampRing.Desktop.Input;
 

@@ -23,7 +23,7 @@ internal sealed class PressLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return new PressLog(null); }
     }
 
-    public void Write(long native, LampRing.Core.PressSource source, double unscaled)
+    public void Write(long native, LampRing.Engine.Input.PressSource source, double unscaled)
     {
         _file?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{native} {source} {unscaled:R}"));
     }

@@ -133,7 +133,7 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
             var type = *(int*)(b + 36);
             var detail = *(int*)(raw + 56);
             if (type is RawKeyPress or RawButtonPress)
-                presses.Add(new RawPress(type == RawKeyPress, detail, (uint)*(ulong*)(raw + 40), Window.NativeClock.Now(), (*(int*)(raw + 60) & KeyRepeatFlag) != 0));
+                presses.Add(new RawPress(type == RawKeyPress, detail, (uint)*(ulong*)(raw + 40), NativeClock.Now(), (*(int*)(raw + 60) & KeyRepeatFlag) != 0));
             var release = type == RawButtonRelease && detail == LeftButton;
             XFreeEventData(_display, e);
             if (!release) continue;
@@ -156,12 +156,12 @@ internal sealed unsafe class X11ButtonReleases : IDisposable
         var window = XCreateSimpleWindow(_display, XDefaultRootWindow(_display), 0, 0, 1, 1, 0, 0, 0);
         XSelectInput(_display, window, propertyChangeMask);
         var atom = XInternAtom(_display, "LAMPRING_TIME", 0);
-        var before = Window.NativeClock.Now();
+        var before = NativeClock.Now();
         byte one = 1;
         XChangeProperty(_display, window, atom, 31 /* STRING */, 8, 0 /* replace: always a change, always told */, &one, 1);
         var e = stackalloc long[24];
         XWindowEvent(_display, window, propertyChangeMask, e);
-        var after = Window.NativeClock.Now();
+        var after = NativeClock.Now();
         XDestroyWindow(_display, window);
         if (*(int*)e != propertyNotify) return;
         var server = (uint)*(ulong*)((byte*)e + 48);

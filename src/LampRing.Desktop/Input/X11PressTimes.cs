@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Input;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using Raylib_cs;
 
@@ -108,7 +107,7 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
     // Depth first in drawing order: the first shown drawable, and whether there was one at all.
     private static (ShapeVisual? Backdrop, bool Drawable) FirstDrawn(SceneObject o)
     {
-        if (!o.activeSelf || o.Destroyed || o.Alpha <= 0.002f) return (null, false);
+        if (!o.IsShown || o.Destroyed || o.Alpha <= 0.002f) return (null, false);
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {

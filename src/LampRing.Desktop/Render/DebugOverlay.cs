@@ -1,7 +1,7 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using Raylib_cs;
+using LampRing.Effects;
 
 namespace LampRing.Desktop.Render;
 
@@ -63,7 +63,7 @@ internal sealed class DebugOverlay(TextPainter text)
 
     private static void Outline(InputRouter input, SceneObject o)
     {
-        if (!o.activeSelf || o.Destroyed) return;
+        if (!o.IsShown || o.Destroyed) return;
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -82,7 +82,7 @@ internal sealed class DebugOverlay(TextPainter text)
     }
 
     // The same rectangle hit-testing uses: the widget's size scaled with its object, centred on it.
-    private static void Box(LampRing.Core.Transform t, Vector2 size, Color color)
+    private static void Box(LampRing.Engine.Transform t, Vector2 size, Color color)
     {
         var c = Letterbox.WorldToDesign(new Vector2(t.Position.X, t.Position.Y));
         var s = t.WorldScale;

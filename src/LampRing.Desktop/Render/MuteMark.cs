@@ -13,7 +13,7 @@ internal static class MuteMark
     {
         const float size = 30f;
         var width = text.Width(Key, Text, size);
-        var centre = new Vector2(Window.Letterbox.DesignWidth - 40f - width / 2f - 14f, Window.Letterbox.DesignHeight - 75f);
+        var centre = new Vector2(Letterbox.DesignWidth - 40f - width / 2f - 14f, Letterbox.DesignHeight - 75f);
         Canvas.RoundedBox(centre, new Vector2(width + 28f, size + 20f), (size + 20f) / 2f, 0, new Color(0, 0, 0, 110));
         text.Draw(Key, Text, centre, size, 0.5f, 0f, new Color(255, 255, 255, 200));
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using LampRing.Core;
 using Raylib_cs;
+using LampRing.Hosting;
 
 namespace LampRing.Desktop.Render;
 
@@ -12,7 +12,7 @@ internal static class PauseCard
 
     public static void Draw(TextPainter text, FocusPause pause)
     {
-        var screen = new Vector2(Window.Letterbox.DesignWidth, Window.Letterbox.DesignHeight);
+        var screen = new Vector2(Letterbox.DesignWidth, Letterbox.DesignHeight);
         var centre = screen / 2f;
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, new Color(5, 4, 12, 190));
         if (pause.State == PauseState.Countdown)

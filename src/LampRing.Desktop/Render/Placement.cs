@@ -8,7 +8,7 @@ namespace LampRing.Desktop.Render;
 /// </summary>
 internal readonly record struct Placement(Vector2 Centre, Vector2 Scale, float Rotation, float Alpha)
 {
-    public const float Px = Window.Letterbox.PixelsPerUnit;
+    public const float Px = Letterbox.PixelsPerUnit;
 
     /// <summary>A world-unit size on this object, in design px.</summary>
     public Vector2 Pixels(Vector2 worldSize) => new(worldSize.X * Px * Scale.X, worldSize.Y * Px * Scale.Y);

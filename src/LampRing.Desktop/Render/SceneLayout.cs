@@ -1,6 +1,5 @@
 using System.Numerics;
-using LampRing.Core;
-using LampRing.Desktop.Window;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Render;
 
@@ -62,7 +61,7 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
 
     private void Visit(SceneObject o, in Matrix4x4 parentWorld, Vector2 parentScale, float parentAngle, float parentAlpha, LayoutBox? card)
     {
-        if (!o.activeSelf || o.Destroyed) return;
+        if (!o.IsShown || o.Destroyed) return;
         var alpha = parentAlpha * o.Alpha;
         if (alpha <= 0.002f) return;
         var t = o.Transform;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using Raylib_cs;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Render;
 
@@ -116,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Visit(SceneObject o, in Matrix4x4 parentWorld, Vector2 parentScale, float parentAngle, float parentAlpha)
     {
-        if (!o.activeSelf || o.Destroyed) return;
+        if (!o.IsShown || o.Destroyed) return;
         var alpha = parentAlpha * o.Alpha;
         if (alpha <= 0.002f) return; // nothing below a faded-out object can show
         var t = o.Transform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Render;
@@ -92,7 +91,7 @@ internal sealed class ShapePainter(Canvas canvas)
         for (var i = 0; i < children.Count && n < MaxWireLamps; i++)
         {
             var c = children[i];
-            if (c.GetComponent<ShapeVisual>() is not { Kind: ShapeKind.Lamp }) continue;
+            if (c.FindComponent<ShapeVisual>() is not { Kind: ShapeKind.Lamp }) continue;
             var d = c.Transform.LocalPosition - origin;
             lamps[n++] = p.Centre + new Vector2(d.X * p.Scale.X, -d.Y * p.Scale.Y) * Placement.Px;
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using LampRing.Core;
 using Raylib_cs;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Render;
 
@@ -80,7 +80,7 @@ internal sealed class SkinAtlas : IDisposable
                 _wanted.Add(name); // drawn before the next frame; this one shows nothing there
                 return;
             }
-            if (_reported.Add(name)) _log.warn($"no look named \"{name}\" to draw; showing a plain disc");
+            if (_reported.Add(name)) _log.Warn($"no look named \"{name}\" to draw; showing a plain disc");
             canvas.Disc(p.Centre, size, p.Rotation, Paint.Fade(new Color(128, 128, 140, 255), tint.A / 255f));
             return;
         }

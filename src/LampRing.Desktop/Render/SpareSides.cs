@@ -28,8 +28,8 @@ internal sealed class SpareSides
     /// <summary>True when a box (design px, unturned) covers the design screen.</summary>
     public static bool Covers(Vector2 centre, Vector2 size, float rotation) =>
         rotation == 0f &&
-        centre.X - size.X * 0.5f <= 1f && centre.X + size.X * 0.5f >= Window.Letterbox.DesignWidth - 1f &&
-        centre.Y - size.Y * 0.5f <= 1f && centre.Y + size.Y * 0.5f >= Window.Letterbox.DesignHeight - 1f;
+        centre.X - size.X * 0.5f <= 1f && centre.X + size.X * 0.5f >= Letterbox.DesignWidth - 1f &&
+        centre.Y - size.Y * 0.5f <= 1f && centre.Y + size.Y * 0.5f >= Letterbox.DesignHeight - 1f;
 
     /// <summary>Lays the gathered fills over the window outside <paramref name="area"/>, in window pixels.</summary>
     public void Draw(ScreenArea area, int width, int height)

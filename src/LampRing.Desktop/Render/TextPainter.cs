@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text;
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Render;
@@ -25,7 +24,7 @@ internal sealed unsafe class TextPainter : IDisposable
     {
         if (atlas is null)
         {
-            log.warn($"the font {FontPath} is missing or unreadable; using raylib's built-in font");
+            log.Warn($"the font {FontPath} is missing or unreadable; using raylib's built-in font");
             Font = Raylib.GetFontDefault();
             return;
         }

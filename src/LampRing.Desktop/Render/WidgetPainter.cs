@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Render;
@@ -94,7 +93,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var size = p.Pixels(panel.Size);
         var radius = MathF.Min(44f, MathF.Min(size.X, size.Y) * 0.2f);
         canvas.Counts.Panels++;
-        if (size.X >= Window.Letterbox.DesignWidth - 1f && size.Y >= Window.Letterbox.DesignHeight - 1f && p.Rotation == 0f)
+        if (size.X >= Letterbox.DesignWidth - 1f && size.Y >= Letterbox.DesignHeight - 1f && p.Rotation == 0f)
         {
             // A full-screen panel (a dimmer, the shop's page) is a flat fill: its edges are the screen's.
             var fill = Paint.ToColor(panel.Color, p.Alpha);
@@ -121,7 +120,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     {
         var color = new Color(0, 0, 0, (int)(120 * alpha));
         canvas.Sides.Over(color);
-        const int w = Window.Letterbox.DesignWidth, h = Window.Letterbox.DesignHeight;
+        const int w = Letterbox.DesignWidth, h = Letterbox.DesignHeight;
         if (rotation != 0f)
         {
             Raylib.DrawRectangle(0, 0, w, h, color);

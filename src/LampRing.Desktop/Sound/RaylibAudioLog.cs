@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Sound;
@@ -31,7 +30,7 @@ internal static unsafe class RaylibAudioLog
             var line = stackalloc byte[LineBytes];
             if (vsnprintf(line, LineBytes, format, arguments) < 0) return;
             var text = Marshal.PtrToStringUTF8((nint)line) ?? "";
-            if (text.StartsWith("AUDIO:", StringComparison.Ordinal)) _log?.info($"raylib: {text}");
+            if (text.StartsWith("AUDIO:", StringComparison.Ordinal)) _log?.Info($"raylib: {text}");
             else Console.Out.WriteLine($"{Name(level)}: {text}");
         }
         catch (Exception) { } // nothing may leave a native callback

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Sound;
@@ -40,7 +39,7 @@ public sealed unsafe class RaylibSound : ISoundOutput
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.warn("no audio device could be opened; the game runs without sound");
+            log.Warn("no audio device could be opened; the game runs without sound");
             return NullSound.Instance;
         }
         return new RaylibSound(cues());

@@ -1,21 +1,23 @@
-using LampRing.Core;
+using LampRing.Engine.Hosting;
 using LampRing.Rings;
+using LampRing.Round;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Sound;
 
 /// <summary>
-/// Hears the game without touching it: after each frame it compares what is shown with the frame before
-/// (the lit lamp of the shown ring, the coin balance, the level-complete panel) and listens to the
-/// animation triggers of hits ("CameraWIN1") and misses ("CameraLOSE"), then plays the matching cues.
+/// Hears the game without touching it: it hears every press the round judged (<see cref="Osnova.PressJudged"/>),
+/// and after each frame it compares what is shown with the frame before (the lit lamp of the shown ring,
+/// the coin balance, which the shop's purchases change too, and the level-complete panel, whose opening is
+/// the moment the jingle belongs to), then plays the matching cues.
 /// </summary>
-public sealed class SoundCues : IDisposable
+public sealed class SoundCues : IDisposable, ISoundSink
 {
-    public const string HitTrigger = "CameraWIN1";
-    public const string MissTrigger = "CameraLOSE";
     /// <summary>The level-complete panel: its opening is the level won.</summary>
     public const string LevelCompletePanel = "levos";
 
     private readonly Game _game;
+    private Osnova? _round;
     private readonly List<RingSequencer> _rings = new();
     private Scene? _scene;
     private SceneObject? _levelPanel;
@@ -29,8 +31,10 @@ public sealed class SoundCues : IDisposable
     {
         _game = game;
         Output = output;
-        _money = game.Store.read_int(StoredKeys.Money);
-        game.TriggerFired += OnTrigger;
+        _money = game.Store.Read(StoredKeys.Money);
+        // Each scene's round is heard from the moment it is built, before the scene's first input.
+        game.SceneLoaded += Listen;
+        if (game.SceneLoads > 0) Listen(game.Scene);
     }
 
     public ISoundOutput Output { get; set; }
@@ -38,10 +42,17 @@ public sealed class SoundCues : IDisposable
     /// <summary>Hits in a row, as the chime's pitch follows it; a miss starts it again.</summary>
     public int Streak { get; private set; }
 
-    private void OnTrigger(AnimationController controller, string trigger)
+    private void Listen(Scene scene)
     {
-        if (trigger == HitTrigger) _hits++;
-        else if (trigger == MissTrigger) _misses++;
+        if (_round is not null) _round.PressJudged -= OnPressJudged;
+        _round = scene.FindComponent<Osnova>();
+        if (_round is not null) _round.PressJudged += OnPressJudged;
+    }
+
+    private void OnPressJudged(PressJudgement press)
+    {
+        if (press.Hit) _hits++;
+        else _misses++;
     }
 
     /// <summary>Plays what the frame just run changed. Call once after every <see cref="Game.Frame"/>.</summary>
@@ -65,11 +76,11 @@ public sealed class SoundCues : IDisposable
             Streak++;
         }
 
-        var shown = _levelPanel is { activeInHierarchy: true };
+        var shown = _levelPanel is { IsShownInScene: true };
         if (shown && !_levelPanelShown) output.Play(Cue.Won);
         _levelPanelShown = shown;
 
-        var money = _game.Store.read_int(StoredKeys.Money);
+        var money = _game.Store.Read(StoredKeys.Money);
         if (money != _money) output.Play(Cue.Coin);
         _money = money;
     }
@@ -83,7 +94,7 @@ public sealed class SoundCues : IDisposable
         foreach (var c in scene.Components)
             if (c is RingSequencer ring) _rings.Add(ring);
         _levelPanel = scene.Find(LevelCompletePanel);
-        _levelPanelShown = _levelPanel is { activeInHierarchy: true };
+        _levelPanelShown = _levelPanel is { IsShownInScene: true };
         // A new scene starts a new level: the streak starts again with it.
         Streak = 0;
         return true;
@@ -95,14 +106,20 @@ public sealed class SoundCues : IDisposable
         for (var i = 0; i < _rings.Count; i++)
         {
             var ring = _rings[i];
-            if (!ring.Owner.activeInHierarchy) continue;
+            if (!ring.Owner.IsShownInScene) continue;
             var n = ring.Layout.Lamps;
             for (var k = 1; k <= n; k++)
-                if (ring.Lamp(k) is { activeInHierarchy: true }) return k;
+                if (ring.Lamp(k) is { IsShownInScene: true }) return k;
             return 0;
         }
         return 0;
     }
 
-    public void Dispose() => _game.TriggerFired -= OnTrigger;
+    void ISoundSink.AfterStep() => AfterFrame();
+
+    public void Dispose()
+    {
+        _game.SceneLoaded -= Listen;
+        if (_round is not null) _round.PressJudged -= OnPressJudged;
+    }
 }

@@ -1,4 +1,5 @@
-using LampRing.Core;
+
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Sound;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using LampRing.Core;
 
 namespace LampRing.Desktop.Sound;
 
@@ -37,12 +36,12 @@ internal static unsafe class SoundLibraryErrors
             if (n > Logged + 1) return;
             if (n == Logged + 1)
             {
-                _log?.info("sound library (ALSA): further errors are not logged");
+                _log?.Info("sound library (ALSA): further errors are not logged");
                 return;
             }
             var where = Marshal.PtrToStringUTF8((nint)function) ?? "?";
             var what = Marshal.PtrToStringUTF8((nint)format) ?? "";
-            _log?.info($"sound library (ALSA): {where}: {what.Trim()}{(error != 0 ? $" (error {error})" : "")}");
+            _log?.Info($"sound library (ALSA): {where}: {what.Trim()}{(error != 0 ? $" (error {error})" : "")}");
         }
         catch (Exception) { } // nothing may leave a native callback
     }

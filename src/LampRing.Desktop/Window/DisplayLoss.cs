@@ -21,12 +21,18 @@ internal static unsafe class DisplayLoss
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
+    /// <summary>
+    /// The run's way out from outside its loop (the store saved, the process ended), once the launcher has
+    /// armed it; null in a process that runs no game, such as the tests'.
+    /// </summary>
+    internal static Action<string, int>? EndRun { get; set; }
+
     [UnmanagedCallersOnly]
     private static int OnLost(nint display)
     {
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         var why = $"the display {name} went away (its X server ended, or the connection to it broke); the game ends";
-        try { Cli.OutsideExit.Current?.Leave(why, 1); }
+        try { EndRun?.Invoke(why, 1); }
         catch (Exception) { }
         // No run to save (or its end is already under way elsewhere): end here, still with our own words.
         try { Console.Error.WriteLine($"lampring: {why}"); } catch (Exception) { }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using LampRing.Desktop.Input;
 
 namespace LampRing.Desktop.Window;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using LampRing.Desktop.Render;
+using LampRing.Desktop.Input;
 
 namespace LampRing.Desktop.Window;
 

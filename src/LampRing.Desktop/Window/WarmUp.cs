@@ -1,8 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using LampRing.Core;
 using LampRing.Scenes;
+using LampRing.AutoPlay;
+using LampRing.Desktop.Input;
+using LampRing.Hosting;
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Window;
 
@@ -38,7 +41,7 @@ internal static class WarmUp
         catch (Exception e)
         {
             // Nothing depends on it: the first presses are merely slower.
-            log.info($"the warm-up stopped early: {e.GetType().Name}: {e.Message}");
+            log.Info($"the warm-up stopped early: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -78,6 +81,6 @@ internal static class WarmUp
         host.Key("Escape");
         host.Step(30);
         var store = host.Store;
-        return (store.read_int(PlayerKeys.Hits), store.read_int(PlayerKeys.Misses), store.read_int(PlayerKeys.LevelsWon));
+        return (store.Read(PlayerKeys.Hits), store.Read(PlayerKeys.Misses), store.Read(PlayerKeys.LevelsWon));
     }
 }

@@ -1,5 +1,5 @@
-using LampRing.Core;
 using Raylib_cs;
+using LampRing.Hosting;
 
 namespace LampRing.Desktop.Window;
 

@@ -1,4 +1,5 @@
-using LampRing.Core;
+
+using LampRing.Shared;
 
 namespace LampRing.Desktop.Window;
 
@@ -19,9 +20,9 @@ public static class WindowPlacement
 
     public static ScreenRect? Load(PrefStore store)
     {
-        if (!store.has_key(PlayerKeys.WindowWidth) || !store.has_key(PlayerKeys.WindowHeight)) return null;
-        return new ScreenRect(store.read_int(PlayerKeys.WindowX), store.read_int(PlayerKeys.WindowY),
-            store.read_int(PlayerKeys.WindowWidth), store.read_int(PlayerKeys.WindowHeight));
+        if (!store.Contains(PlayerKeys.WindowWidth) || !store.Contains(PlayerKeys.WindowHeight)) return null;
+        return new ScreenRect(store.Read(PlayerKeys.WindowX), store.Read(PlayerKeys.WindowY),
+            store.Read(PlayerKeys.WindowWidth), store.Read(PlayerKeys.WindowHeight));
     }
 
     /// <param name="placed">
@@ -33,13 +34,13 @@ public static class WindowPlacement
         var fitted = placed is { Shrunk: true } p ? p : (WindowFit.Fitted?)null;
         if (fitted is not { Position: var (x, y) } || (x, y) != (window.X, window.Y))
         {
-            store.write_int(PlayerKeys.WindowX, window.X);
-            store.write_int(PlayerKeys.WindowY, window.Y);
+            store.Write(PlayerKeys.WindowX, window.X);
+            store.Write(PlayerKeys.WindowY, window.Y);
         }
         if (fitted is not { } f || (f.Width, f.Height) != (window.Width, window.Height))
         {
-            store.write_int(PlayerKeys.WindowWidth, window.Width);
-            store.write_int(PlayerKeys.WindowHeight, window.Height);
+            store.Write(PlayerKeys.WindowWidth, window.Width);
+            store.Write(PlayerKeys.WindowHeight, window.Height);
         }
     }
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 
 namespace LampRing.Tests.Cli;
@@ -60,7 +59,7 @@ public sealed class LauncherTests : IDisposable
         Assert.True(first.IsReady);
         var err = new StringWriter();
         var code = GameLauncher.Run(new LaunchOptions { DataDir = _dir, Headless = headless, Frames = 1 }, err);
-        Assert.Equal(GameLauncher.FolderInUse, code);
+        Assert.Equal(CommandLineOptions.FolderInUse, code);
         Assert.Contains(_dir, err.ToString());
     }
 

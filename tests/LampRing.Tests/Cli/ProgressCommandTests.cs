@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using LampRing.Tests.Store;
 
@@ -18,7 +17,7 @@ public sealed class ProgressCommandTests : IDisposable
     {
         var dir = Folder(name);
         using var store = new PrefStore(SqlitePrefBackend.Open(Path.Combine(dir, SqlitePrefBackend.FileName), new GameLog()));
-        foreach (var (key, value) in values) store.write_int(key, value);
+        foreach (var (key, value) in values) store.Write(key, value);
         return dir;
     }
 

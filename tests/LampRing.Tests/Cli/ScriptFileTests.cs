@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using LampRing.Desktop.Input;
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Controls;
 
@@ -21,7 +20,7 @@ public class ControlBindingsTests
     public void A_stored_stop_binding_is_read_or_the_defaults_come_back_with_a_warning(int? stored, string expected, bool warned)
     {
         var store = PrefStore.InMemory();
-        if (stored is int v) store.write_int(ControlBindings.KeyOf(ControlAction.Stop), v);
+        if (stored is int v) store.Write(ControlBindings.KeyOf(ControlAction.Stop), v);
         var log = new GameLog();
         var bindings = new ControlBindings(store, log);
         Assert.Equal(expected, string.Join(" ", bindings.For(ControlAction.Stop)));
@@ -39,7 +38,7 @@ public class ControlBindingsTests
         var store = PrefStore.InMemory();
         var bindings = new ControlBindings(store);
         Assert.Null(bindings.Add(ControlAction.Menu, "F1"));
-        Assert.Equal(Pack(515, 290), store.read_int("lampring.bind.menu"));
+        Assert.Equal(Pack(515, 290), store.Read("lampring.bind.menu"));
         Assert.Equal(["GamepadStart", "F1"], new ControlBindings(store).For(ControlAction.Menu));
     }
 

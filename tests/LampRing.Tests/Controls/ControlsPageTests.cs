@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -44,10 +43,10 @@ public class ControlsPageTests
             for (var i = 0; i < 3; i++) { Assert.True(play.Host.Key("Escape")); play.Host.RunFor(0.4); }
             Assert.False(play.Host.Game.Input.Focus.Panel is not null);
             Assert.True(play.Host.RunUntil(() => play.Reachable("stopecircle") && play.TargetFlag == 1, 30));
-            var presses = play.Store.read_int(PlayerKeys.Presses);
+            var presses = play.Store.Read(PlayerKeys.Presses);
             Assert.False(play.Host.Key("Space"));
             Assert.True(play.Host.Key("Q"));
-            Assert.Equal(presses + 1, play.Store.read_int(PlayerKeys.Presses));
+            Assert.Equal(presses + 1, play.Store.Read(PlayerKeys.Presses));
         }
         using var restarted = new ScenePlay(new PrefStore(backend));
         Assert.Equal(["Enter", "GamepadA", "Q"], restarted.Host.Game.Input.Bindings.For(ControlAction.Stop));
@@ -68,7 +67,7 @@ public class ControlsPageTests
         Assert.Equal(word, page.status.Text);
         play.Host.Step();
         Assert.Equal(before, page.rows[row].Caption);
-        Assert.Empty(play.Store.Snapshot().Keys.Where(k => k.StartsWith("lampring.bind.", StringComparison.Ordinal)));
+        Assert.DoesNotContain(play.Store.Snapshot().Keys, k => k.StartsWith("lampring.bind.", StringComparison.Ordinal));
         Assert.True(play.Host.Game.Input.Focus.Panel is not null); // the key did nothing else
     }
 
@@ -88,7 +87,7 @@ public class ControlsPageTests
         Assert.True(play.Host.Click(nameof(ControlsPanel.ResetControls)));
         play.Host.Step();
         Assert.Equal("BACK: ESCAPE, PAD B", page.rows[1].Caption);
-        Assert.Empty(play.Store.Snapshot().Keys.Where(k => k.StartsWith("lampring.bind.", StringComparison.Ordinal)));
+        Assert.DoesNotContain(play.Store.Snapshot().Keys, k => k.StartsWith("lampring.bind.", StringComparison.Ordinal));
     }
 
     [Fact]

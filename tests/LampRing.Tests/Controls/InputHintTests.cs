@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
 
@@ -38,7 +37,7 @@ public class InputHintTests
     {
         using var play = new ScenePlay(level: 0);
         play.Host.Step();
-        var hint = play.Host.Find("hint line 1").GetComponent<TextLabel>()!;
+        var hint = play.Host.Find("hint line 1").FindComponent<TextLabel>()!;
         Assert.Equal("Press STOP (or Space) when the light", hint.Text);
         play.Host.Key("GamepadX"); // bound to nothing: it only says a pad is in hand
         play.Host.Step();

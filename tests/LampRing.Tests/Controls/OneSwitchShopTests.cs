@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -30,12 +29,12 @@ public class OneSwitchShopTests
         play.Host.Step();
 
         // Paid once and advanced, as COLLECT does; the next level's shop open as its SHOP opens it.
-        Assert.Equal(1, store.read_int(StoredKeys.LevelIndex));
-        Assert.Equal(1000 + reward, store.read_int(StoredKeys.Money));
+        Assert.Equal(1, store.Read(StoredKeys.LevelIndex));
+        Assert.Equal(1000 + reward, store.Read(StoredKeys.Money));
         var round = play.Round;
-        Assert.True(round.shoppanel.activeSelf && round.coumon.activeSelf && round.buttonoffmenu.activeSelf);
-        Assert.False(round.maingamebutton.activeSelf || round.gameslide.activeSelf || round.levos.activeSelf);
-        Assert.Same(round.shoppanel.GetComponent<Panel>(), focus.Panel);
+        Assert.True(round.shoppanel.IsShown && round.coumon.IsShown && round.buttonoffmenu.IsShown);
+        Assert.False(round.maingamebutton.IsShown || round.gameslide.IsShown || round.levos.IsShown);
+        Assert.Same(round.shoppanel.FindComponent<Panel>(), focus.Panel);
         Assert.Null(play.Host.Game.OpensOnNextScene);
 
         // One full scan of the shop reaches every kind of control and passes by the locked looks.
@@ -52,29 +51,29 @@ public class OneSwitchShopTests
         Assert.Equal(focus.Order().Count(b => b.Focusable), seen.Count);
 
         PressWhenFocused(play, nameof(LampRing.Shop.ShopScipt.buygrusha));
-        Assert.Equal(1, store.read_int(StoredKeys.Grusha));
-        Assert.Equal(1000 + reward - 500, store.read_int(StoredKeys.Money));
+        Assert.Equal(1, store.Read(StoredKeys.Grusha));
+        Assert.Equal(1000 + reward - 500, store.Read(StoredKeys.Money));
         // Bought is chosen; CHOOSE the standard look and then the new one again, by the switch alone.
-        Assert.Equal(2, store.read_int(StoredKeys.CharSelected));
+        Assert.Equal(2, store.Read(StoredKeys.CharSelected));
         PressWhenFocused(play, nameof(LampRing.Shop.ShopScipt.stand));
-        Assert.Equal(1, store.read_int(StoredKeys.CharSelected));
+        Assert.Equal(1, store.Read(StoredKeys.CharSelected));
         PressWhenFocused(play, nameof(LampRing.Shop.ShopScipt.grushaa));
-        Assert.Equal(2, store.read_int(StoredKeys.CharSelected));
+        Assert.Equal(2, store.Read(StoredKeys.CharSelected));
 
         loads = play.Host.Game.SceneLoads;
         PressWhenFocused(play, nameof(Osnova.sceneloa));
         Assert.True(play.Host.RunUntil(() => play.Host.Game.SceneLoads > loads, 5), "CLOSE did not return to play");
         play.Host.Step();
-        Assert.False(play.Round.shoppanel.activeSelf);
+        Assert.False(play.Round.shoppanel.IsShown);
         Assert.Null(focus.Panel);
 
         // Play goes on: level 2 won and collected with the same switch.
         WinLevel(play);
         PressWhenFocused(play, nameof(Osnova.x3MM));
         Assert.True(play.Host.RunUntil(() => play.LevelIndex == 2, 5));
-        Assert.Equal(1000 + reward - 500 + Osnova.Money, store.read_int(StoredKeys.Money));
-        Assert.Equal(1, store.read_int(StoredKeys.Grusha));
-        Assert.Equal(2, store.read_int(StoredKeys.CharSelected));
+        Assert.Equal(1000 + reward - 500 + Osnova.Money, store.Read(StoredKeys.Money));
+        Assert.Equal(1, store.Read(StoredKeys.Grusha));
+        Assert.Equal(2, store.Read(StoredKeys.CharSelected));
     }
 
     [Theory]
@@ -92,7 +91,7 @@ public class OneSwitchShopTests
             : [GameScene.CollectCaption, GameScene.NextLevelCaption];
         Assert.Equal(expected, order);
         Assert.Equal(onlyStop, play.Reachable(nameof(Osnova.CollectThenShop)));
-        Assert.Equal(onlyStop, play.Host.Find("collectshop").activeSelf);
+        Assert.Equal(onlyStop, play.Host.Find("collectshop").IsShown);
     }
 
     private static IEnumerable<Button> Buttons(SceneObject o) =>
@@ -105,7 +104,7 @@ public class OneSwitchShopTests
         Assert.True(play.Host.RunUntil(() =>
         {
             if (focus.Panel is null && play.Reachable("stopecircle") && play.TargetFlag == 1) play.Host.Key(Switch);
-            return play.Round.levos.activeSelf && focus.Panel is not null;
+            return play.Round.levos.IsShown && focus.Panel is not null;
         }, 120), $"level {play.LevelIndex} not won; attempts {play.Round.countpopitok}");
     }
 

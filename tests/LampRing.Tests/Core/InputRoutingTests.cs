@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
@@ -54,9 +53,9 @@ public class InputRoutingTests
             {
                 case "beneath a modal panel": Panel("modal", true, new(8, 8)); break;
                 case "beneath a small modal panel elsewhere": Panel("modal", true, new(1, 1), new(4, 8, 0)); break;
-                case "beneath a hidden modal panel": Panel("modal", true, new(8, 8)).set_active(false); break;
-                case "hidden": o.set_active(false); break;
-                case "inside a hidden parent": parent.set_active(false); break;
+                case "beneath a hidden modal panel": Panel("modal", true, new(8, 8)).SetShown(false); break;
+                case "hidden": o.SetShown(false); break;
+                case "inside a hidden parent": parent.SetShown(false); break;
                 case "covered by a panel": Panel("card", false, new(4, 4)); break;
                 case "beside a panel": Panel("card", false, new(2, 2), new(3, 5, 0)); break;
                 case "not interactable": button.Interactable = false; break;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
@@ -12,11 +11,11 @@ public class LifecycleTests
         {
             scene.CreateObject("a").Add(new HookLog("A", log));
             var late = scene.CreateObject("late");
-            late.set_active(false);
+            late.SetShown(false);
             late.Add(new HookLog("C", log)); // shown by B's creation call: created within the same load
-            scene.CreateObject("b").Add(new HookLog("B", log) { AtCreate = _ => late.set_active(true) });
+            scene.CreateObject("b").Add(new HookLog("B", log) { AtCreate = _ => late.SetShown(true) });
             var hidden = scene.CreateObject("hidden");
-            hidden.set_active(false);
+            hidden.SetShown(false);
             hidden.AddChild("child").Add(new HookLog("H", log));
         });
 
@@ -32,14 +31,14 @@ public class LifecycleTests
         {
             early = scene.CreateObject("early");
             early.Add(new HookLog("E", log));
-            scene.CreateObject("hider").Add(new HookLog("X", log) { AtCreate = _ => early.set_active(false) });
+            scene.CreateObject("hider").Add(new HookLog("X", log) { AtCreate = _ => early.SetShown(false) });
         });
         host.Step(2);
         Assert.DoesNotContain("start E", log);
         Assert.DoesNotContain("frame E", log);
 
         log.Add("show");
-        early!.set_active(true);
+        early!.SetShown(true);
         host.Step();
         Assert.Equal(["show", "start E", "frame E"], log.SkipWhile(l => l != "show").Where(l => !l.EndsWith('X')));
     }
@@ -58,7 +57,7 @@ public class LifecycleTests
         var host = new GameHost(scene =>
         {
             hidden = scene.CreateObject("hidden");
-            hidden.set_active(false);
+            hidden.SetShown(false);
             hidden.AddChild("child").Add(new HookLog("H", log));
             script = scene.CreateObject("script").Add<Script>();
             shower = scene.CreateObject("shower").Add(new HookLog("S", log));
@@ -66,7 +65,7 @@ public class LifecycleTests
         void Show()
         {
             log.Add("show");
-            hidden!.set_active(true);
+            hidden!.SetShown(true);
         }
         host.Step(3);
         switch (from)
@@ -97,7 +96,7 @@ public class LifecycleTests
             parent.Add(new HookLog("P", log));
             parent.AddChild("child").Add(new HookLog("C", log));
         });
-        Find(host, "C").schedule("ping", 0.5);
+        Find(host, "C").Schedule("ping", 0.5);
         host.Step();
         host.Scene.Destroy(parent!);
         log.Clear();
@@ -109,7 +108,7 @@ public class LifecycleTests
         Assert.Null(host.Scene.Find("child"));
         Assert.Empty(keep!.Children);
         Assert.Equal(["K"], host.Scene.FindComponents<HookLog>().Select(h => h.Id));
-        Assert.False(parent!.activeInHierarchy);
+        Assert.False(parent!.IsShownInScene);
         Assert.Equal(0, host.Scene.Scheduler.PendingCount);
     }
 }

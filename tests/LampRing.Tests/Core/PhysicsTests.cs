@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
@@ -24,7 +23,7 @@ public class PhysicsTests
     {
         PhysicsProbe? probe = null;
         var host = new GameHost(scene => probe = scene.CreateObject("body").Add<PhysicsProbe>());
-        host.Clock.time_scale = scale;
+        host.Clock.Scale = scale;
         host.RunFor(2, 1.0 / fps);
 
         AssertSteadySteps(probe!.Steps, 0, host.Clock.Time);
@@ -37,7 +36,7 @@ public class PhysicsTests
         var probes = new List<PhysicsProbe>();
         var host = new GameHost(scene => probes.Add(scene.CreateObject("body").Add<PhysicsProbe>()));
         host.RunFor(1);
-        host.Game.reload_scene();
+        host.Game.ReloadScene();
         host.Step(); // the reload happens at the end of this frame
         var loadedAt = host.Clock.Time;
         host.RunFor(0.5);
@@ -108,7 +107,7 @@ public class PhysicsTests
         host.RunFor(2); // through the trigger and out the far side
         Assert.Equal(["ball"], log.Entries);
 
-        body!.GetComponent<PhysicsBody>()!.Velocity = new Vector3(-2, 0, 0);
+        body!.FindComponent<PhysicsBody>()!.Velocity = new Vector3(-2, 0, 0);
         host.RunFor(2); // back through it
         Assert.Equal(["ball", "ball"], log.Entries);
         Assert.Equal(log.Entries, second.Entries);
@@ -120,10 +119,10 @@ public class PhysicsTests
         SceneObject? template = null;
         var (host, log, _) = TriggerScene(scene => template = Body(scene, "ball", 0, 0)); // resting inside
         host.Step();
-        host.Scene.Instantiate(template!, new Vector3(-2, 0, 0), Quaternion.Identity).Name = "copy";
+        host.Scene.CopyObject(template!, new Vector3(-2, 0, 0), Quaternion.Identity).Name = "copy";
         host.Step();
         var copy = host.Scene.Find("copy")!;
-        copy.GetComponent<PhysicsBody>()!.Velocity = new Vector3(2, 0, 0);
+        copy.FindComponent<PhysicsBody>()!.Velocity = new Vector3(2, 0, 0);
         host.RunFor(1); // in beside the resting ball
 
         Assert.Equal(["ball", "copy"], log.Entries);

@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
@@ -23,20 +22,20 @@ public class PrefStoreTests
         var store = host.Store;
         script!.At(0.01, () =>
         {
-            store.write_int("a", 1);
-            store.write_int("b", 2);
-            store.delete_key("a");
-            store.delete_key("never-written"); // nothing to delete: no change
-            Assert.Equal(0, store.read_int("a"));
-            Assert.Equal(2, store.read_int("b"));
+            store.Write("a", 1);
+            store.Write("b", 2);
+            store.Delete("a");
+            store.Delete("never-written"); // nothing to delete: no change
+            Assert.Equal(0, store.Read("a"));
+            Assert.Equal(2, store.Read("b"));
         });
-        script.At(0.05, () => store.add_int("kept", int.MaxValue));
+        script.At(0.05, () => store.Add("kept", int.MaxValue));
         host.Step(4, 0.02);
 
         Assert.Equal(2, backend.Batches.Count);
         Assert.Equal([new("a", 1), new("b", 2), new("a", null)], backend.Batches[0]);
         Assert.Equal([new PrefChange("kept", int.MaxValue)], backend.Batches[1]);
-        Assert.Equal(int.MaxValue, store.read_int("kept"));
+        Assert.Equal(int.MaxValue, store.Read("kept"));
     }
 
     [Fact]
@@ -44,12 +43,12 @@ public class PrefStoreTests
     {
         var backend = new CopyingBackend();
         var store = new PrefStore(backend);
-        store.write_int("kept", 7); // as loaded
-        store.write_int("new", 0);
+        store.Write("kept", 7); // as loaded
+        store.Write("new", 0);
         Assert.Equal(1, store.CommitFrame());
-        store.write_int("new", 0);
-        store.add_int("kept", 0);
-        store.delete_key("never-written");
+        store.Write("new", 0);
+        store.Add("kept", 0);
+        store.Delete("never-written");
 
         Assert.Equal(0, store.CommitFrame());
         Assert.Equal([[new PrefChange("new", 0)]], backend.Batches);

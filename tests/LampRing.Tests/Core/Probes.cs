@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
@@ -24,21 +23,21 @@ public sealed class CallRecorder : Component
     private void fast()
     {
         Record("fast");
-        Game.Clock.time_scale = 2;
+        Game.Clock.Scale = 2;
     }
 
     /// <summary>Runs again <see cref="ChainDelay"/> after itself, as a ring's steps do.</summary>
     private void chain()
     {
         Record("chain");
-        if (--ChainLinks > 0) schedule(nameof(chain), ChainDelay);
+        if (--ChainLinks > 0) Schedule(nameof(chain), ChainDelay);
     }
 
     /// <summary>Asks for a reload of the scene.</summary>
     private void reload()
     {
         Record("reload");
-        Game.reload_scene();
+        Game.ReloadScene();
     }
 }
 
@@ -78,7 +77,7 @@ public sealed class PhysicsProbe : Component
 {
     public List<(double Time, double Step)> Steps { get; } = new();
 
-    public override void OnPhysicsStep() => Steps.Add((Game.Clock.Time, Game.Clock.delta_time));
+    public override void OnPhysicsStep() => Steps.Add((Game.Clock.Time, Game.Clock.StepSeconds));
 }
 
 /// <summary>Counts the bodies that enter the trigger on its object.</summary>
@@ -86,5 +85,5 @@ public sealed class EntryLog : Component
 {
     public List<string> Entries { get; } = new();
 
-    public override void OnTriggerEntered(Collider other) => Entries.Add(other.Owner.Name);
+    public override void OnBodyEntered(Collider other) => Entries.Add(other.Owner.Name);
 }

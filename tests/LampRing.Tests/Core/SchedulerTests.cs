@@ -1,5 +1,4 @@
 using System.Globalization;
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
@@ -9,7 +8,7 @@ public class SchedulerTests
     {
         CallRecorder? recorder = null;
         var host = new GameHost(scene => recorder = scene.CreateObject("recorder").Add<CallRecorder>());
-        host.Clock.time_scale = scale;
+        host.Clock.Scale = scale;
         return (host, recorder!);
     }
 
@@ -35,7 +34,7 @@ public class SchedulerTests
         foreach (var item in plan.Split(' '))
         {
             var (name, delay) = Split(item);
-            recorder.schedule(name, delay);
+            recorder.Schedule(name, delay);
         }
         host.Step(frames, frame);
 
@@ -54,7 +53,7 @@ public class SchedulerTests
     {
         var (host, recorder) = Recording(scale);
         recorder.ChainDelay = step;
-        recorder.schedule("chain", step);
+        recorder.Schedule("chain", step);
         host.RunFor(1000 * step / scale + 0.5, 1.0 / fps);
 
         // Step k runs at k·step scaled seconds, and every step that fell due has run: no drift, no loss.
@@ -72,19 +71,19 @@ public class SchedulerTests
             mine = scene.CreateObject("mine").Add<CallRecorder>();
             other = scene.CreateObject("other").Add<CallRecorder>();
         });
-        mine!.schedule("a", 0.1);
-        mine.schedule("a", 0.2);
-        mine.schedule("b", 0.15);
-        other!.schedule("a", 0.1);
+        mine!.Schedule("a", 0.1);
+        mine.Schedule("a", 0.2);
+        mine.Schedule("b", 0.15);
+        other!.Schedule("a", 0.1);
         var scheduler = host.Scene.Scheduler;
 
-        mine.cancel("a");
+        mine.Cancel("a");
         Assert.False(scheduler.IsPending(mine, "a"));
         Assert.True(scheduler.IsPending(other, "a"));
         Assert.Equal(2, scheduler.PendingCount);
 
-        mine.schedule("a", 0.25); // a new call of the name after the cancel still runs
-        mine.cancel("nothing-pending");
+        mine.Schedule("a", 0.25); // a new call of the name after the cancel still runs
+        mine.Cancel("nothing-pending");
         host.Step(10, 0.05);
 
         Assert.Equal(["b@0.15", "a@0.25"], mine.Calls.Select(c => $"{c.Name}@{c.Time:0.##}"));
@@ -97,10 +96,10 @@ public class SchedulerTests
     {
         var recorders = new List<CallRecorder>();
         var host = new GameHost(scene => recorders.Add(scene.CreateObject("recorder").Add<CallRecorder>()));
-        recorders[0].schedule("a", 1.0);
-        recorders[0].schedule("b", 0.2);
+        recorders[0].Schedule("a", 1.0);
+        recorders[0].Schedule("b", 0.2);
         host.RunFor(0.5);
-        host.Game.reload_scene();
+        host.Game.ReloadScene();
         host.RunFor(2);
 
         Assert.Equal(2, recorders.Count);
@@ -129,9 +128,9 @@ public class SchedulerTests
             if (recorders.Count == 1) o.Add(new HookLog("old", []) { AtFrame = h => frameCalls.Add(h.Game.Clock.Time) });
         });
         var old = recorders[0];
-        old.schedule("reload", 0.98);
-        old.schedule("b", 0.98);
-        old.schedule("a", 1.0);
+        old.Schedule("reload", 0.98);
+        old.Schedule("b", 0.98);
+        old.Schedule("a", 1.0);
         host.Step(1 + (int)(2 / frame), frame);
 
         Assert.Equal(["reload"], old.Calls.Select(c => c.Name));
@@ -149,8 +148,8 @@ public class SchedulerTests
         var host = new GameHost(scene => recorder = scene.CreateObject("recorder").Add<CallRecorder>(), log: log);
         var limit = CallScheduler.CallsPerFrame;
         recorder!.ChainLinks = 2 * limit + 5;
-        recorder.schedule("chain", 0.1);
-        recorder.schedule("a", 0.2);
+        recorder.Schedule("chain", 0.1);
+        recorder.Schedule("a", 0.2);
         host.Step(4, 0.25);
 
         var calls = recorder.Calls;
@@ -165,11 +164,11 @@ public class SchedulerTests
     public void Calls_that_fall_due_while_the_object_is_hidden_are_dropped()
     {
         var (host, recorder) = Recording();
-        recorder.schedule("a", 0.1);
-        recorder.schedule("b", 0.5);
-        recorder.Owner.set_active(false);
+        recorder.Schedule("a", 0.1);
+        recorder.Schedule("b", 0.5);
+        recorder.Owner.SetShown(false);
         host.RunFor(0.3);
-        recorder.Owner.set_active(true);
+        recorder.Owner.SetShown(true);
         host.RunFor(0.5);
 
         Assert.Equal(["b"], recorder.Calls.Select(c => c.Name));
@@ -179,7 +178,7 @@ public class SchedulerTests
     public void Scheduling_a_name_the_component_has_no_operation_for_fails_at_once_naming_both()
     {
         var (_, recorder) = Recording();
-        var e = Assert.Throws<InvalidOperationException>(() => recorder.schedule("lampas99", 1));
+        var e = Assert.Throws<InvalidOperationException>(() => recorder.Schedule("lampas99", 1));
         Assert.Contains(nameof(CallRecorder), e.Message);
         Assert.Contains("lampas99", e.Message);
     }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Core;
 
@@ -17,7 +16,7 @@ public sealed class Script : Component
     public Script At(double time, Action action)
     {
         _actions.Enqueue(action, (time, ++_order));
-        schedule(nameof(Fire), time - Scene.Scheduler.Now);
+        Schedule(nameof(Fire), time - Scene.Scheduler.Now);
         return this;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Input;
 using LampRing.Desktop.Window;
 

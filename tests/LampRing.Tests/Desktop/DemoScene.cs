@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Rings;
 
 namespace LampRing.Tests.Desktop;
@@ -46,7 +45,7 @@ public static class DemoScene
         // The level-complete panel, hidden until a test shows it (the window plays the won jingle then).
         var won = scene.CreateObject("levos");
         won.Add(new Panel { Size = new Vector2(8f, 6f), Modal = true });
-        won.set_active(false);
+        won.SetShown(false);
         scene.CreateObject("camera").Add(new AnimationController());
     }
 
@@ -86,7 +85,7 @@ public static class DemoScene
             var lit = level.AddChild("lampa" + k);
             lit.Transform.LocalPosition = new Vector3(at, 0);
             lit.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = new Vector2(0.8f), Color = LitColor, Glow = 0.8f });
-            lit.set_active(false);
+            lit.SetShown(false);
             fields[k - 1].SetValue(ring, lit);
         }
         level.Add(ring);
@@ -105,7 +104,7 @@ public static class DemoScene
         shop.Add(new Panel { Size = new Vector2(9.4f, 13f), Modal = true });
         var heading = shop.AddChild("heading");
         heading.Transform.LocalPosition = new Vector3(0, 5.6f, 0);
-        heading.Add(new TextLabel { Size = 0.7f, Style = "title", color = Rgba.Hex(0xFFE391) }).set_text("SHOP");
+        heading.Add(new TextLabel { Size = 0.7f, Style = "title", color = Rgba.Hex(0xFFE391) }).SetText("SHOP");
         string[] looks = ["Standart", "Grusha", "perchatka", "skin", "star", "trig", "pechenka", "pupir", "Igrushka"];
         for (var i = 0; i < looks.Length; i++)
         {
@@ -125,6 +124,6 @@ public static class DemoScene
     {
         var o = scene.CreateObject(name);
         o.Transform.LocalPosition = new Vector3(at, 0);
-        o.Add(new TextLabel { Size = size, color = color, Style = style, Align = align }).set_text(text);
+        o.Add(new TextLabel { Size = size, color = color, Style = style, Align = align }).SetText(text);
     }
 }

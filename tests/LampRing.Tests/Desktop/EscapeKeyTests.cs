@@ -11,11 +11,11 @@ public sealed class EscapeKeyTests
         using var play = new ScenePlay();
         play.Host.RunFor(0.5);
         Assert.True(play.Host.Key("Escape"));
-        Assert.True(play.Round.closepause.activeSelf);
+        Assert.True(play.Round.closepause.IsShown);
         var loads = play.Host.Game.SceneLoads;
         Assert.True(play.Host.Key("Escape")); // closes the panel; the restart control behind the same key is not reached first
         play.Host.RunFor(0.2);
-        Assert.False(play.Round.closepause.activeSelf);
+        Assert.False(play.Round.closepause.IsShown);
         Assert.Equal(loads, play.Host.Game.SceneLoads);
     }
 
@@ -27,20 +27,20 @@ public sealed class EscapeKeyTests
         Assert.True(play.Host.Click("SHOP"));
         Assert.True(play.Host.Key("Escape"));
         play.WaitForReload(0.1);
-        Assert.False(play.Round.shoppanel.activeSelf);
+        Assert.False(play.Round.shoppanel.IsShown);
     }
 
     [Fact]
     public void Escape_does_nothing_behind_the_game_over_panel()
     {
         using var play = new ScenePlay();
-        for (var i = 0; i < 20 && !play.Round.gameovpanel.activeSelf; i++)
+        for (var i = 0; i < 20 && !play.Round.gameovpanel.IsShown; i++)
         {
             play.Miss();
             play.Host.Step(); // the frame after the last attempt shows the game-over panel
         }
-        Assert.True(play.Round.gameovpanel.activeSelf);
+        Assert.True(play.Round.gameovpanel.IsShown);
         Assert.False(play.Host.Key("Escape"));
-        Assert.False(play.Round.closepause.activeSelf);
+        Assert.False(play.Round.closepause.IsShown);
     }
 }

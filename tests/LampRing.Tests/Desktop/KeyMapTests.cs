@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Input;
 using Raylib_cs;
 

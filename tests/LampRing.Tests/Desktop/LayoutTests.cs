@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Render;
 using LampRing.Desktop.Window;
 using LampRing.Round;
@@ -26,8 +25,8 @@ public sealed class LayoutTests
         ["level 1's hint for a pad player"] = () => Played(0, p => { p.Host.Key("GamepadX"); p.Host.RunFor(0.3); }),
         ["level 1's hint for a keyboard player whose STOP is LeftControl"] = () => Played(0, p =>
         {
-            p.Host.Game.Input.Bindings.Add(LampRing.Core.ControlAction.Stop, "LeftControl");
-            p.Host.Game.Input.Bindings.Add(LampRing.Core.ControlAction.Stop, "RightControl");
+            p.Host.Game.Input.Bindings.Add(LampRing.Shared.ControlAction.Stop, "LeftControl");
+            p.Host.Game.Input.Bindings.Add(LampRing.Shared.ControlAction.Stop, "RightControl");
             p.Host.Key("Tab");
             p.Host.RunFor(0.3);
         }),
@@ -56,11 +55,11 @@ public sealed class LayoutTests
         ["controls, three bindings a row, waiting for a key"] = () => Played(3, p =>
         {
             var b = p.Host.Game.Input.Bindings;
-            b.Add(LampRing.Core.ControlAction.Back, "MouseForward");
-            b.Add(LampRing.Core.ControlAction.Previous, "GamepadSelect");
-            b.Add(LampRing.Core.ControlAction.Previous, "KpSubtract");
+            b.Add(LampRing.Shared.ControlAction.Back, "MouseForward");
+            b.Add(LampRing.Shared.ControlAction.Previous, "GamepadSelect");
+            b.Add(LampRing.Shared.ControlAction.Previous, "KpSubtract");
             Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenControls");
-            p.Host.Game.Input.Focus.Move(LampRing.Core.FocusMove.Down);
+            p.Host.Game.Input.Focus.Move(LampRing.Engine.Input.FocusMove.Down);
             p.Host.Key("Enter");
             p.Host.Step();
         }),
@@ -108,7 +107,7 @@ public sealed class LayoutTests
     public void The_hit_error_bar_clears_the_target_halo_on_every_level()
     {
         var failures = new List<string>();
-        for (var level = 0; level <= GameScene.EndlessLevelIndex; level++)
+        for (var level = 0; level <= EndlessLevel.Index; level++)
         {
             using var play = Played(level, p => p.Miss());
             var boxes = new SceneLayout(Font.Width).Measure(play.Host.Scene);
@@ -135,9 +134,9 @@ public sealed class LayoutTests
     private static ScenePlay Played(int level, Action<ScenePlay> moves, params (string Key, int Value)[] stored)
     {
         var store = PrefStore.InMemory();
-        store.write_int(StoredKeys.LevelIndex, level);
-        store.write_int(PlayerKeys.TextScale, TextSize);
-        foreach (var (key, value) in stored) store.write_int(key, value);
+        store.Write(StoredKeys.LevelIndex, level);
+        store.Write(PlayerKeys.TextScale, TextSize);
+        foreach (var (key, value) in stored) store.Write(key, value);
         var play = new ScenePlay(store, seed: 7);
         play.Host.RunFor(0.6);
         moves(play);
@@ -147,15 +146,15 @@ public sealed class LayoutTests
 
     private static void GameOver(ScenePlay p)
     {
-        while (p.Round.countpopitok > 0 && !p.Round.gameovpanel.activeSelf) p.Miss();
-        Assert.True(p.Host.RunUntil(() => p.Round.gameovpanel.activeSelf, 10));
+        while (p.Round.countpopitok > 0 && !p.Round.gameovpanel.IsShown) p.Miss();
+        Assert.True(p.Host.RunUntil(() => p.Round.gameovpanel.IsShown, 10));
         p.Host.RunFor(1.0);
     }
 
     private static void Won(ScenePlay p, int hits)
     {
-        for (var i = 0; i < hits && !p.Round.levos.activeSelf; i++) p.Hit();
-        Assert.True(p.Host.RunUntil(() => p.Round.nothnbutton.activeInHierarchy, 10));
+        for (var i = 0; i < hits && !p.Round.levos.IsShown; i++) p.Hit();
+        Assert.True(p.Host.RunUntil(() => p.Round.nothnbutton.IsShownInScene, 10));
         p.Host.RunFor(1.0);
     }
 

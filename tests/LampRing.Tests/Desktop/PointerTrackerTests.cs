@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Input;
 using LampRing.Desktop.Window;
 
@@ -102,7 +101,7 @@ public sealed class PointerTrackerTests
     {
         var (host, controls) = Start();
         Pointer(host, true, DemoScene.PauseCentre);
-        host.Game.reload_scene();
+        host.Game.ReloadScene();
         host.Step();
         _pointer.Reset();
         Pointer(host, false, DemoScene.PauseCentre);

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using LampRing.Core;
 
 namespace LampRing.Tests.Desktop;
 
@@ -48,7 +47,7 @@ public sealed class ScriptedPressTests : IDisposable
             // The window keeps its own place and size besides; the game's keys are what is compared.
             store = string.Join("\n", prefs.Snapshot().Where(p => !p.Key.StartsWith("lampring.window.")).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
         var events = File.ReadAllLines(Path.Combine(data, JsonlPublisherEvents.FileName)).Select(l => Regex.Replace(l, "\"time\":\"[^\"]*\",?", "")).ToArray();
-        var lines = File.ReadAllLines(Path.Combine(data, GameLog.FileName)).Where(l => l.Contains("script line")).Select(l => l[l.IndexOf("script line", StringComparison.Ordinal)..]).ToArray();
+        var lines = File.ReadAllLines(Path.Combine(data, FileLog.FileName)).Where(l => l.Contains("script line")).Select(l => l[l.IndexOf("script line", StringComparison.Ordinal)..]).ToArray();
         return (store, events, lines);
     }
 }

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using LampRing.Core;
 using LampRing.Desktop.Sound;
 
 namespace LampRing.Tests.Desktop;
@@ -41,7 +40,7 @@ public sealed class SignalTests : IDisposable
             ? ["--fixed-step", "--script", script, "--data-dir", data, "--seed", "1"]
             : ["--headless", "--autoplay", "--data-dir", data, "--seed", "1"];
         var (file, running) = window
-            ? (GameLog.FileName, "script line 1: key M")
+            ? (FileLog.FileName, "script line 1: key M")
             : (JsonlPublisherEvents.FileName, "\"game_started\",\"label\":\"2\""); // level 2 starts once level 1's win is stored
 
         var (process, error) = GameExecutable.Start(args);
@@ -63,13 +62,13 @@ public sealed class SignalTests : IDisposable
             Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}: {stderr}");
         }
 
-        var log = File.ReadAllText(Path.Combine(data, GameLog.FileName)).TrimEnd();
+        var log = File.ReadAllText(Path.Combine(data, FileLog.FileName)).TrimEnd();
         Assert.Contains($"info: {signal} asked the game to stop", log);
         Assert.Matches(@"info: LampRing stopping after \d+ frames$", log);
         using var folder = DataFolder.Acquire(data); // the lock is free again
         using var store = new PrefStore(PrefBackends.Open(folder, new GameLog(stderr: TextWriter.Null)));
-        if (window) Assert.Equal(1, store.read_int(MutePreference.Key));
-        else Assert.True(store.read_int(StoredKeys.LevelIndex) >= 1, "no won level was saved");
+        if (window) Assert.Equal(1, store.Read(MutePreference.Key));
+        else Assert.True(store.Read(StoredKeys.LevelIndex) >= 1, "no won level was saved");
     }
 
     /// <summary>Waits until the running game has written <paramref name="text"/> to the file: it is past its first frames.</summary>

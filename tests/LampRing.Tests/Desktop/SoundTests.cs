@@ -1,6 +1,6 @@
-using LampRing.Core;
 using LampRing.Desktop.Sound;
 using LampRing.Rings;
+using LampRing.Tests.Scenes;
 
 namespace LampRing.Tests.Desktop;
 
@@ -12,6 +12,9 @@ public sealed class RecordingSound : ISoundOutput
     public bool Audible => true;
     public void Play(Cue cue, int step = 0) => Played.Add((cue, step));
     public void SetMuted(bool muted) => Muted = muted;
+    /// <summary>The level last set; -1 before any.</summary>
+    public float Volume { get; private set; } = -1f;
+    public void SetVolume(float level) => Volume = level;
     public void Dispose() { }
     public int Count(Cue cue) => Played.Count(p => p.Cue == cue);
 }
@@ -30,13 +33,11 @@ public sealed class SoundCueTests
         _cues.AfterFrame();
     }
 
-    private void Fire(string trigger) => _host.Find("camera").GetComponent<AnimationController>()!.fire_trigger(trigger);
-
     private int LitLamp()
     {
         var ring = _host.Get<TestLvl>();
         for (var k = 1; k <= ring.Layout.Lamps; k++)
-            if (ring.Lamp(k)!.activeInHierarchy) return k;
+            if (ring.Lamp(k)!.IsShownInScene) return k;
         return 0;
     }
 
@@ -59,29 +60,13 @@ public sealed class SoundCueTests
     }
 
     [Fact]
-    public void The_chime_climbs_with_the_streak_and_a_miss_starts_it_again()
-    {
-        Fire(SoundCues.HitTrigger);
-        Frame();
-        Fire(SoundCues.HitTrigger);
-        Fire(SoundCues.HitTrigger);
-        Frame();
-        Fire(SoundCues.MissTrigger);
-        Frame();
-        Fire(SoundCues.HitTrigger);
-        Frame();
-        var played = _sound.Played.Where(p => p.Cue != Cue.Tick).ToList();
-        Assert.Equal([(Cue.Chime, 0), (Cue.Chime, 1), (Cue.Chime, 2), (Cue.Miss, 0), (Cue.Chime, 0)], played);
-    }
-
-    [Fact]
     public void Coins_sound_when_the_balance_changes_either_way()
     {
         Frame();
-        _host.Store.write_int(StoredKeys.Money, 55);
+        _host.Store.Write(StoredKeys.Money, 55);
         Frame();
         Frame();
-        _host.Store.write_int(StoredKeys.Money, 5);
+        _host.Store.Write(StoredKeys.Money, 5);
         Frame();
         Assert.Equal(2, _sound.Count(Cue.Coin));
     }
@@ -90,38 +75,72 @@ public sealed class SoundCueTests
     public void The_won_jingle_plays_once_when_the_level_complete_panel_opens()
     {
         Frame();
-        _host.Find(SoundCues.LevelCompletePanel).set_active(true);
+        _host.Find(SoundCues.LevelCompletePanel).SetShown(true);
         Frame();
         Frame();
         Assert.Equal(1, _sound.Count(Cue.Won));
     }
 
-    [Fact]
-    public void A_new_scene_starts_a_new_streak_and_ticks_nothing_for_the_swap()
+}
+
+/// <summary>The cues of the round's presses, heard from the round's own word on each press in the real scene.</summary>
+public sealed class RoundSoundTests : IDisposable
+{
+    private readonly ScenePlay _play = new(level: 10);
+    private readonly RecordingSound _sound = new();
+    private readonly SoundCues _cues;
+
+    public RoundSoundTests()
     {
-        Fire(SoundCues.HitTrigger);
-        Fire(SoundCues.HitTrigger);
-        Frame();
-        _host.Game.reload_scene();
-        Frame();
+        _cues = new SoundCues(_play.Host.Game, _sound);
+        _play.Host.Routine.Sound = _cues;
+    }
+
+    private List<(Cue Cue, int Step)> PressCues() => _sound.Played.Where(p => p.Cue is Cue.Chime or Cue.Miss).ToList();
+
+    [Fact]
+    public void The_chime_climbs_with_the_streak_and_a_miss_starts_it_again()
+    {
+        _play.Hit();
+        _play.Hit();
+        _play.Hit();
+        _play.Miss();
+        _play.Hit();
+        _play.Host.Step();
+        Assert.Equal([(Cue.Chime, 0), (Cue.Chime, 1), (Cue.Chime, 2), (Cue.Miss, 0), (Cue.Chime, 0)], PressCues());
+    }
+
+    [Fact]
+    public void A_new_scene_starts_a_new_streak_and_its_round_is_heard_too()
+    {
+        _play.Hit();
+        _play.Hit();
+        _play.Host.Step();
+        _play.Host.Game.ReloadScene();
+        _play.Host.Step();
         Assert.Equal(0, _cues.Streak);
-        Fire(SoundCues.HitTrigger);
-        Frame();
-        Assert.Equal((Cue.Chime, 0), _sound.Played.Last(p => p.Cue == Cue.Chime));
+        _play.Hit();
+        _play.Host.Step();
+        Assert.Equal([(Cue.Chime, 0), (Cue.Chime, 1), (Cue.Chime, 0)], PressCues());
     }
 
     [Fact]
     public void The_game_runs_the_same_with_no_sound_at_all()
     {
-        using var silent = new SoundCues(_host.Game, NullSound.Instance);
-        Fire(SoundCues.HitTrigger);
-        for (var f = 0; f < 60; f++)
-        {
-            _host.Step();
-            silent.AfterFrame();
-        }
+        using var silent = new SoundCues(_play.Host.Game, NullSound.Instance);
+        _play.Host.Routine.Sound = silent;
+        _play.Hit();
+        var frames = _play.Host.Clock.FrameCount;
+        _play.Host.Step(60);
         Assert.False(NullSound.Instance.Audible);
-        Assert.Equal(60, _host.Clock.FrameCount);
+        Assert.Equal(frames + 60, _play.Host.Clock.FrameCount);
+        Assert.Empty(PressCues());
+    }
+
+    public void Dispose()
+    {
+        _cues.Dispose();
+        _play.Dispose();
     }
 }
 
@@ -172,7 +191,7 @@ public sealed class SoundSynthTests
         var store = PrefStore.InMemory();
         Assert.False(MutePreference.Load(store));
         Assert.True(MutePreference.Toggle(store));
-        Assert.Equal(1, store.read_int("lampring.muted"));
+        Assert.Equal(1, store.Read("lampring.muted"));
         Assert.False(MutePreference.Toggle(store));
         Assert.False(MutePreference.Load(store));
     }

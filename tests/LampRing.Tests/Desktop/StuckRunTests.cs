@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using LampRing.Core;
 using LampRing.Desktop.Sound;
 using LampRing.Desktop.Window;
 
@@ -47,7 +46,7 @@ public sealed class StuckRunTests(ITestOutputHelper output) : IDisposable
         {
             try
             {
-                WaitUntilLogged(process, error, Path.Combine(data, GameLog.FileName), trouble == Trouble.FrozenAtStart ? "LampRing starting" : "script line 2");
+                WaitUntilLogged(process, error, Path.Combine(data, FileLog.FileName), trouble == Trouble.FrozenAtStart ? "LampRing starting" : "script line 2");
                 var clock = Stopwatch.StartNew();
                 switch (trouble)
                 {
@@ -83,12 +82,12 @@ public sealed class StuckRunTests(ITestOutputHelper output) : IDisposable
             Assert.DoesNotContain("X connection to", stderr); // Xlib's own last words, with nothing saved
         }
 
-        var log = File.ReadAllText(Path.Combine(data, GameLog.FileName)).TrimEnd();
+        var log = File.ReadAllText(Path.Combine(data, FileLog.FileName)).TrimEnd();
         if (says is not null) Assert.Contains(says, log);
         Assert.Matches(@"info: LampRing stopping after \d+ frames$", log);
         using var folder = DataFolder.Acquire(data);
         using var store = new PrefStore(PrefBackends.Open(folder, new GameLog(stderr: TextWriter.Null)));
-        Assert.Equal(trouble == Trouble.FrozenAtStart ? 0 : 1, store.read_int(MutePreference.Key)); // no frame ran at all there
+        Assert.Equal(trouble == Trouble.FrozenAtStart ? 0 : 1, store.Read(MutePreference.Key)); // no frame ran at all there
         if (trouble == Trouble.ServerKilled) Assert.NotNull(WindowPlacement.Load(store)); // the window's place, as it was known
     }
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using LampRing.Effects;
 using LampRing.Round;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Window;
 
 namespace LampRing.Tests.Desktop;

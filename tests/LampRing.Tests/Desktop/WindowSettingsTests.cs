@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Sound;
 using LampRing.Desktop.Window;
 
@@ -43,8 +42,8 @@ public class WindowSettingsTests
     public void The_sound_level_follows_volume_and_mute(int? volume, int muted, float level)
     {
         var store = PrefStore.InMemory();
-        if (volume is int v) store.write_int(PlayerKeys.Volume, v);
-        store.write_int(PlayerKeys.Muted, muted);
+        if (volume is int v) store.Write(PlayerKeys.Volume, v);
+        store.Write(PlayerKeys.Muted, muted);
         Assert.Equal(level, SoundLevel.Of(store), 5);
     }
 }

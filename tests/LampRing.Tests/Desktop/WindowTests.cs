@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Desktop.Window;
 using LampRing.Rings;
 using LampRing.Scenes;
@@ -39,7 +38,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
         // The same first level, headless, says where its lamps and marker are and what colours they have.
         using var host = new GameHost(GameScene.Build);
-        var ring = host.Scene.FindComponents<RingSequencer>().Single(r => r.Owner.activeInHierarchy);
+        var ring = host.Scene.FindComponents<RingSequencer>().Single(r => r.Owner.IsShownInScene);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);
         try
@@ -58,10 +57,10 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         using var store = new PrefStore(SqlitePrefBackend.Open(Path.Combine(data, SqlitePrefBackend.FileName), new GameLog(stderr: TextWriter.Null)));
-        store.write_int(PlayerKeys.WindowX, 0);
-        store.write_int(PlayerKeys.WindowY, 0);
-        store.write_int(PlayerKeys.WindowWidth, width);
-        store.write_int(PlayerKeys.WindowHeight, height);
+        store.Write(PlayerKeys.WindowX, 0);
+        store.Write(PlayerKeys.WindowY, 0);
+        store.Write(PlayerKeys.WindowWidth, width);
+        store.Write(PlayerKeys.WindowHeight, height);
     }
 
     // Along the middle of each spare side: the backdrop's dark shades only, nothing of the scene.
@@ -90,7 +89,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(message, error);
         Assert.DoesNotContain("   at ", error);
         // The game, made while the window was to open, is waited for before the run ends.
-        var log = File.ReadAllText(Path.Combine(_dir, "data", GameLog.FileName)).TrimEnd();
+        var log = File.ReadAllText(Path.Combine(_dir, "data", FileLog.FileName)).TrimEnd();
         Assert.EndsWith("info: LampRing stopping after 0 frames", log);
         Assert.Contains("info: LampRing starting", log);
     }
@@ -139,7 +138,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
 
     private void AssertOneLampLit(RingSequencer ring, Image image, Letterbox box)
     {
-        var lit = ring.Lamp(1)!.GetComponent<ShapeVisual>()!;
+        var lit = ring.Lamp(1)!.FindComponent<ShapeVisual>()!;
         var looks = new List<(int Lamp, float Likeness, float Brightness)>();
         for (var k = 1; k <= ring.Layout.Lamps; k++)
         {
@@ -160,7 +159,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
     private void AssertTargetMarked(RingSequencer ring, Image image, Letterbox box)
     {
         var marker = ring.Owner.Scene.FindComponents<ShapeVisual>()
-            .Where(s => s.Kind == ShapeKind.Ring && s.Owner.activeInHierarchy)
+            .Where(s => s.Kind == ShapeKind.Ring && s.Owner.IsShownInScene)
             .OrderBy(s => Vector2.Distance(World(s.Owner), World(ring.Lamp(ring.Layout.Target)!)))
             .First();
         var centre = World(marker.Owner);

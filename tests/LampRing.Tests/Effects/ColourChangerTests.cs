@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Effects;
@@ -42,7 +41,7 @@ public class ColourChangerTests
         }
         Assert.Equal((Red, Rgba.White), (a.color, b.color));
 
-        a.Owner.set_active(false); // the token goes to whichever changer runs first
+        a.Owner.SetShown(false); // the token goes to whichever changer runs first
         ColorsT.countcolors = 0;
         host.Step();
         Assert.Equal(Blue, b.color);
@@ -55,7 +54,7 @@ public class ColourChangerTests
         var labels = new List<TextLabel>();
         using var host = new GameHost(scene => labels.Add(Label(scene, "a", new ColorsT { colors = [Red] })));
         host.Step();
-        host.Game.reload_scene();
+        host.Game.ReloadScene();
         host.Step(3);
         Assert.Equal(Red, labels[0].color);
         Assert.Equal(Rgba.White, labels[^1].color); // the new scene's label waits for the next hit
@@ -75,13 +74,13 @@ public class ColourChangerTests
             var changer = new ColorsT { colors = how switch { Broken.EmptyList => [], Broken.NoList => null, _ => [Red] } };
             broken = Label(scene, "broken", changer, withLabel: how != Broken.NoLabel);
             good = Label(scene, "good", new ColorsT { colors = [Green] });
-            good.Owner.set_active(false);
+            good.Owner.SetShown(false);
         });
         host.Step(3);
         Assert.Equal(0, ColorsT.countcolors);
         Assert.Equal(Rgba.White, broken.color);
 
-        good.Owner.set_active(true);
+        good.Owner.SetShown(true);
         host.Step();
         Assert.Equal(Green, good.color);
         Assert.Equal(1, ColorsT.countcolors);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Effects;
@@ -13,7 +12,7 @@ public class EffectDefaultsTests
     private static double PerSecond(Action<Scene> build, Func<GameHost, double> read)
     {
         using var host = new GameHost(build);
-        host.Clock.time_scale = 2;
+        host.Clock.Scale = 2;
         host.Step();
         var from = read(host);
         host.RunFor(0.5);
@@ -46,7 +45,7 @@ public class EffectDefaultsTests
         ["spawner: copies made"] = () => AfterLoad(scene =>
         {
             var template = scene.CreateObject("template");
-            template.set_active(false);
+            template.SetShown(false);
             scene.CreateObject("spawner").Add(new SpawnLight { template = template });
         }, host => host.Scene.Roots.Count(r => r.Name == "template") - 1),
         ["drifter: units moved in a scaled second with pos (1, 0, 0)"] = () => PerSecond(

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Effects;
 using LampRing.Scenes;
 
@@ -38,11 +37,11 @@ public class EffectsSceneTests
         refs.GameOverPanel = scene.CreateObject("gameovpanel");
         refs.GameOverPanel.Transform.Position = new Vector3(0, 1, 0);
         refs.GameOverPanel.Add(new Panel { Size = new Vector2(8, 6), Modal = true });
-        refs.GameOverPanel.set_active(false);
+        refs.GameOverPanel.SetShown(false);
         refs.ShopPanel = scene.CreateObject("shoppanel");
-        refs.ShopPanel.set_active(false);
+        refs.ShopPanel.SetShown(false);
         refs.Confetti = Enumerable.Range(0, 3).Select(i => scene.CreateObject("confeti" + i)).ToArray();
-        foreach (var c in refs.Confetti) c.set_active(false);
+        foreach (var c in refs.Confetti) c.SetShown(false);
         EffectsContent.Build(scene, refs);
         return refs;
     }
@@ -66,8 +65,8 @@ public class EffectsSceneTests
         // The level-end cycle: each confetti object in turn, for a long session.
         for (var turn = 0; turn < 24; turn++)
         {
-            foreach (var c in refs.Confetti) c.set_active(false);
-            refs.Confetti[turn % 3].set_active(true);
+            foreach (var c in refs.Confetti) c.SetShown(false);
+            refs.Confetti[turn % 3].SetShown(true);
             for (var f = 0; f < 150; f++)
             {
                 host.Step();
@@ -80,7 +79,7 @@ public class EffectsSceneTests
         Assert.All(live, p => Assert.InRange(p.Transform.Position.Y, -12.5f, 10.2f));
         Assert.All(live, p => Assert.InRange(p.Transform.Position.X, -9f, 9f));
 
-        foreach (var c in refs.Confetti) c.set_active(false);
+        foreach (var c in refs.Confetti) c.SetShown(false);
         var falling = live[0];
         var y = falling.Transform.Position.Y;
         host.Step(10);
@@ -98,7 +97,7 @@ public class EffectsSceneTests
         {
             SceneRefs refs = null!;
             using var host = new GameHost(scene => refs = StandIn(scene), seed: seed);
-            refs.Confetti[0].set_active(true);
+            refs.Confetti[0].SetShown(true);
             host.RunFor(2);
             return Pieces(host).Take(10).Select(p => p.Transform.Position).ToList();
         }
@@ -112,18 +111,18 @@ public class EffectsSceneTests
     {
         var (host, refs) = Build();
         using var _ = host;
-        var lights = host.Scene.Roots.Where(o => o.GetComponent<ShapeVisual>() is not null && o.GetComponent<BehindPanels>() is not null).ToList();
+        var lights = host.Scene.Roots.Where(o => o.FindComponent<ShapeVisual>() is not null && o.FindComponent<BehindPanels>() is not null).ToList();
         Assert.Equal(16, lights.Count);
         Assert.All(lights, l => Assert.Equal(1f, Vector3.Distance(l.Transform.Position, RingCentre), 4));
-        Assert.All(lights, l => Assert.True(l.activeInHierarchy));
+        Assert.All(lights, l => Assert.True(l.IsShownInScene));
         host.Step();
         Assert.All(lights, l => Assert.Equal(1f, l.Alpha));
 
-        refs.GameOverPanel.set_active(true);
+        refs.GameOverPanel.SetShown(true);
         host.Step();
         Assert.All(lights, l => Assert.Equal(0f, l.Alpha));
 
-        refs.GameOverPanel.set_active(false);
+        refs.GameOverPanel.SetShown(false);
         host.Step();
         Assert.All(lights, l => Assert.Equal(1f, l.Alpha));
     }
@@ -133,7 +132,7 @@ public class EffectsSceneTests
     {
         var (host, refs) = Build();
         using var _ = host;
-        var spinner = refs.RingCentre.Children.Single(c => c.GetComponent<Rotate>() is not null);
+        var spinner = refs.RingCentre.Children.Single(c => c.FindComponent<Rotate>() is not null);
         host.RunFor(1);
         Assert.Equal(50f, spinner.Transform.LocalAngleZ, 2);
         Rotate.rota = 1;
@@ -163,11 +162,11 @@ public class EffectsSceneTests
     {
         var (host, refs) = Build();
         using var _ = host;
-        refs.GameOverPanel.set_active(true);
+        refs.GameOverPanel.SetShown(true);
         var dots = host.Scene.FindComponents<GameOverDvizh>().Select(d => d.Owner).ToList();
         Assert.NotEmpty(dots);
         var start = dots.Select(d => d.Transform.Position).ToList();
-        var panel = refs.GameOverPanel.GetComponent<Panel>()!;
+        var panel = refs.GameOverPanel.FindComponent<Panel>()!;
         for (var second = 0; second < 60; second++)
         {
             host.RunFor(1);

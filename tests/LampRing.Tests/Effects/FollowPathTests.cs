@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Effects;
 using static LampRing.Effects.FollowPath;
 using static LampRing.Effects.MovingO;
@@ -107,7 +106,7 @@ public class FollowPathTests
         var f = Build(PathTypes.linear, [new(0, 0, 0), new(10, 0, 0)], new FollowPath { Type = type, speed = speed });
         using var _ = f.Host;
         f.Host.Step(); // on point 0: turns to point 1
-        f.Host.Clock.time_scale = 2;
+        f.Host.Clock.Scale = 2;
         f.Host.Step(6, 0.05); // six frames of 0.1 scaled seconds
         Assert.Equal(expectedX, f.Followers[0].Transform.Position.X, 3);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Effects;
@@ -28,7 +27,7 @@ public class MotionTests
             drifter.Transform.LocalAngleZ = 90; // its own x points up the screen
             drifter.Add(new GameOverDvizh { speed = 2f, pos = new Vector3(0.5f, 0, 0) });
         });
-        host.Clock.time_scale = timeScale;
+        host.Clock.Scale = timeScale;
         host.RunFor(1);
         var p = drifter.Transform.Position;
         Assert.Equal(expectedX, p.X, 3);

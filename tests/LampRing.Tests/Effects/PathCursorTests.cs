@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Effects;
 using static LampRing.Effects.MovingO;
 

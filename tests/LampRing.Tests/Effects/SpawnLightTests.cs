@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Effects;
@@ -22,7 +21,7 @@ public class SpawnLightTests
             template = spawner.AddChild("light");
             template.Transform.LocalAngleZ = 30;
             template.Add(new ShapeVisual());
-            template.set_active(false);
+            template.SetShown(false);
             spawner.Add(new SpawnLight { template = withTemplate ? template : null, NumObjects = count });
         });
         return (host, template);
@@ -53,10 +52,10 @@ public class SpawnLightTests
             Assert.Equal(Centre.Z, p.Z, 5);
             Assert.Null(copies[i].Parent);
             Assert.Equal(Quaternion.Identity, copies[i].Transform.LocalRotation);
-            Assert.True(copies[i].activeInHierarchy);
-            Assert.NotNull(copies[i].GetComponent<ShapeVisual>());
+            Assert.True(copies[i].IsShownInScene);
+            Assert.NotNull(copies[i].FindComponent<ShapeVisual>());
         }
-        Assert.False(template.activeSelf);
+        Assert.False(template.IsShown);
         var angles = Enumerable.Range(0, Math.Max(0, count)).Select(i => (i * 22.5f).ToString(CultureInfo.InvariantCulture));
         Assert.Equal(angles, host.Log.Lines.Select(l => l.Split(' ')[^1]));
     }

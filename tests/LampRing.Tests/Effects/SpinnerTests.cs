@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Effects;
@@ -27,7 +26,7 @@ public class SpinnerTests
         var (host, spinner) = Build();
         using var _ = host;
         Rotate.rota = rota;
-        host.Clock.time_scale = timeScale;
+        host.Clock.Scale = timeScale;
         host.RunFor(realSeconds);
         Assert.Equal(degrees, spinner.Transform.LocalAngleZ, 2);
     }
@@ -38,7 +37,7 @@ public class SpinnerTests
         var (host, _) = Build();
         using var __ = host;
         Rotate.rota = 1;
-        host.Game.reload_scene();
+        host.Game.ReloadScene();
         host.Step();
         Assert.Equal(0, Rotate.rota);
     }

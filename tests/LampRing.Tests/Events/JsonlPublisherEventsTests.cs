@@ -1,4 +1,3 @@
-using LampRing.Core;
 using System.Text.Json;
 using LampRing.Tests.Store;
 
@@ -18,10 +17,10 @@ public sealed class JsonlPublisherEventsTests : IDisposable
         var path = _temp.File(JsonlPublisherEvents.FileName);
         var events = new JsonlPublisherEvents(path, _log, () => _now);
 
-        events.game_started("1");
+        events.GameStarted("1");
         _now = _now.AddSeconds(1.5);
-        events.game_finished("LevelComplete", true, 1);
-        events.game_finished("Level40part1", false, -3);
+        events.GameFinished("LevelComplete", true, 1);
+        events.GameFinished("Level40part1", false, -3);
 
         Assert.Equal(
         [
@@ -36,7 +35,7 @@ public sealed class JsonlPublisherEventsTests : IDisposable
     public void Labels_are_escaped_so_each_line_stays_one_object()
     {
         var path = _temp.File(JsonlPublisherEvents.FileName);
-        new JsonlPublisherEvents(path, _log, () => _now).game_started("say \"hi\"\\\nnow é");
+        new JsonlPublisherEvents(path, _log, () => _now).GameStarted("say \"hi\"\\\nnow é");
 
         var line = Assert.Single(File.ReadAllLines(path));
         Assert.Contains("""
@@ -49,8 +48,8 @@ public sealed class JsonlPublisherEventsTests : IDisposable
     {
         var events = new JsonlPublisherEvents(_temp.Path, _log, () => _now); // a folder, not a file
 
-        events.game_started("1");
-        events.game_finished("1", true, 1);
+        events.GameStarted("1");
+        events.GameFinished("1", true, 1);
 
         var warning = Assert.Single(_log.Lines);
         Assert.StartsWith("warning:", warning);
@@ -68,7 +67,7 @@ public sealed class JsonlPublisherEventsTests : IDisposable
     public void Any_label_reads_back_unchanged(string label)
     {
         var path = _temp.File(JsonlPublisherEvents.FileName);
-        new JsonlPublisherEvents(path, _log, () => _now).game_finished(label, true, int.MinValue);
+        new JsonlPublisherEvents(path, _log, () => _now).GameFinished(label, true, int.MinValue);
 
         var line = Assert.Single(File.ReadAllLines(path));
         using var json = JsonDocument.Parse(line);
@@ -81,7 +80,7 @@ public sealed class JsonlPublisherEventsTests : IDisposable
     public void Control_characters_use_the_short_escapes_where_json_has_them()
     {
         var path = _temp.File(JsonlPublisherEvents.FileName);
-        new JsonlPublisherEvents(path, _log, () => _now).game_started("a\tb\u0001c\u001Fd");
+        new JsonlPublisherEvents(path, _log, () => _now).GameStarted("a\tb\u0001c\u001Fd");
 
         Assert.Contains("\"label\":\"a\\tb\\u0001c\\u001Fd\"", Assert.Single(File.ReadAllLines(path)));
     }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Tests.Store;
 
 namespace LampRing.Tests.Events;
@@ -20,14 +19,14 @@ public sealed class WholeLineTests : IDisposable
         {
             if (kind == "log")
             {
-                var log = new GameLog(path, stderr: TextWriter.Null, rotateAtBytes: rotateAt);
-                (_owner, _write, Warnings) = (log, log.info, () => log.Lines.Where(l => l.StartsWith("warning:")).ToList());
+                var log = new FileLog(path, stderr: TextWriter.Null, rotateAtBytes: rotateAt);
+                (_owner, _write, Warnings) = (log, log.Info, () => log.Lines.Where(l => l.StartsWith("warning:")).ToList());
             }
             else
             {
                 var problems = eventsLog ?? new GameLog(stderr: TextWriter.Null);
                 var events = new JsonlPublisherEvents(path, problems, rotateAtBytes: rotateAt);
-                (_owner, _write, Warnings) = (events, events.game_started, () => problems.Lines.Where(l => l.StartsWith("warning:")).ToList());
+                (_owner, _write, Warnings) = (events, events.GameStarted, () => problems.Lines.Where(l => l.StartsWith("warning:")).ToList());
             }
         }
 

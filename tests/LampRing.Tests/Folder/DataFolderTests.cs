@@ -1,5 +1,5 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
-using LampRing.Core;
 using LampRing.Tests.Store;
 
 namespace LampRing.Tests.Folder;
@@ -93,14 +93,14 @@ public sealed class DataFolderTests : IDisposable
         var log = new GameLog(stderr: TextWriter.Null);
         using var folder = DataFolder.Acquire(path);
         using var store = new PrefStore(PrefBackends.Open(folder, log));
-        store.write_int(StoredKeys.LevelIndex, 12);
-        store.write_int(StoredKeys.Money, 640);
+        store.Write(StoredKeys.LevelIndex, 12);
+        store.Write(StoredKeys.Money, 640);
         store.Flush();
 
         if (wholeFolder) Directory.Delete(path, recursive: true);
         else File.Delete(folder.FilePath(SqlitePrefBackend.FileName));
         // Before the game notices, a second copy could take the folder; after, it must not.
-        store.write_int(StoredKeys.Money, 700);
+        store.Write(StoredKeys.Money, 700);
         store.Flush();
 
         Assert.Equal(new Dictionary<string, long> { [StoredKeys.LevelIndex] = 12, [StoredKeys.Money] = 700 },
@@ -121,13 +121,13 @@ public sealed class DataFolderTests : IDisposable
         using var folder = DataFolder.Acquire(path);
         // A writer that looks only when asked, so that the second copy surely comes first.
         using var store = new PrefStore(SqlitePrefBackend.Open(folder.FilePath(SqlitePrefBackend.FileName), log, folder, Timeout.InfiniteTimeSpan));
-        store.write_int(StoredKeys.Money, 640);
+        store.Write(StoredKeys.Money, 640);
         store.Flush();
 
         Directory.Delete(path, recursive: true);
         using var second = DataFolder.Acquire(path);
         Assert.True(second.IsReady);
-        store.write_int(StoredKeys.Money, 700);
+        store.Write(StoredKeys.Money, 700);
         store.Flush();
 
         Assert.Equal(SaveState.NotSaving, store.SaveState);
@@ -190,7 +190,8 @@ public sealed class DataFolderTests : IDisposable
 /// <summary>A test that needs Linux and the flock tool.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {
-    public LinuxFactAttribute()
+    public LinuxFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock")) Skip = "needs Linux with /usr/bin/flock";
     }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Tests.Store;
 
 namespace LampRing.Tests.Folder;

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using LampRing.Tests.Store;
 
@@ -34,8 +33,10 @@ public sealed class SpecialFileTests : IDisposable
         var stderr = new StringWriter();
 
         // A hang would be the fault itself: the run is given a generous while, then reported.
-        var run = Task.Run(() => PlayAsTheLauncherDoes(stderr));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(30)), $"the game hung on {kind} at {file}");
+        var run = Task.Run(() => PlayAsTheLauncherDoes(stderr), TestContext.Current.CancellationToken);
+#pragma warning disable xUnit1031 // the bounded wait is the check: a hang is reported, not waited on for ever
+        Assert.True(run.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken), $"the game hung on {kind} at {file}");
+#pragma warning restore xUnit1031
 
         Assert.Contains($"{path} is {called}, not a regular file", stderr.ToString());
         Assert.Equal(called, FileKind.NotAFile(path)); // left as it was
@@ -49,13 +50,13 @@ public sealed class SpecialFileTests : IDisposable
     private void PlayAsTheLauncherDoes(TextWriter stderr)
     {
         using var folder = DataFolder.Acquire(_temp.Path);
-        using var log = GameLog.ForFolder(folder, stderr: stderr);
+        using var log = FileLog.ForFolder(folder, stderr: stderr);
         using var started = GameStart.Open(folder, log, seed: 1);
-        var bot = new LampRing.Scenes.AutoPlayer(started.Game, 1.0, 1);
+        var bot = new LampRing.AutoPlay.AutoPlayer(started.Game, 1.0, 1);
         for (var i = 0; i < 300; i++)
         {
             bot.BeforeFrame();
-            started.Game.Frame(GameHost.DefaultFrame);
+            started.Game.Frame(GameClock.FixedFrame);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using LampRing.Core;
 using LampRing.Levels;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
@@ -63,7 +62,7 @@ public class LevelSelectionTests
         using var play = new ScenePlay(index);
         var selection = play.Selection;
         Assert.Equal(42, LevelObjects.Length);
-        var shown = LevelObjects.Where(f => ((SceneObject)f.GetValue(selection)!).activeSelf).Select(f => f.Name);
+        var shown = LevelObjects.Where(f => ((SceneObject)f.GetValue(selection)!).IsShown).Select(f => f.Name);
         Assert.Equal([levelObject], shown);
         Assert.Equal(title, selection.level0.Text);
         Assert.Equal(current, selection.textDO.Text);
@@ -84,7 +83,7 @@ public class LevelSelectionTests
         using var play = new ScenePlay(index);
         var selection = play.Selection;
 
-        var shown = LevelObjects.Where(f => ((SceneObject)f.GetValue(selection)!).activeSelf).Select(f => f.Name);
+        var shown = LevelObjects.Where(f => ((SceneObject)f.GetValue(selection)!).IsShown).Select(f => f.Name);
         Assert.Equal(["lvl1"], shown);
         Assert.Equal("LEVEL 1", selection.level0.Text);
         Assert.Equal(2, Osnova.lvl40slid);

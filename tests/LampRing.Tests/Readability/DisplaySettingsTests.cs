@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -20,15 +19,15 @@ public class DisplaySettingsTests
     private static (Rgba Backdrop, Rgba Plate, Rgba Unlit, Rgba Lit, Rgba Marker) Shown(ScenePlay play, int level)
     {
         var ring = play.Round.RingFor(level)!.Owner;
-        var look = ring.GetComponent<ThemeLook>()!;
-        return (play.Host.Find("background").GetComponent<ShapeVisual>()!.Color, look.plate.Color, look.unlit[0].Color, look.lit[0].Color, look.marker.Color);
+        var look = ring.FindComponent<ThemeLook>()!;
+        return (play.Host.Find("background").FindComponent<ShapeVisual>()!.Color, look.plate.Color, look.unlit[0].Color, look.lit[0].Color, look.marker.Color);
     }
 
     [Fact]
     public void High_contrast_recolours_the_level_at_once_and_its_hit_flash_settles_on_the_new_colours()
     {
         var store = PrefStore.InMemory();
-        store.write_int(StoredKeys.LevelIndex, 2);
+        store.Write(StoredKeys.LevelIndex, 2);
         using var play = new ScenePlay(store);
         play.Host.Step();
         var plain = LevelThemes.For(2);
@@ -65,7 +64,7 @@ public class DisplaySettingsTests
             Assert.True(play.Host.Click(nameof(DisplayPanel.ToggleHighContrast)));
         }
         using var restarted = new ScenePlay(new PrefStore(backend));
-        Assert.Equal((150, 1, 1), (restarted.Store.read_int(PlayerKeys.TextScale), restarted.Store.read_int(PlayerKeys.ReduceFlashing), restarted.Store.read_int(PlayerKeys.HighContrast)));
+        Assert.Equal((150, 1, 1), (restarted.Store.Read(PlayerKeys.TextScale), restarted.Store.Read(PlayerKeys.ReduceFlashing), restarted.Store.Read(PlayerKeys.HighContrast)));
         OpenDisplay(restarted);
         Assert.Equal(["HIGH CONTRAST: ON", "REDUCE FLASHING: ON", "TEXT SIZE: 150 %"],
             new[] { nameof(DisplayPanel.ToggleHighContrast), nameof(DisplayPanel.ToggleReduceFlashing), nameof(DisplayPanel.NextTextSize) }.Select(op => Caption(restarted, op)));
@@ -82,7 +81,7 @@ public class DisplaySettingsTests
     public void A_stored_text_size_is_one_offered_or_100(int? stored, int expected)
     {
         var store = PrefStore.InMemory();
-        if (stored is int v) store.write_int(PlayerKeys.TextScale, v);
+        if (stored is int v) store.Write(PlayerKeys.TextScale, v);
         Assert.Equal(expected, PlayerKeys.TextScaleOf(store));
     }
 

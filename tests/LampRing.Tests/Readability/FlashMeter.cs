@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Scenes;
 
 namespace LampRing.Tests.Readability;
@@ -29,7 +28,7 @@ internal sealed class FlashMeter
 
     private static void Visit(SceneObject o, Vector2 parentScale, float parentAlpha, ref Rgba colour)
     {
-        if (!o.activeSelf || o.Destroyed) return;
+        if (!o.IsShown || o.Destroyed) return;
         var alpha = parentAlpha * o.Alpha;
         if (alpha <= 0.002f) return;
         var scale = parentScale * new Vector2(MathF.Abs(o.Transform.LocalScale.X), MathF.Abs(o.Transform.LocalScale.Y));

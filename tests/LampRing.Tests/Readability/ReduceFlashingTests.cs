@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
 
@@ -17,13 +16,13 @@ public class ReduceFlashingTests(ITestOutputHelper output)
     private static Run Play(bool reduced)
     {
         var store = PrefStore.InMemory();
-        store.write_int(StoredKeys.LevelIndex, Level);
-        if (reduced) store.write_int(PlayerKeys.ReduceFlashing, 1);
+        store.Write(StoredKeys.LevelIndex, Level);
+        if (reduced) store.Write(PlayerKeys.ReduceFlashing, 1);
         using var play = new ScenePlay(store, seed: 3);
         var meter = new FlashMeter();
         var stamp = play.Host.Find(GameScene.HitStampName);
         var ring = play.Round.RingFor(Level)!;
-        var marker = ring.Owner.Children.Single(c => c.Name == "target").GetComponent<ShapeVisual>()!;
+        var marker = ring.Owner.Children.Single(c => c.Name == "target").FindComponent<ShapeVisual>()!;
         float scale = 0f, alpha = 0f, markerPeak = 0f;
         var hits = 0;
         var steps = new List<string>();
@@ -38,13 +37,13 @@ public class ReduceFlashingTests(ITestOutputHelper output)
             }
             play.Host.Step();
             meter.Sample(play.Host.Scene, play.Host.Clock.UnscaledTime);
-            if (stamp.activeInHierarchy)
+            if (stamp.IsShownInScene)
             {
                 scale = MathF.Max(scale, stamp.Transform.LocalScale.X);
                 alpha = MathF.Max(alpha, stamp.Alpha);
             }
             markerPeak = MathF.Max(markerPeak, ColourVision.Luminance(marker.Color));
-            var lit = Enumerable.Range(1, ring.Layout.Lamps).FirstOrDefault(k => ring.Lamp(k)!.activeSelf);
+            var lit = Enumerable.Range(1, ring.Layout.Lamps).FirstOrDefault(k => ring.Lamp(k)!.IsShown);
             if (steps.Count == 0 || steps[^1] != lit.ToString()) steps.Add(lit.ToString());
         }
         return new Run(meter, scale, alpha, markerPeak, hits, steps);

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 
 namespace LampRing.Tests.Readability;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -38,15 +37,15 @@ public class DisplayDelayTests
     {
         using var play = new ScenePlay();
         var host = play.Host;
-        play.Store.write_int(PlayerKeys.DisplayDelayMs, 12);
+        play.Store.Write(PlayerKeys.DisplayDelayMs, 12);
         host.Clock.PresentDelay = ownPart;
         host.RunFor(0.5);
         Key(host, "Escape");
         foreach (var key in "Down Down Down Enter".Split(' ')) Key(host, key);
-        Assert.True(host.Find("settings panel").activeSelf);
+        Assert.True(host.Find("settings panel").IsShown);
         foreach (var key in "Down Down Down Down Down Down Down Enter".Split(' ')) Key(host, key);
         var calibration = host.Get<DisplayCalibration>();
-        Assert.True(calibration.Owner.activeSelf);
+        Assert.True(calibration.Owner.IsShown);
 
         var random = new Random(3);
         for (var beat = 0; beat < DisplayCalibration.WarmUp + DisplayCalibration.Counted; beat++)
@@ -56,11 +55,11 @@ public class DisplayDelayTests
             Assert.True(host.Game.Input.Key("Space", new PressStamp(at, PressSource.Event), out _), $"press {beat + 1}");
         }
         Assert.Equal(accepted, calibration.Result!.Value.Accepted);
-        Assert.Equal(stored, play.Store.read_int(PlayerKeys.DisplayDelayMs));
+        Assert.Equal(stored, play.Store.Read(PlayerKeys.DisplayDelayMs));
         Assert.StartsWith(accepted ? "DISPLAY DELAY SET TO" : "TOO UNEVEN TO TELL", calibration.status.Text);
         Key(host, "Escape");
-        Assert.False(calibration.Owner.activeSelf);
-        Assert.True(host.Find("settings panel").activeSelf);
+        Assert.False(calibration.Owner.IsShown);
+        Assert.True(host.Find("settings panel").IsShown);
     }
 
     private static void Key(GameHost host, string key)
@@ -81,7 +80,7 @@ public class DisplayDelayTests
         Assert.Null(RecentHits.Suggestion(5));
         // The fiftieth is the player's own press, judged at its stamp.
         Assert.True(play.Host.RunUntil(() => play.Reachable("stopecircle") && play.TargetFlag == 1, 30));
-        play.Store.write_int(PlayerKeys.DisplayDelayMs, 5);
+        play.Store.Write(PlayerKeys.DisplayDelayMs, 5);
         Assert.True(play.Host.Game.Input.Click("stopecircle", new PressStamp(play.Host.Clock.UnscaledTime, PressSource.Event)));
         Assert.Equal(RecentHits.Needed, RecentHits.Count);
 
@@ -89,14 +88,14 @@ public class DisplayDelayTests
         play.ClickWhenShown(nameof(SettingsPanel.OpenSettings));
         play.Host.Step();
         var settings = play.Host.Get<SettingsPanel>();
-        Assert.True(settings.suggestion.Owner.activeInHierarchy);
+        Assert.True(settings.suggestion.Owner.IsShownInScene);
         Assert.Equal("USE 26 ms", settings.suggestion.Caption);
         play.Host.RunFor(1);
-        Assert.Equal(5, play.Store.read_int(PlayerKeys.DisplayDelayMs)); // offered, not applied
+        Assert.Equal(5, play.Store.Read(PlayerKeys.DisplayDelayMs)); // offered, not applied
         Assert.True(play.Host.Click(nameof(SettingsPanel.UseSuggestion)));
-        Assert.Equal(26, play.Store.read_int(PlayerKeys.DisplayDelayMs));
+        Assert.Equal(26, play.Store.Read(PlayerKeys.DisplayDelayMs));
         play.Host.Step();
-        Assert.False(settings.suggestion.Owner.activeSelf);
+        Assert.False(settings.suggestion.Owner.IsShown);
         RecentHits.Clear();
     }
 }

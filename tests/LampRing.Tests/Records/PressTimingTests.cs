@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -64,20 +63,20 @@ public class PressTimingTests
         for (var i = 0; i < 12; i++) play.Hit();
         Assert.Equal(10, feedback.History.Count);
         play.Host.Step();
-        Assert.True(feedback.bar.activeSelf);
-        Assert.Equal(10, play.Host.Find("hit error bar").Children.Count(c => c.Name.StartsWith("tick") && c.activeSelf));
+        Assert.True(feedback.bar.IsShown);
+        Assert.Equal(10, play.Host.Find("hit error bar").Children.Count(c => c.Name.StartsWith("tick") && c.IsShown));
 
-        play.Store.write_int(PlayerKeys.TimingFeedback, 0);
+        play.Store.Write(PlayerKeys.TimingFeedback, 0);
         play.Hit();
         play.Host.Step();
-        Assert.False(feedback.word.Owner.activeSelf);
-        Assert.False(feedback.bar.activeSelf);
+        Assert.False(feedback.word.Owner.IsShown);
+        Assert.False(feedback.bar.IsShown);
     }
 
     private static PressTiming PressAt(ScenePlay play, double scale, double frame, double press)
     {
         play.Host.Step(1, 0); // the scene starts; the round sets the time scale to 1
-        play.Host.Clock.time_scale = scale;
+        play.Host.Clock.Scale = scale;
         Assert.True(play.Host.RunUntil(() => play.Host.Clock.Time >= press - 1e-9, 10, frame));
         Assert.Equal(press, play.Host.Clock.Time, 1e-9);
         Assert.True(play.Host.Click("stopecircle"));

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Tests.Store;
 
@@ -25,7 +24,7 @@ public sealed class ProgressPanelTests : IDisposable
     /// <summary>Escape opens the menu; Down to SETTINGS, Enter; then Tab to the control, Enter.</summary>
     private static void PressOnSettings(GameHost host, string operation)
     {
-        if (!host.Find("settings panel").activeSelf)
+        if (!host.Find("settings panel").IsShown)
         {
             Assert.True(host.Key("Escape"));
             host.Step();
@@ -42,7 +41,7 @@ public sealed class ProgressPanelTests : IDisposable
     private static PrefStore StoreWith(params (string Key, int Value)[] values)
     {
         var store = PrefStore.InMemory();
-        foreach (var (key, value) in values) store.write_int(key, value);
+        foreach (var (key, value) in values) store.Write(key, value);
         return store;
     }
 
@@ -60,8 +59,8 @@ public sealed class ProgressPanelTests : IDisposable
             Assert.Contains("LampRing-progress.txt", Shown(exporter));
             Assert.True(exporter.Key("Enter")); // OK
             exporter.Step();
-            Assert.False(exporter.Find("progress panel").activeSelf);
-            Assert.True(exporter.Find("settings panel").activeSelf);
+            Assert.False(exporter.Find("progress panel").IsShown);
+            Assert.True(exporter.Find("settings panel").IsShown);
         }
         var exported = ProgressFile.ReadFile(Location.File).Values;
 
@@ -95,8 +94,8 @@ public sealed class ProgressPanelTests : IDisposable
         PressOnSettings(host, nameof(ProgressPanel.ImportProgress));
         Assert.True(host.Key(key));
         host.Step(10);
-        Assert.False(host.Find("progress panel").activeSelf);
-        Assert.True(host.Find("settings panel").activeSelf);
+        Assert.False(host.Find("progress panel").IsShown);
+        Assert.True(host.Find("settings panel").IsShown);
         Assert.Equal(new Dictionary<string, int> { [StoredKeys.Money] = 4 }, store.Snapshot()
             .Where(p => p.Key == StoredKeys.Money || p.Key.StartsWith("lampring.", StringComparison.Ordinal)).ToDictionary());
         Assert.False(File.Exists(Location.Replaced));
@@ -118,7 +117,7 @@ public sealed class ProgressPanelTests : IDisposable
 
         Assert.StartsWith("CANNOT IMPORT", Shown(host));
         Assert.Contains(reason, Shown(host).ToUpperInvariant().Replace(" | ", " "));
-        Assert.False(host.Get<ProgressPanel>().replace.Owner.activeSelf); // nothing to confirm
+        Assert.False(host.Get<ProgressPanel>().replace.Owner.IsShown); // nothing to confirm
         Assert.Equal("CloseProgress", Focused(host));
         Assert.Equal(before, store.Snapshot());
         Assert.False(File.Exists(Location.Replaced));

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -32,11 +31,11 @@ public class RecordsTests
     {
         Assert.Equal(
             (4, 2, 2, 2, 1, reward, 2),
-            (store.read_int(PlayerKeys.Presses), store.read_int(PlayerKeys.Hits), store.read_int(PlayerKeys.Misses),
-             store.read_int(PlayerKeys.BestStreak), store.read_int(PlayerKeys.LevelsWon), store.read_int(PlayerKeys.CoinsEarned),
-             store.read_int(PlayerKeys.OffsetCount)));
-        Assert.Equal(0, store.read_int(PlayerKeys.EndlessBest));
-        Assert.InRange(store.read_int(PlayerKeys.OffsetSumMs), 0, 2 * 75); // each hit within half a 150 ms window
+            (store.Read(PlayerKeys.Presses), store.Read(PlayerKeys.Hits), store.Read(PlayerKeys.Misses),
+             store.Read(PlayerKeys.BestStreak), store.Read(PlayerKeys.LevelsWon), store.Read(PlayerKeys.CoinsEarned),
+             store.Read(PlayerKeys.OffsetCount)));
+        Assert.Equal(0, store.Read(PlayerKeys.EndlessBest));
+        Assert.InRange(store.Read(PlayerKeys.OffsetSumMs), 0, 2 * 75); // each hit within half a 150 ms window
     }
 
     [Fact]
@@ -46,8 +45,8 @@ public class RecordsTests
         play.Hit();
         play.Hit(); // ends the level
         play.Call("winscene"); // as a further hit at the threshold would
-        Assert.Equal(1, play.Store.read_int(PlayerKeys.LevelsWon));
-        Assert.Equal(3, play.Store.read_int(PlayerKeys.BestStreak));
+        Assert.Equal(1, play.Store.Read(PlayerKeys.LevelsWon));
+        Assert.Equal(3, play.Store.Read(PlayerKeys.BestStreak));
         Assert.False(play.Host.Get<RecordsCounter>().NewBest);
     }
 
@@ -55,14 +54,14 @@ public class RecordsTests
     public void Counters_saturate_instead_of_wrapping()
     {
         using var play = new ScenePlay(0);
-        play.Store.write_int(PlayerKeys.Presses, int.MaxValue);
-        play.Store.write_int(PlayerKeys.CoinsEarned, int.MaxValue - 1);
+        play.Store.Write(PlayerKeys.Presses, int.MaxValue);
+        play.Store.Write(PlayerKeys.CoinsEarned, int.MaxValue - 1);
         Osnova.Money = 50;
         play.Hit();
         play.Hit();
         play.ClickWhenShown(nameof(Osnova.x3MM));
-        Assert.Equal(int.MaxValue, play.Store.read_int(PlayerKeys.Presses));
-        Assert.Equal(int.MaxValue, play.Store.read_int(PlayerKeys.CoinsEarned));
+        Assert.Equal(int.MaxValue, play.Store.Read(PlayerKeys.Presses));
+        Assert.Equal(int.MaxValue, play.Store.Read(PlayerKeys.CoinsEarned));
     }
 
     [Fact]
@@ -70,17 +69,17 @@ public class RecordsTests
     {
         using var play = new ScenePlay(Stored((StoredKeys.LevelIndex, 41), (PlayerKeys.EndlessBest, 2)));
         play.Host.Step();
-        var best = play.Host.Find("endless best").GetComponent<TextLabel>()!;
+        var best = play.Host.Find("endless best").FindComponent<TextLabel>()!;
         Assert.Equal("BEST 2", best.Text);
         for (var i = 0; i < 3; i++) play.Hit();
         for (var i = 0; i < 3; i++) play.Miss(); // the endless level grants three attempts
-        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.activeSelf, 10));
+        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.IsShown, 10));
         play.Host.Step();
         Assert.Equal("BEST 3", best.Text);
-        Assert.Equal(3, play.Store.read_int(PlayerKeys.EndlessBest));
+        Assert.Equal(3, play.Store.Read(PlayerKeys.EndlessBest));
         var banner = play.Host.Find("new best text");
-        Assert.True(banner.activeInHierarchy);
-        Assert.Equal("NEW BEST 3!", banner.GetComponent<TextLabel>()!.Text);
+        Assert.True(banner.IsShownInScene);
+        Assert.Equal("NEW BEST 3!", banner.FindComponent<TextLabel>()!.Text);
     }
 
     [Fact]
@@ -89,9 +88,9 @@ public class RecordsTests
         using var play = new ScenePlay(Stored((StoredKeys.LevelIndex, 3), (PlayerKeys.BestStreak, 5)));
         play.Hit();
         for (var i = 0; i < 3; i++) play.Miss();
-        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.activeSelf, 10));
+        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.IsShown, 10));
         play.Host.Step();
-        Assert.False(play.Host.Find("new best text").activeInHierarchy);
+        Assert.False(play.Host.Find("new best text").IsShownInScene);
         Assert.Null(play.Host.Scene.Find("endless best"));
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
 
@@ -14,15 +13,15 @@ public class ReducedMotionTests
     private static (List<string> Steps, string Store, int NextDraw) Run(bool reduced)
     {
         var store = PrefStore.InMemory();
-        store.write_int(StoredKeys.LevelIndex, 3);
-        if (reduced) store.write_int(PlayerKeys.ReducedMotion, 1);
+        store.Write(StoredKeys.LevelIndex, 3);
+        if (reduced) store.Write(PlayerKeys.ReducedMotion, 1);
         using var play = new ScenePlay(store, seed: 7);
         var steps = new List<string>();
         var ring = play.Round.RingFor(3)!;
         var lit = 0;
         void Watch()
         {
-            var now = Enumerable.Range(1, ring.Layout.Lamps).FirstOrDefault(k => ring.Lamp(k)!.activeSelf);
+            var now = Enumerable.Range(1, ring.Layout.Lamps).FirstOrDefault(k => ring.Lamp(k)!.IsShown);
             if (now != lit) steps.Add($"{play.Host.Clock.Time:F4} lamp {now}");
             lit = now;
         }
@@ -35,7 +34,7 @@ public class ReducedMotionTests
         for (var i = 0; i < 400; i++) { play.Host.Step(); Watch(); } // confetti falls, the panel opens
         var snapshot = play.Store.Snapshot().Where(kv => kv.Key != PlayerKeys.ReducedMotion).OrderBy(kv => kv.Key, StringComparer.Ordinal);
         // The confetti draws from the game's random source: the next draw shows whether it drew the same.
-        return (steps, string.Join(",", snapshot), play.Host.Game.random_int(0, int.MaxValue));
+        return (steps, string.Join(",", snapshot), play.Host.Game.RandomInt(0, int.MaxValue));
     }
 
     [Fact]
@@ -53,7 +52,7 @@ public class ReducedMotionTests
     public void Reduced_motion_stills_the_camera_and_hides_the_confetti_and_the_halo()
     {
         var store = PrefStore.InMemory();
-        store.write_int(PlayerKeys.ReducedMotion, 1);
+        store.Write(PlayerKeys.ReducedMotion, 1);
         using var play = new ScenePlay(store);
         var view = play.Host.Find("view");
         var home = view.Transform.LocalPosition;
@@ -68,7 +67,7 @@ public class ReducedMotionTests
         play.Hit();
         play.Hit(); // level 0 is won: the confetti starts
         play.Host.RunFor(1.0);
-        var pieces = play.Host.Scene.Roots.Where(o => o.GetComponent<LampRing.Effects.MotionHidden>() is not null).ToList();
+        var pieces = play.Host.Scene.Roots.Where(o => o.FindComponent<LampRing.Effects.MotionHidden>() is not null).ToList();
         Assert.NotEmpty(pieces);
         Assert.All(pieces, p => Assert.Equal(0f, p.Alpha));
     }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -31,8 +30,8 @@ public class SettingsPanelTests
                 Assert.True(play.Host.Click(op), op);
             Assert.Equal(
                 (70, 1, 1, 1, 0, 0),
-                (play.Store.read_int(PlayerKeys.Volume), play.Store.read_int(PlayerKeys.Muted), play.Store.read_int(PlayerKeys.Fullscreen),
-                 play.Store.read_int(PlayerKeys.ReducedMotion), play.Store.read_int(PlayerKeys.TimingFeedback), play.Store.read_int(PlayerKeys.PauseOnFocusLoss)));
+                (play.Store.Read(PlayerKeys.Volume), play.Store.Read(PlayerKeys.Muted), play.Store.Read(PlayerKeys.Fullscreen),
+                 play.Store.Read(PlayerKeys.ReducedMotion), play.Store.Read(PlayerKeys.TimingFeedback), play.Store.Read(PlayerKeys.PauseOnFocusLoss)));
             Assert.Equal("REDUCED MOTION: ON", Caption(play, nameof(SettingsPanel.ToggleReducedMotion)));
         }
         using var restarted = new ScenePlay(new PrefStore(backend));
@@ -56,11 +55,11 @@ public class SettingsPanelTests
     public void The_volume_moves_in_steps_of_ten_between_0_and_100(int? stored, string op, int expected)
     {
         var store = PrefStore.InMemory();
-        if (stored is int v) store.write_int(PlayerKeys.Volume, v);
+        if (stored is int v) store.Write(PlayerKeys.Volume, v);
         using var play = new ScenePlay(store);
         OpenFromMenu(play, nameof(SettingsPanel.OpenSettings));
         Assert.True(play.Host.Click(op));
-        Assert.Equal(expected, play.Store.read_int(PlayerKeys.Volume));
+        Assert.Equal(expected, play.Store.Read(PlayerKeys.Volume));
     }
 
     [Theory]
@@ -70,13 +69,13 @@ public class SettingsPanelTests
     {
         using var play = new ScenePlay();
         OpenFromMenu(play, open);
-        Assert.True(play.Host.Find(panel).activeSelf);
+        Assert.True(play.Host.Find(panel).IsShown);
         Assert.False(play.Reachable(nameof(Osnova.pausepaneloff))); // the menu is covered
         Assert.True(play.Host.Key("Escape"));
-        Assert.False(play.Host.Find(panel).activeSelf);
-        Assert.True(play.Round.closepause.activeSelf);
+        Assert.False(play.Host.Find(panel).IsShown);
+        Assert.True(play.Round.closepause.IsShown);
         Assert.True(play.Host.Key("Escape"));
-        Assert.False(play.Round.closepause.activeSelf);
+        Assert.False(play.Round.closepause.IsShown);
         Assert.Equal(0, play.Host.Game.SceneLoads - 1); // nothing reloaded the scene
     }
 
@@ -86,9 +85,9 @@ public class SettingsPanelTests
         using var play = new ScenePlay();
         foreach (var name in new[] { "records panel", "settings panel" })
         {
-            var focus = play.Host.Find(name).GetComponent<Panel>()!.DefaultFocus;
+            var focus = play.Host.Find(name).FindComponent<Panel>()!.DefaultFocus;
             Assert.NotNull(focus);
-            Assert.True(focus.Owner.activeSelf);
+            Assert.True(focus.Owner.IsShown);
         }
     }
 
@@ -100,10 +99,10 @@ public class SettingsPanelTests
     public void The_records_read_as_accuracy_and_mean_offset(int presses, int hits, int offsets, int offsetSum, string accuracy, string mean)
     {
         var store = PrefStore.InMemory();
-        store.write_int(PlayerKeys.Presses, presses);
-        store.write_int(PlayerKeys.Hits, hits);
-        store.write_int(PlayerKeys.OffsetCount, offsets);
-        store.write_int(PlayerKeys.OffsetSumMs, offsetSum);
+        store.Write(PlayerKeys.Presses, presses);
+        store.Write(PlayerKeys.Hits, hits);
+        store.Write(PlayerKeys.OffsetCount, offsets);
+        store.Write(PlayerKeys.OffsetSumMs, offsetSum);
         var rows = RecordsText.Rows(store).ToDictionary(r => r.Name, r => r.Value);
         Assert.Equal((accuracy, mean), (rows["ACCURACY"], rows["MEAN OFFSET"]));
     }
@@ -119,11 +118,11 @@ public class SettingsPanelTests
     public void Negative_counters_read_from_0(string key, int stored, string row, string shown)
     {
         var store = PrefStore.InMemory();
-        store.write_int(PlayerKeys.Presses, 4);
-        store.write_int(PlayerKeys.Hits, 2);
-        store.write_int(PlayerKeys.OffsetCount, 2);
-        store.write_int(PlayerKeys.OffsetSumMs, 20);
-        store.write_int(key, stored);
+        store.Write(PlayerKeys.Presses, 4);
+        store.Write(PlayerKeys.Hits, 2);
+        store.Write(PlayerKeys.OffsetCount, 2);
+        store.Write(PlayerKeys.OffsetSumMs, 20);
+        store.Write(key, stored);
 
         var rows = RecordsText.Rows(store).ToDictionary(r => r.Name, r => r.Value);
 
@@ -134,7 +133,7 @@ public class SettingsPanelTests
     public void The_records_panel_shows_the_records_as_they_are_when_it_opens()
     {
         using var play = new ScenePlay();
-        play.Store.write_int(PlayerKeys.BestStreak, 7);
+        play.Store.Write(PlayerKeys.BestStreak, 7);
         OpenFromMenu(play, nameof(RecordsPanel.OpenRecords));
         var values = play.Host.Get<RecordsPanel>().values.Select(v => v.Text).ToArray();
         Assert.Equal("7", values[Array.FindIndex(RecordsText.Rows(play.Store), r => r.Name == "BEST STREAK")]);

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Rings;
 using LampRing.Tests.Core;
 
@@ -27,7 +26,7 @@ public sealed class RingRun : IDisposable
             for (var k = 1; k <= row.Lamps; k++)
             {
                 var lamp = o.AddChild("lamp " + k);
-                lamp.set_active(false);
+                lamp.SetShown(false);
                 Lamps[k - 1] = lamp;
                 var field = type.GetField("lampa" + k) ?? throw new InvalidOperationException($"{row.Ring} has no lampa{k}");
                 field.SetValue(Ring, lamp);
@@ -53,7 +52,7 @@ public sealed class RingRun : IDisposable
         if (staleStop is int s) stored[StoredKeys.StopFlag] = s;
         if (staleTarget is int t) stored[StoredKeys.TargetFlag] = t;
         var run = new RingRun(row, new PrefStore(new MemoryPrefBackend(stored)), frame);
-        run.Host.Clock.time_scale = timeScale;
+        run.Host.Clock.Scale = timeScale;
         return run;
     }
 
@@ -71,8 +70,8 @@ public sealed class RingRun : IDisposable
     /// </summary>
     public string Look()
     {
-        var lit = Enumerable.Range(1, Row.Lamps).Where(k => Lamps[k - 1].activeSelf);
-        string Flag(string key) => Store.has_key(key) ? Store.read_int(key).ToString() : "-";
+        var lit = Enumerable.Range(1, Row.Lamps).Where(k => Lamps[k - 1].IsShown);
+        string Flag(string key) => Store.Contains(key) ? Store.Read(key).ToString() : "-";
         var steps = Host.Scene.Scheduler.PendingCount - Script.Pending;
         return $"lit [{string.Join(",", lit)}] target {Flag(StoredKeys.TargetFlag)} stop {Flag(StoredKeys.StopFlag)} steps {steps}";
     }
@@ -96,8 +95,8 @@ public sealed class RingRun : IDisposable
     /// <summary>A stop press as the round controller makes it: the target flag judged and deleted, the stop flag raised.</summary>
     public void Stop()
     {
-        Store.delete_key(StoredKeys.TargetFlag);
-        Store.add_int(StoredKeys.StopFlag, 1);
+        Store.Delete(StoredKeys.TargetFlag);
+        Store.Add(StoredKeys.StopFlag, 1);
     }
 
     public void RunTo(double time)

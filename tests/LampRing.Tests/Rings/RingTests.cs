@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Tests.Core;
 
 namespace LampRing.Tests.Rings;
@@ -60,7 +59,7 @@ public class RingTests
     {
         var row = RingTable.Get(ring);
         using var run = RingRun.Start(row);
-        var raise = (int lamp) => run.At(run.StepAt(1, lamp) + row.Step / 4, () => run.Store.write_int(StoredKeys.TargetFlag, 7));
+        var raise = (int lamp) => run.At(run.StepAt(1, lamp) + row.Step / 4, () => run.Store.Write(StoredKeys.TargetFlag, 7));
         raise(row.Target - 2);
         raise(row.Target);
         var before = run.LookAt(run.StepAt(1, row.Target - 1) + row.Step / 2);
@@ -79,7 +78,7 @@ public class RingTests
         {
             using var run = RingRun.Start(row);
             var stop = run.StepAt(1, lamp) + row.Step / 2;
-            run.At(stop, () => run.Store.write_int(StoredKeys.StopFlag, 1)); // the target flag is left as it was
+            run.At(stop, () => run.Store.Write(StoredKeys.StopFlag, 1)); // the target flag is left as it was
             var flag = lamp == row.Target ? "1" : "-";
             // Half-step looks from a quarter step after the stop; the pending step falls due at half a step.
             var looks = Enumerable.Range(0, 2 * row.Lamps).Select(i => run.LookAt(stop + (i + 0.5) * row.Step / 2)).ToList();
@@ -127,7 +126,7 @@ public class RingTests
         {
             run.Call(row.Win);
             var look = run.Look(); // the win operation leaves the stop flag to its caller
-            run.Store.delete_key(StoredKeys.StopFlag);
+            run.Store.Delete(StoredKeys.StopFlag);
             return look;
         });
         var looks = new[] { win + row.Relaunch - Eps, win + row.Relaunch + Eps, win + row.Relaunch + row.Step + Eps }.Select(run.LookAt).ToArray();

@@ -1,5 +1,4 @@
 using System.Reflection;
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
 
@@ -73,7 +72,7 @@ public class AnimationRoutingTests
                 Assert.Equal(1, c.FiredCount(miss!));
                 Assert.True(c.Accepts(hit!) && c.Accepts(miss!), $"{controller} has no clip for its triggers");
                 // The controller sits on the level object that level selection shows for the index.
-                Assert.True(c.Owner.activeSelf);
+                Assert.True(c.Owner.IsShown);
                 Assert.Same(play.Round.RingFor(level)!.Owner, c.Owner);
             }
             else

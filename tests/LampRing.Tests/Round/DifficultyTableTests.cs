@@ -69,7 +69,7 @@ public class DifficultyTableTests
             if (SpeedFor(tokens, hit - 1) is float s) timelvl = s;
             if (hit <= 10) scale = timelvl; // a streak above 10 leaves the speed alone
             play.Hit();
-            Assert.Equal(scale, play.Host.Clock.time_scale);
+            Assert.Equal(scale, play.Host.Clock.Scale);
             Assert.Equal(Math.Min(hit, 10), play.Round.progresbar);
             Assert.Equal(!endless && hit == hits ? 1 : 0, play.Finished);
         }

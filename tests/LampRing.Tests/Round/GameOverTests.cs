@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
 
@@ -13,25 +12,25 @@ public class GameOverTests
         play.Miss();
         play.Miss();
         play.Hit();
-        Assert.Equal((double)1.2f, play.Host.Clock.time_scale);
+        Assert.Equal((double)1.2f, play.Host.Clock.Scale);
         play.Miss();
         var round = play.Round;
         Assert.Equal(0, round.countpopitok);
         Assert.Equal(1, round.progresbar);
-        Assert.Equal((double)1.2f, play.Host.Clock.time_scale);
+        Assert.Equal((double)1.2f, play.Host.Clock.Scale);
 
         play.Host.Step(3);
         Assert.Equal(1, round.countpopitok);
-        Assert.Equal(1.0, play.Host.Clock.time_scale);
-        Assert.True(round.gameovpanel.activeSelf);
-        Assert.False(round.maingamebutton.activeSelf);
+        Assert.Equal(1.0, play.Host.Clock.Scale);
+        Assert.True(round.gameovpanel.IsShown);
+        Assert.False(round.maingamebutton.IsShown);
         Assert.InRange(Osnova.Money, 30, 69);
         Assert.True(play.Host.Scene.Scheduler.IsPending(round, "gameovscene"));
 
         play.Host.Click("continus");
         Assert.Equal(3, round.countpopitok);
         Assert.Equal(1, round.progresbar);
-        Assert.False(round.gameovpanel.activeSelf);
+        Assert.False(round.gameovpanel.IsShown);
         Assert.False(play.Host.Scene.Scheduler.IsPending(round, "gameovscene"));
 
         // The progress earned before the last miss counts: two more hits win.
@@ -54,17 +53,17 @@ public class GameOverTests
         play.Host.RunUntil(() => play.Host.Clock.Time >= missAt + 4.9);
         Assert.DoesNotContain("EndLevel", play.Started);
         // The relaunch of the last miss still ran: the stop button is shown again, but under the panel.
-        Assert.True(round.buttonstop.activeSelf);
+        Assert.True(round.buttonstop.IsShown);
         Assert.False(play.Reachable("stopecircle"));
 
         play.Host.RunUntil(() => play.Host.Clock.Time >= missAt + 5.1);
         Assert.Equal("EndLevel", play.Started.Last());
-        Assert.True(round.blockpanel.activeSelf);
+        Assert.True(round.blockpanel.IsShown);
         Assert.Equal(1, round.lvls.FiredCount("NextLvl"));
 
         play.WaitForReload(1.2);
         Assert.Equal(0, play.LevelIndex);
-        Assert.Equal(7, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(7, play.Store.Read(StoredKeys.Money));
         Assert.Equal(["1", "EndLevel", "1"], play.Started);
     }
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Tests.Scenes;
 
 namespace LampRing.Tests.Round;
@@ -81,5 +80,5 @@ public class HaltAtMomentTests
     }
 
     private static int[] LitLamps(LampRing.Rings.RingSequencer ring) =>
-        Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.activeSelf).ToArray();
+        Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.IsShown).ToArray();
 }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
 
@@ -16,20 +15,20 @@ public class LevelEndTests
         play.Hit();
         var won = play.Host.Clock.Time;
         var round = play.Round;
-        string Confetti() => string.Concat(new[] { round.confeti0, round.confeti1, round.confeti2 }.Select(c => c.activeSelf ? '1' : '0'));
+        string Confetti() => string.Concat(new[] { round.confeti0, round.confeti1, round.confeti2 }.Select(c => c.IsShown ? '1' : '0'));
 
         Assert.Equal("111", Confetti());
-        Assert.False(round.popitkatext.activeSelf);
+        Assert.False(round.popitkatext.IsShown);
         RunTo(play, won + 1.95);
-        Assert.False(round.levos.activeSelf);
+        Assert.False(round.levos.IsShown);
         RunTo(play, won + 2.05);
-        Assert.True(round.levos.activeSelf);
-        Assert.False(round.maingamebutton.activeSelf);
-        Assert.False(round.nothnbutton.activeSelf);
+        Assert.True(round.levos.IsShown);
+        Assert.False(round.maingamebutton.IsShown);
+        Assert.False(round.nothnbutton.IsShown);
         RunTo(play, won + 3.05);
         Assert.Equal("011", Confetti());
         RunTo(play, won + 4.55);
-        Assert.True(round.nothnbutton.activeSelf);
+        Assert.True(round.nothnbutton.IsShown);
         RunTo(play, won + 5.55);
         Assert.Equal("001", Confetti());
         RunTo(play, won + 8.05);
@@ -61,9 +60,9 @@ public class LevelEndTests
         play.ClickWhenShown(control);
         play.WaitForReload(1.2);
 
-        Assert.Equal(100 + reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(100 + reward, play.Store.Read(StoredKeys.Money));
         Assert.Equal(1, play.LevelIndex);
-        Assert.False(play.Round.shoppanel.activeSelf);
+        Assert.False(play.Round.shoppanel.IsShown);
     }
 
     /// <summary>The game ends (a closed window, a signal, the frame limit) at a moment after a win.</summary>
@@ -93,10 +92,10 @@ public class LevelEndTests
         play.Host.Game.End(); // once only
 
         Assert.Equal(loads, play.Host.Game.SceneLoads); // nothing is reloaded on the way out
-        Assert.Equal(100 + reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(100 + reward, play.Store.Read(StoredKeys.Money));
         Assert.Equal(1, play.LevelIndex);
-        Assert.Equal(1, play.Store.read_int(PlayerKeys.LevelsWon));
-        Assert.Equal(reward, play.Store.read_int(PlayerKeys.CoinsEarned));
+        Assert.Equal(1, play.Store.Read(PlayerKeys.LevelsWon));
+        Assert.Equal(reward, play.Store.Read(PlayerKeys.CoinsEarned));
     }
 
     [Theory]
@@ -107,7 +106,7 @@ public class LevelEndTests
         using var play = new ScenePlay(money: 100);
         play.Hit();
         if (gameOver)
-            while (!play.Round.gameovpanel.activeSelf)
+            while (!play.Round.gameovpanel.IsShown)
             {
                 play.Miss();
                 play.Host.Step();
@@ -126,7 +125,7 @@ public class LevelEndTests
         play.Hit();
         play.Hit();
         play.Host.Step();
-        play.Store.write_int(StoredKeys.TargetFlag, 1);
+        play.Store.Write(StoredKeys.TargetFlag, 1);
         play.Call("stopecircle");
         Assert.Equal(2, play.Finished);
         Assert.Equal(3, play.Round.progresbar);
@@ -139,23 +138,23 @@ public class LevelEndTests
         var round = play.Round;
         play.Host.RunFor(0.5);
         Assert.True(play.Host.Click("pauspanelopen"));
-        Assert.True(round.closepause.activeSelf);
+        Assert.True(round.closepause.IsShown);
         Assert.False(play.Reachable("stopecircle"));
         var ring = round.RingFor(0)!;
-        var litBefore = Enumerable.Range(1, 13).Single(k => ring.Lamp(k)!.activeSelf);
+        var litBefore = Enumerable.Range(1, 13).Single(k => ring.Lamp(k)!.IsShown);
         play.Host.RunFor(0.5);
-        Assert.NotEqual(litBefore, Enumerable.Range(1, 13).Single(k => ring.Lamp(k)!.activeSelf));
-        Assert.Equal(1.0, play.Host.Clock.time_scale);
+        Assert.NotEqual(litBefore, Enumerable.Range(1, 13).Single(k => ring.Lamp(k)!.IsShown));
+        Assert.Equal(1.0, play.Host.Clock.Scale);
         Assert.True(play.Host.Key("Escape"));
-        Assert.False(round.closepause.activeSelf);
+        Assert.False(round.closepause.IsShown);
         Assert.Equal(1, round.pausepanel.FiredCount("OffPanel"));
 
         Assert.True(play.Host.Click("SHOP"));
-        Assert.True(round.shoppanel.activeSelf && round.coumon.activeSelf && round.buttonoffmenu.activeSelf);
-        Assert.False(round.gameslide.activeSelf || round.maingamebutton.activeSelf);
+        Assert.True(round.shoppanel.IsShown && round.coumon.IsShown && round.buttonoffmenu.IsShown);
+        Assert.False(round.gameslide.IsShown || round.maingamebutton.IsShown);
         Assert.True(play.Host.Click("sceneloa"));
         play.WaitForReload(0.1);
-        Assert.False(play.Round.shoppanel.activeSelf);
-        Assert.True(play.Round.maingamebutton.activeSelf);
+        Assert.False(play.Round.shoppanel.IsShown);
+        Assert.True(play.Round.maingamebutton.IsShown);
     }
 }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
 
@@ -21,12 +20,12 @@ public class LevelPlayTests
         var reward = Osnova.Money;
         Assert.InRange(reward, 30, 59);
         play.ClickWhenShown("x3MM");
-        Assert.Equal(reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(reward, play.Store.Read(StoredKeys.Money));
         Assert.Equal(1, play.LevelIndex);
 
         play.WaitForReload();
-        Assert.True(play.Selection.lvl2.activeSelf);
-        Assert.False(play.Selection.lvl1.activeSelf);
+        Assert.True(play.Selection.lvl2.IsShown);
+        Assert.False(play.Selection.lvl1.IsShown);
         Assert.Equal("LEVEL 2", play.Selection.level0.Text);
         Assert.Equal(["1", "2"], play.Started);
         play.Host.Step();
@@ -44,7 +43,7 @@ public class LevelPlayTests
     {
         using var play = new ScenePlay();
         var fullSize = play.Round.moneycount.Size;
-        play.Store.write_int(StoredKeys.Money, balance);
+        play.Store.Write(StoredKeys.Money, balance);
         play.Host.Step();
 
         var label = play.Round.moneycount;

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
@@ -17,10 +16,10 @@ public class PressMomentTests
         var host = new GameHost(_ => { });
         foreach (var (dt, scale) in new[] { (0.01, 1.0), (0.02, 2.0), (0.0, 2.0), (0.05, 0.5) })
         {
-            host.Clock.time_scale = scale;
+            host.Clock.Scale = scale;
             host.Step(1, dt);
         }
-        host.Clock.time_scale = 1.5;
+        host.Clock.Scale = 1.5;
         return host;
     }
 
@@ -95,7 +94,7 @@ public class PressMomentTests
     {
         using var play = new ScenePlay(0);
         var host = play.Host;
-        play.Store.write_int(PlayerKeys.DisplayDelayMs, displayMs);
+        play.Store.Write(PlayerKeys.DisplayDelayMs, displayMs);
         host.Clock.PresentDelay = ownMs / 1000.0;
         Assert.True(host.RunUntil(() => host.Clock.UnscaledTime >= press, 5));
         Assert.True(host.Game.Input.Click("stopecircle", new PressStamp(press, PressSource.Event)));
@@ -109,8 +108,8 @@ public class PressMomentTests
         var host = play.Host;
         Assert.True(host.RunUntil(() => host.Clock.UnscaledTime >= 0.9, 5));
         host.Game.Input.Click("stopecircle", new PressStamp(0.9, PressSource.Event, Paused: true));
-        Assert.True(play.Round.buttonstop.activeSelf);
+        Assert.True(play.Round.buttonstop.IsShown);
         Assert.Equal((0, 3), (play.Round.animXcount, play.Round.countpopitok));
-        Assert.Equal(0, play.Store.read_int(PlayerKeys.Presses));
+        Assert.Equal(0, play.Store.Read(PlayerKeys.Presses));
     }
 }

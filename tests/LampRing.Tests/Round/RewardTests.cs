@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
 
@@ -56,7 +55,7 @@ public class RewardTests
         {
             while (play.Round.countpopitok > 0) play.Miss();
             play.Host.Step();
-            Assert.True(play.Round.gameovpanel.activeSelf);
+            Assert.True(play.Round.gameovpanel.IsShown);
         }
         Assert.Equal(reward, Osnova.Money);
     }
@@ -74,7 +73,7 @@ public class RewardTests
         Assert.False(play.Host.Click(control));
         Assert.False(play.Host.Click("x3MM"));
         play.WaitForReload(1.2);
-        Assert.Equal(100 + reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(100 + reward, play.Store.Read(StoredKeys.Money));
         Assert.Equal(1, play.LevelIndex);
     }
 
@@ -88,6 +87,6 @@ public class RewardTests
         using var play = new ScenePlay(level, money: balance);
         play.Call("x3MM");
         Assert.Equal(nextLevel, play.LevelIndex);
-        Assert.Equal(balance > int.MaxValue - 59 ? int.MaxValue : balance + Osnova.Money, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(balance > int.MaxValue - 59 ? int.MaxValue : balance + Osnova.Money, play.Store.Read(StoredKeys.Money));
     }
 }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Rings;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
@@ -40,7 +39,7 @@ public class RingTableTests
         var round = play.Round;
         var obj = (SceneObject)typeof(Osnova).GetField(objectField)!.GetValue(round)!;
         var ring = (RingSequencer)typeof(Osnova).GetField(cacheField)!.GetValue(round)!;
-        Assert.True(obj.activeSelf);
+        Assert.True(obj.IsShown);
         Assert.Equal(ringClass, ring.GetType().Name);
         Assert.Same(obj, ring.Owner);
 
@@ -65,16 +64,16 @@ public class RingTableTests
         using var play = new ScenePlay();
         var round = play.Round;
         play.Host.Step(10);
-        play.Store.write_int(StoredKeys.StopFlag, 2);
+        play.Store.Write(StoredKeys.StopFlag, 2);
         play.Call("startcircle");
-        Assert.Equal(3.0, play.Host.Clock.time_scale);
-        Assert.False(play.Store.has_key(StoredKeys.StopFlag));
+        Assert.Equal(3.0, play.Host.Clock.Scale);
+        Assert.False(play.Store.Contains(StoredKeys.StopFlag));
         // The hidden rings show their launch pose (all dark for these classes), out of sight.
         Assert.All(new RingSequencer[] { round._actionTarget, round._actionTarget38, round._actionTarget41 },
-            r => Assert.All(Enumerable.Range(1, r.Layout.Lamps), k => Assert.False(r.Lamp(k)!.activeSelf)));
+            r => Assert.All(Enumerable.Range(1, r.Layout.Lamps), k => Assert.False(r.Lamp(k)!.IsShown)));
         play.Host.Step(60);
-        Assert.Equal(3.0, play.Host.Clock.time_scale);
+        Assert.Equal(3.0, play.Host.Clock.Scale);
         play.Hit();
-        Assert.Equal(1.0, play.Host.Clock.time_scale);
+        Assert.Equal(1.0, play.Host.Clock.Scale);
     }
 }

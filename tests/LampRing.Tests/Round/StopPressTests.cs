@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Effects;
 using LampRing.Tests.Scenes;
 
@@ -17,13 +16,13 @@ public class StopPressTests
         Assert.True(play.Host.RunUntil(() => play.Reachable("stopecircle"), 5));
         var round = play.Round;
         var (attempts, streak, progress) = (round.countpopitok, round.animXcount, round.progresbar);
-        play.Store.write_int(StoredKeys.TargetFlag, flag);
+        play.Store.Write(StoredKeys.TargetFlag, flag);
 
         Assert.True(play.Host.Click("stopecircle"));
         Assert.Equal((attempts, streak, progress), (round.countpopitok, round.animXcount, round.progresbar));
-        Assert.True(round.buttonstop.activeSelf);
+        Assert.True(round.buttonstop.IsShown);
         Assert.Equal(flag, play.TargetFlag);
-        Assert.False(play.Store.has_key(StoredKeys.StopFlag));
+        Assert.False(play.Store.Contains(StoredKeys.StopFlag));
     }
 
     [Theory]
@@ -42,7 +41,7 @@ public class StopPressTests
         }
         Assert.Equal(attempts, play.Round.countpopitok);
         Assert.Equal(progress, play.Round.progresbar);
-        Assert.Equal((double)(float)scale, play.Host.Clock.time_scale);
+        Assert.Equal((double)(float)scale, play.Host.Clock.Scale);
     }
 
     [Fact]
@@ -69,16 +68,16 @@ public class StopPressTests
         var round = play.Round;
         var ring = round.RingFor(0)!;
         play.Hit();
-        var lit = Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.activeSelf).ToArray();
+        var lit = Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.IsShown).ToArray();
         Assert.Equal([ring.Layout.Target], lit);
-        Assert.False(round.buttonstop.activeSelf);
+        Assert.False(round.buttonstop.IsShown);
         Assert.Equal(1, round.LoseCAM.FiredCount("CameraWIN1"));
         Assert.Equal(1, round.inif.FiredCount("Infinity"));
 
         var pressed = play.Host.Clock.Time;
         play.Host.RunUntil(() => play.Host.Clock.Time >= pressed + 1.65);
-        Assert.Equal([ring.Layout.Target], Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.activeSelf));
-        Assert.True(play.Host.RunUntil(() => round.buttonstop.activeSelf, 2));
+        Assert.Equal([ring.Layout.Target], Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.IsShown));
+        Assert.True(play.Host.RunUntil(() => round.buttonstop.IsShown, 2));
         Assert.InRange(play.Host.Clock.Time - pressed, 2.8 - 1e-6, 2.85);
     }
 
@@ -87,14 +86,14 @@ public class StopPressTests
     {
         using var play = new ScenePlay();
         var round = play.Round;
-        Assert.False(round.nope1.activeSelf);
+        Assert.False(round.nope1.IsShown);
         play.Miss();
         var missed = play.Host.Clock.Time;
         play.Host.Step();
-        Assert.True(round.nope1.activeSelf);
+        Assert.True(round.nope1.IsShown);
         Assert.Equal(1, round.popcoun.FiredCount("Popitki1"));
         Assert.Equal(1, round.LoseCAM.FiredCount("CameraLOSE"));
-        Assert.True(play.Host.RunUntil(() => !round.nope1.activeSelf, 3));
+        Assert.True(play.Host.RunUntil(() => !round.nope1.IsShown, 3));
         Assert.InRange(play.Host.Clock.Time - missed, 2.0 - 1e-6, 2.05);
     }
 }

@@ -76,7 +76,7 @@ public class TimelineTests
         play.Miss();
         play.Miss();
         play.Miss();
-        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.activeSelf, 1, frame));
+        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.IsShown, 1, frame));
         return play;
     }
 }

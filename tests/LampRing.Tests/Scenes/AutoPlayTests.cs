@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 
 namespace LampRing.Tests.Scenes;
@@ -31,7 +30,7 @@ public class AutoPlayTests
         var distinct = levelLabels.Where((l, i) => i == 0 || l != levelLabels[i - 1]);
         Assert.Equal(Enumerable.Range(1, 41).Select(n => n.ToString()).Append("Infinity"), distinct);
         Assert.Equal(41, bot.Collected);
-        Assert.True(host.Store.read_int(StoredKeys.Money) >= 41 * 30);
+        Assert.True(host.Store.Read(StoredKeys.Money) >= 41 * 30);
     }
 
     [Fact]
@@ -46,7 +45,7 @@ public class AutoPlayTests
                 bot.BeforeFrame();
                 play.Host.Step();
             }
-            return $"{play.LevelIndex} {play.Store.read_int(StoredKeys.Money)} {bot.Presses} {string.Join(",", play.Started)}";
+            return $"{play.LevelIndex} {play.Store.Read(StoredKeys.Money)} {bot.Presses} {string.Join(",", play.Started)}";
         }
         Assert.Equal(Run(), Run());
     }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Render;
 using LampRing.Round;
 using LampRing.Scenes;
@@ -21,10 +20,10 @@ public sealed class CaptionTests
         Assert.Equal("", play.Selection.textDO.Text);
         Assert.Equal("x 1", play.Round.infin.Text);
         Assert.StartsWith("+ ", play.Round.money1.Text); // still set every frame, only not shown
-        Assert.False(play.Round.money1.Owner.activeInHierarchy);
-        Assert.False(play.Round.slide40.Owner.activeInHierarchy);
-        Assert.True(play.Round.infin.Owner.activeInHierarchy);
-        Assert.True(play.Host.Find("endless").activeInHierarchy);
+        Assert.False(play.Round.money1.Owner.IsShownInScene);
+        Assert.False(play.Round.slide40.Owner.IsShownInScene);
+        Assert.True(play.Round.infin.Owner.IsShownInScene);
+        Assert.True(play.Host.Find("endless").IsShownInScene);
     }
 
     [Theory]
@@ -34,12 +33,12 @@ public sealed class CaptionTests
     {
         using var play = new ScenePlay(level: level);
         play.Host.RunFor(0.5);
-        Assert.Equal(hinted, play.Host.Scene.Find("hint")?.activeInHierarchy ?? false);
-        Assert.False(play.Host.Scene.Find("endless")?.activeInHierarchy ?? false);
+        Assert.Equal(hinted, play.Host.Scene.Find("hint")?.IsShownInScene ?? false);
+        Assert.False(play.Host.Scene.Find("endless")?.IsShownInScene ?? false);
         play.Hit();
         play.Host.Step();
-        Assert.False(play.Host.Scene.Find("hint")?.activeInHierarchy ?? false);
-        Assert.True(play.Round.slide40.Owner.activeInHierarchy);
+        Assert.False(play.Host.Scene.Find("hint")?.IsShownInScene ?? false);
+        Assert.True(play.Round.slide40.Owner.IsShownInScene);
     }
 
     /// <summary>
@@ -58,8 +57,8 @@ public sealed class CaptionTests
         play.Host.RunFor(0.5);
         if (moment == "level complete")
         {
-            for (var i = 0; i < 10 && !play.Round.levos.activeSelf; i++) play.Hit();
-            Assert.True(play.Host.RunUntil(() => play.Round.nothnbutton.activeInHierarchy, 10));
+            for (var i = 0; i < 10 && !play.Round.levos.IsShown; i++) play.Hit();
+            Assert.True(play.Host.RunUntil(() => play.Round.nothnbutton.IsShownInScene, 10));
         }
         if (moment == "game over")
         {
@@ -81,7 +80,7 @@ public sealed class CaptionTests
         play.Host.Step();
         Assert.Equal(205, Osnova.Money);
         GameOver(play);
-        var note = play.Host.Find("reward note").GetComponent<TextLabel>()!;
+        var note = play.Host.Find("reward note").FindComponent<TextLabel>()!;
         Assert.Equal("The reward is now 32 coins (was 205)", note.Text);
         Assert.Contains(note.Text, Drawn(play));
         Assert.True(play.Host.Click("continus"));
@@ -94,7 +93,7 @@ public sealed class CaptionTests
     {
         using var play = new ScenePlay(level: 41);
         GameOver(play);
-        Assert.Equal("", play.Host.Find("reward note").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("", play.Host.Find("reward note").FindComponent<TextLabel>()!.Text);
     }
 
     [Theory]
@@ -105,19 +104,19 @@ public sealed class CaptionTests
         using var play = new ScenePlay(money: 40);
         play.Hit();
         play.Hit();
-        Assert.True(play.Host.RunUntil(() => play.Round.nothnbutton.activeInHierarchy, 10));
+        Assert.True(play.Host.RunUntil(() => play.Round.nothnbutton.IsShownInScene, 10));
         var reward = Osnova.Money;
         Assert.Contains(caption, Drawn(play));
         Assert.DoesNotContain(Drawn(play), t => t.Contains("SKIP"));
         Assert.True(play.Host.Click(control));
         play.WaitForReload(1.2);
-        Assert.Equal(40 + reward, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(40 + reward, play.Store.Read(StoredKeys.Money));
     }
 
     private static void GameOver(ScenePlay play)
     {
         while (play.Round.countpopitok > 0) play.Miss();
-        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.activeSelf, 5));
+        Assert.True(play.Host.RunUntil(() => play.Round.gameovpanel.IsShown, 5));
         play.Host.Step(2);
     }
 

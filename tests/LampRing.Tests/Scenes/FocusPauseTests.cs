@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 
 namespace LampRing.Tests.Scenes;
@@ -24,7 +23,7 @@ public sealed class FocusPauseTests
         public Window(int level = 0, bool pauseOn = true)
         {
             Play = new ScenePlay(level: level);
-            if (!pauseOn) Play.Store.write_int(PlayerKeys.PauseOnFocusLoss, 0);
+            if (!pauseOn) Play.Store.Write(PlayerKeys.PauseOnFocusLoss, 0);
             Pause = new FocusPause(_focus, Play.Store);
             Frame(); // the window has had the focus
         }
@@ -50,7 +49,7 @@ public sealed class FocusPauseTests
                 Host.Step();
             }
             _pending = [];
-            RealTime += GameHost.DefaultFrame;
+            RealTime += GameClock.FixedFrame;
             return runs;
         }
 
@@ -78,7 +77,7 @@ public sealed class FocusPauseTests
         Assert.True(w.Host.RunUntil(() => w.Play.Reachable(nameof(Osnova.stopecircle)), 5));
         w.Frames(0.5);
         var ring = w.Play.Round.RingFor(0)!;
-        string Lamps() => string.Concat(Enumerable.Range(1, ring.Layout.Lamps).Select(k => ring.Lamp(k)!.activeSelf ? '1' : '0'));
+        string Lamps() => string.Concat(Enumerable.Range(1, ring.Layout.Lamps).Select(k => ring.Lamp(k)!.IsShown ? '1' : '0'));
 
         w.Focused = false;
         Assert.False(w.Frame());
@@ -102,22 +101,22 @@ public sealed class FocusPauseTests
         Assert.Equal([3, 2, 1], counted.Distinct());
         Assert.InRange(w.RealTime - resumedAt, FocusPause.CountdownSeconds, FocusPause.CountdownSeconds + 0.05);
         Assert.Equal(PauseState.Running, w.Pause.State);
-        Assert.Equal(0, w.Play.Store.read_int(PlayerKeys.Presses));
-        Assert.True(w.Play.Round.buttonstop.activeSelf);
+        Assert.Equal(0, w.Play.Store.Read(PlayerKeys.Presses));
+        Assert.True(w.Play.Round.buttonstop.IsShown);
 
         // The game's clock took one frame since the pause began: the one the countdown ended in.
         Assert.Equal(clock.Frames + 1, w.Host.Clock.FrameCount);
-        Assert.Equal(clock.Unscaled + GameHost.DefaultFrame, w.Host.Clock.UnscaledTime, 9);
+        Assert.Equal(clock.Unscaled + GameClock.FixedFrame, w.Host.Clock.UnscaledTime, 9);
         // And it plays on: the next press is judged.
         w.Frame("Space");
-        Assert.Equal(1, w.Play.Store.read_int(PlayerKeys.Presses));
+        Assert.Equal(1, w.Play.Store.Read(PlayerKeys.Presses));
     }
 
     [Fact]
     public void The_game_over_countdown_waits_for_a_player_who_looked_away_and_the_continue_is_still_there()
     {
         using var w = new Window();
-        while (!w.Play.Round.gameovpanel.activeSelf)
+        while (!w.Play.Round.gameovpanel.IsShown)
         {
             Assert.True(w.Host.RunUntil(() => w.Play.Reachable(nameof(Osnova.stopecircle)) && w.Play.TargetFlag == 0, 30));
             w.Frame("click stopecircle");
@@ -129,11 +128,11 @@ public sealed class FocusPauseTests
         w.Focused = true;
         w.Frame("click continus"); // resumes, and reaches nothing
         w.Frames(FocusPause.CountdownSeconds);
-        Assert.True(w.Play.Round.gameovpanel.activeSelf);
+        Assert.True(w.Play.Round.gameovpanel.IsShown);
         Assert.Equal(loads, w.Host.Game.SceneLoads);
 
         w.Frame("click continus");
-        Assert.False(w.Play.Round.gameovpanel.activeSelf);
+        Assert.False(w.Play.Round.gameovpanel.IsShown);
         Assert.Equal(3, w.Play.Round.countpopitok);
     }
 
@@ -174,7 +173,7 @@ public sealed class FocusPauseTests
         using var w = new Window();
         Assert.True(w.Host.RunUntil(() => w.Play.Reachable(nameof(Osnova.pauspanelopen)), 5));
         w.Frame("Escape");
-        Assert.True(w.Play.Round.closepause.activeSelf);
+        Assert.True(w.Play.Round.closepause.IsShown);
         var before = w.Host.Clock.Time;
         w.Frames(1);
         Assert.Equal(before + 1, w.Host.Clock.Time, 6);

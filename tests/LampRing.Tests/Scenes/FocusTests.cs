@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Scenes;
 
@@ -8,7 +7,7 @@ public sealed class FocusTests
     private static ScenePlay Open(string panel, int money = 0, string owned = "")
     {
         var play = new ScenePlay(money: money);
-        foreach (var key in owned.Split(' ', StringSplitOptions.RemoveEmptyEntries)) play.Store.write_int(key, 1);
+        foreach (var key in owned.Split(' ', StringSplitOptions.RemoveEmptyEntries)) play.Store.Write(key, 1);
         play.Host.RunFor(0.5);
         switch (panel)
         {
@@ -92,8 +91,8 @@ public sealed class FocusTests
     {
         using var play = Open("play");
         Assert.False(play.Host.Key(key));
-        Assert.False(play.Round.closepause.activeSelf);
-        Assert.False(play.Round.shoppanel.activeSelf);
+        Assert.False(play.Round.closepause.IsShown);
+        Assert.False(play.Round.shoppanel.IsShown);
     }
 
     [Fact]
@@ -164,50 +163,50 @@ public sealed class FocusTests
         bool StopShown() => play.Reachable("stopecircle");
 
         // Win level 1 with Space, collect with Enter.
-        for (var hits = 0; !play.Round.levos.activeSelf; hits++)
+        for (var hits = 0; !play.Round.levos.IsShown; hits++)
         {
             Assert.True(hits < 10, "level 1 was not won");
             Assert.True(host.RunUntil(() => StopShown() && play.TargetFlag == 1, 30));
             Assert.True(host.Key("Space"));
-            host.RunUntil(() => play.Round.levos.activeSelf || StopShown(), 10);
+            host.RunUntil(() => play.Round.levos.IsShown || StopShown(), 10);
         }
         Assert.Equal("x3MM", Focused(play));
         Assert.True(host.Key("Enter"));
         play.WaitForReload();
         Assert.Equal(1, play.LevelIndex);
-        var coins = play.Store.read_int(StoredKeys.Money);
+        var coins = play.Store.Read(StoredKeys.Money);
         Assert.InRange(coins, 30, 59 * 3);
 
         // Lose every attempt with the pad's A, then continue with A.
-        while (!play.Round.gameovpanel.activeSelf)
+        while (!play.Round.gameovpanel.IsShown)
         {
             Assert.True(host.RunUntil(() => StopShown() && play.TargetFlag == 0, 30));
             Assert.True(host.Key("GamepadA"));
-            host.RunUntil(() => play.Round.gameovpanel.activeSelf || StopShown(), 10);
+            host.RunUntil(() => play.Round.gameovpanel.IsShown || StopShown(), 10);
         }
         Assert.True(host.Key("GamepadA"));
-        Assert.False(play.Round.gameovpanel.activeSelf);
+        Assert.False(play.Round.gameovpanel.IsShown);
         Assert.Equal(3, play.Round.countpopitok);
 
         // The menu by Start, the shop from it, a look chosen, and back out with B (the shop's close reloads).
-        play.Store.write_int("Grusha", 1);
+        play.Store.Write("Grusha", 1);
         Assert.True(host.RunUntil(StopShown, 10));
         Assert.True(host.Key("GamepadStart"));
         Assert.True(host.Key("GamepadDown"));
         Assert.True(host.Key("GamepadA"));
-        Assert.True(play.Round.shoppanel.activeSelf);
+        Assert.True(play.Round.shoppanel.IsShown);
         Assert.Equal("stand", Focused(play));
         Assert.True(host.Key("GamepadA"));
-        Assert.Equal(1, play.Store.read_int("charSelected"));
+        Assert.Equal(1, play.Store.Read("charSelected"));
         Assert.False(host.Key("GamepadA")); // now stored as chosen: CHOSEN does nothing
         Assert.True(host.Key("GamepadRight")); // the pear, owned
         Assert.True(host.Key("GamepadA"));
-        Assert.Equal(2, play.Store.read_int("charSelected"));
+        Assert.Equal(2, play.Store.Read("charSelected"));
         Assert.True(host.Key("GamepadLeft"));
         Assert.True(host.Key("GamepadA"));
-        Assert.Equal(1, play.Store.read_int("charSelected"));
+        Assert.Equal(1, play.Store.Read("charSelected"));
         Assert.True(host.Key("GamepadB"));
         play.WaitForReload();
-        Assert.Equal(coins, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(coins, play.Store.Read(StoredKeys.Money));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 
@@ -14,7 +13,7 @@ public class HeadsUpDisplayTests
         using var play = new ScenePlay();
         play.Host.Step(2);
         var reward = play.Round.money1.Owner;
-        Assert.True(reward.activeInHierarchy);
+        Assert.True(reward.IsShownInScene);
         Assert.Equal($"+ {Osnova.Money} Coin", play.Round.money1.Text);
         Assert.False(HasPanelAbove(reward), "the reward sits on a panel that play hides");
         var inPlay = World(reward);
@@ -27,10 +26,10 @@ public class HeadsUpDisplayTests
 
         play.Hit();
         play.Hit();
-        Assert.True(play.Host.RunUntil(() => play.Round.levos.activeSelf, 5));
+        Assert.True(play.Host.RunUntil(() => play.Round.levos.IsShown, 5));
         play.Host.RunFor(1.0);
         var card = play.Round.levos.FindChild("card")!;
-        var size = card.GetComponent<Panel>()!.Size;
+        var size = card.FindComponent<Panel>()!.Size;
         var offset = World(reward) - World(card);
         Assert.True(MathF.Abs(offset.X) < size.X / 2 && MathF.Abs(offset.Y) < size.Y / 2, $"the reward is at {World(reward)}, off the card");
         Assert.True(reward.Transform.LocalScale.X > 1.5f, "the reward keeps its heads-up size on the card");
@@ -49,7 +48,7 @@ public class HeadsUpDisplayTests
             play.Miss();
             host.Step(2);
             var shown = host.Clock.Time;
-            Assert.True(play.Round.gameovpanel.activeSelf);
+            Assert.True(play.Round.gameovpanel.IsShown);
             Assert.Equal("5", countdown.count.Text);
             host.RunUntil(() => host.Clock.Time >= shown + 1.5);
             Assert.Equal("4", countdown.count.Text);
@@ -73,13 +72,13 @@ public class HeadsUpDisplayTests
         using var play = new ScenePlay(level);
         play.Host.Step(2);
         var mascot = play.Host.Scene.Find(ShopContent.MascotName)!;
-        var box = Box(World(mascot), mascot.GetComponent<SpriteSlot>()!.Size * 1.1f); // room for its bob and sway
+        var box = Box(World(mascot), mascot.FindComponent<SpriteSlot>()!.Size * 1.1f); // room for its bob and sway
 
         var ring = play.Round.RingFor(level)!;
         var plate = ring.Owner.FindChild("plate")!;
         var centre = World(plate);
         var nearest = Vector2.Clamp(centre, box.Min, box.Max);
-        Assert.True(Vector2.Distance(nearest, centre) > plate.GetComponent<ShapeVisual>()!.Size.X / 2, "the mascot is on the plate");
+        Assert.True(Vector2.Distance(nearest, centre) > plate.FindComponent<ShapeVisual>()!.Size.X / 2, "the mascot is on the plate");
         var target = World(ring.Lamp(ring.Layout.Target)!);
         Assert.True(Vector2.Distance(World(mascot), target) > 3f, "the mascot stands by the target lamp");
 
@@ -87,11 +86,11 @@ public class HeadsUpDisplayTests
         foreach (var root in new[] { "hud", "money1", "coins", "maingamebutton" })
             play.Host.Scene.Walk(o =>
             {
-                if (!o.activeInHierarchy || !IsUnder(o, root, play.Host.Scene)) return;
-                if (o.GetComponent<TextLabel>() is { } l && l.Text.Length > 0)
+                if (!o.IsShownInScene || !IsUnder(o, root, play.Host.Scene)) return;
+                if (o.FindComponent<TextLabel>() is { } l && l.Text.Length > 0)
                     hud.Add((o.Name, Box(World(o), new Vector2(l.Text.Length * l.Size * 0.62f, l.Size) * o.Transform.WorldScale.X)));
-                if (o.GetComponent<ShapeVisual>() is { } s) hud.Add((o.Name, Box(World(o), s.Size)));
-                if (o.GetComponent<Button>() is { } b) hud.Add((o.Name, Box(World(o), b.Size)));
+                if (o.FindComponent<ShapeVisual>() is { } s) hud.Add((o.Name, Box(World(o), s.Size)));
+                if (o.FindComponent<Button>() is { } b) hud.Add((o.Name, Box(World(o), b.Size)));
             });
         Assert.NotEmpty(hud);
         foreach (var (name, other) in hud)
@@ -101,7 +100,7 @@ public class HeadsUpDisplayTests
     private static bool HasPanelAbove(SceneObject o)
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
-            if (p.GetComponent<Panel>() is not null) return true;
+            if (p.FindComponent<Panel>() is not null) return true;
         return false;
     }
 

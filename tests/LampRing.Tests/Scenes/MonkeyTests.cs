@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Round;
 
 namespace LampRing.Tests.Scenes;
@@ -13,7 +12,7 @@ public class MonkeyTests
         var host = play.Host;
         var random = new Random(1234);
         var keys = KeyBindings.Names.Append("Tab").ToArray();
-        LampRing.Core.Scene? scene = null;
+        LampRing.Engine.Scene? scene = null;
         string[] operations = [];
 
         for (var frame = 0; frame < 100_000; frame++)
@@ -31,7 +30,7 @@ public class MonkeyTests
 
             var level = play.LevelIndex;
             Assert.InRange(level, 0, 42);
-            Assert.True(play.Store.read_int(StoredKeys.Money) >= 0, $"negative balance at frame {frame}");
+            Assert.True(play.Store.Read(StoredKeys.Money) >= 0, $"negative balance at frame {frame}");
             Assert.True(play.Round.countpopitok >= 0, $"negative attempts at frame {frame}");
         }
         Assert.True(host.Game.SceneLoads > 10);

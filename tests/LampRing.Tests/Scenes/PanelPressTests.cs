@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Scenes;
 
@@ -26,11 +25,11 @@ public class PanelPressTests
         var host = play.Host;
         var shown = panel == "game over" ? play.Round.gameovpanel : play.Round.levos;
         // The last stop press, by Space as a player would, opens the panel.
-        while (!shown.activeSelf)
+        while (!shown.IsShown)
         {
             Assert.True(host.RunUntil(() => play.Reachable("stopecircle") && play.TargetFlag == (panel == "game over" ? 0 : 1), 30));
             Assert.True(host.Game.Input.Key("Space", new PressStamp(host.Clock.UnscaledTime, PressSource.Event), out _));
-            host.RunUntil(() => shown.activeSelf || play.Reachable("stopecircle"), 10);
+            host.RunUntil(() => shown.IsShown || play.Reachable("stopecircle"), 10);
         }
         var opened = host.Clock.UnscaledTime;
         var at = opened + after;
@@ -38,14 +37,14 @@ public class PanelPressTests
         var loads = host.Game.SceneLoads;
 
         var took = host.Game.Input.Key(key, new PressStamp(at, PressSource.Event, repeat), out _);
-        var acted = panel == "game over" ? !shown.activeSelf : play.Round.blockpanel.activeSelf;
+        var acted = panel == "game over" ? !shown.IsShown : play.Round.blockpanel.IsShown;
         Assert.Equal(acts, took);
         Assert.Equal(acts, acted);
         if (acts) return;
         // The panel still takes a fresh press once its moment has passed.
         host.RunFor(0.31);
         Assert.True(host.Game.Input.Key(key, new PressStamp(host.Clock.UnscaledTime, PressSource.Event), out _));
-        Assert.True(panel == "game over" ? !shown.activeSelf : play.Round.blockpanel.activeSelf);
+        Assert.True(panel == "game over" ? !shown.IsShown : play.Round.blockpanel.IsShown);
         Assert.Equal(loads, host.Game.SceneLoads);
     }
 
@@ -56,6 +55,6 @@ public class PanelPressTests
         var host = play.Host;
         Assert.True(host.RunUntil(() => play.Reachable("stopecircle"), 5));
         Assert.True(host.Game.Input.Key("Space", new PressStamp(host.Clock.UnscaledTime, PressSource.Event), out _));
-        Assert.False(play.Round.buttonstop.activeSelf);
+        Assert.False(play.Round.buttonstop.IsShown);
     }
 }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Scenes;
 
@@ -37,6 +36,6 @@ public class SavingNoticeTests
         var stop = host.Get<Osnova>().buttonstop.Transform.Position;
         Assert.True(at.Y < stop.Y - 1.5f && at.Y > -GameScene.ScreenHeight / 2, $"the notice is at {at}");
         Assert.True(notice.Size < 0.5f);
-        Assert.True(notice.Owner.activeInHierarchy);
+        Assert.True(notice.Owner.IsShownInScene);
     }
 }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Levels;
 using LampRing.Round;
 using LampRing.Scenes;
@@ -9,12 +8,12 @@ namespace LampRing.Tests.Scenes;
 internal sealed class ScenePlay : IDisposable
 {
     /// <param name="draw">Scripts every random draw (see <see cref="GameRandom"/>) in place of the seed.</param>
-    public ScenePlay(int? level = null, int seed = 1, int? money = null, double frame = GameHost.DefaultFrame, Func<int, int, int>? draw = null)
+    public ScenePlay(int? level = null, int seed = 1, int? money = null, double frame = GameClock.FixedFrame, Func<int, int, int>? draw = null)
     {
         Frame = frame;
         var store = PrefStore.InMemory();
-        if (level is int l) store.write_int(StoredKeys.LevelIndex, l);
-        if (money is int m) store.write_int(StoredKeys.Money, m);
+        if (level is int l) store.Write(StoredKeys.LevelIndex, l);
+        if (money is int m) store.Write(StoredKeys.Money, m);
         Host = new GameHost(GameScene.Build, store, seed, random: draw is null ? null : new GameRandom(draw));
     }
 
@@ -23,12 +22,12 @@ internal sealed class ScenePlay : IDisposable
 
     public GameHost Host { get; }
     /// <summary>The real seconds of every frame the play's moves step.</summary>
-    public double Frame { get; } = GameHost.DefaultFrame;
+    public double Frame { get; } = GameClock.FixedFrame;
     public PrefStore Store => Host.Store;
     public Osnova Round => Host.Get<Osnova>();
     public lvlcontroller Selection => Host.Get<lvlcontroller>();
-    public int TargetFlag => Store.read_int(StoredKeys.TargetFlag);
-    public int LevelIndex => Store.read_int(StoredKeys.LevelIndex);
+    public int TargetFlag => Store.Read(StoredKeys.TargetFlag);
+    public int LevelIndex => Store.Read(StoredKeys.LevelIndex);
 
     public bool Reachable(string operation) => Host.Game.Input.ReachableButtonFor(operation) is not null;
 

@@ -1,5 +1,4 @@
 using System.Reflection;
-using LampRing.Core;
 using LampRing.Rings;
 using LampRing.Round;
 
@@ -40,18 +39,18 @@ public class SceneTests
         foreach (var row in Osnova.RingTable)
         {
             var level = (SceneObject)typeof(Osnova).GetField(row.ObjectField)!.GetValue(play.Round)!;
-            var ring = (RingSequencer)level.GetComponent(row.RingClass)!;
+            var ring = (RingSequencer)level.FindComponent(row.RingClass)!;
             for (var k = 1; k <= ring.Layout.Lamps; k++)
             {
                 var lit = ring.Lamp(k)!;
                 Assert.Equal("lampa" + k, lit.Name);
-                Assert.Equal(ShapeKind.Lamp, lit.GetComponent<ShapeVisual>()!.Kind);
-                Assert.True(lit.GetComponent<ShapeVisual>()!.Glow > 0);
-                Assert.True(lit.Parent!.activeSelf && lit.Parent.GetComponent<ShapeVisual>() is not null);
-                if (level != play.Selection.lvl1) Assert.False(lit.activeSelf);
+                Assert.Equal(ShapeKind.Lamp, lit.FindComponent<ShapeVisual>()!.Kind);
+                Assert.True(lit.FindComponent<ShapeVisual>()!.Glow > 0);
+                Assert.True(lit.Parent!.IsShown && lit.Parent.FindComponent<ShapeVisual>() is not null);
+                if (level != play.Selection.lvl1) Assert.False(lit.IsShown);
             }
             var target = ring.Lamp(ring.Layout.Target)!.Parent!.Transform.LocalPosition;
-            var marker = level.Children.Single(o => o.GetComponent<ShapeVisual>() is { Kind: ShapeKind.Ring });
+            var marker = level.Children.Single(o => o.FindComponent<ShapeVisual>() is { Kind: ShapeKind.Ring });
             Assert.Equal(target, marker.Transform.LocalPosition);
         }
     }
@@ -66,9 +65,9 @@ public class SceneTests
         var stop = order.IndexOf(round.buttonstop);
         foreach (var panel in new[] { round.levos, round.gameovpanel, round.closepause, round.shoppanel, round.blockpanel })
         {
-            Assert.True(panel.GetComponent<Panel>()!.Modal);
+            Assert.True(panel.FindComponent<Panel>()!.Modal);
             Assert.True(order.IndexOf(panel) > stop, $"{panel.Name} is drawn before the stop button");
         }
-        Assert.Equal(order.IndexOf(round.blockpanel), order.FindLastIndex(o => o.GetComponent<Panel>() is not null));
+        Assert.Equal(order.IndexOf(round.blockpanel), order.FindLastIndex(o => o.FindComponent<Panel>() is not null));
     }
 }

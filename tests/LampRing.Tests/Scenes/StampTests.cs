@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Effects;
 
 namespace LampRing.Tests.Scenes;
@@ -19,12 +18,12 @@ public class StampTests
         using var play = new ScenePlay();
         play.Host.Step();
         var order = DrawOrder(play.Host.Scene);
-        var lights = order.Where(o => o.GetComponent<BehindPanels>() is not null && o.activeSelf).ToList();
+        var lights = order.Where(o => o.FindComponent<BehindPanels>() is not null && o.IsShown).ToList();
         Assert.Equal(16, lights.Count);
         var miss = order.IndexOf(play.Round.nope1);
         var hit = order.IndexOf(play.Host.Find("hit stamp"));
         Assert.All(lights, l => Assert.True(order.IndexOf(l) < Math.Min(miss, hit), $"a halo light is drawn over a stamp"));
-        var firstPanel = order.FindIndex(o => o.GetComponent<Panel>() is not null);
+        var firstPanel = order.FindIndex(o => o.FindComponent<Panel>() is not null);
         Assert.True(Math.Max(miss, hit) < firstPanel);
     }
 
@@ -33,19 +32,19 @@ public class StampTests
     {
         using var play = new ScenePlay();
         var stamp = play.Host.Find("hit stamp");
-        Assert.False(stamp.activeSelf);
+        Assert.False(stamp.IsShown);
         play.Hit();
         var hit = play.Host.Clock.Time;
-        Assert.True(stamp.activeSelf);
-        Assert.Equal("HIT!", stamp.GetComponent<TextLabel>()!.Text);
-        Assert.False(play.Round.nope1.activeSelf);
-        Assert.True(play.Host.RunUntil(() => !stamp.activeSelf, 3));
+        Assert.True(stamp.IsShown);
+        Assert.Equal("HIT!", stamp.FindComponent<TextLabel>()!.Text);
+        Assert.False(play.Round.nope1.IsShown);
+        Assert.True(play.Host.RunUntil(() => !stamp.IsShown, 3));
         Assert.InRange(play.Host.Clock.Time - hit, 1.0, 1.7);
 
         // The next hit shows it whole again, not faded as the last one left it.
         Assert.True(play.Host.RunUntil(() => play.Reachable("stopecircle"), 5));
         play.Hit();
-        Assert.True(stamp.activeSelf);
+        Assert.True(stamp.IsShown);
         Assert.Equal(1f, stamp.Alpha);
     }
 }

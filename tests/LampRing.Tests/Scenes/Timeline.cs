@@ -1,5 +1,4 @@
 using System.Globalization;
-using LampRing.Core;
 using LampRing.Round;
 using LampRing.Tests.Core;
 
@@ -18,12 +17,12 @@ internal sealed class Timeline
 
     private static readonly Dictionary<string, Func<ScenePlay, bool>> Events = new()
     {
-        ["relaunch"] = p => !p.Store.has_key(StoredKeys.StopFlag),
-        ["stop button"] = p => p.Round.buttonstop.activeSelf,
-        ["panel"] = p => p.Round.levos.activeSelf,
-        ["nothnbutton"] = p => p.Round.nothnbutton.activeSelf,
-        ["game over panel hidden"] = p => !p.Round.gameovpanel.activeSelf,
-        ["exit"] = p => p.Round.blockpanel.activeSelf,
+        ["relaunch"] = p => !p.Store.Contains(StoredKeys.StopFlag),
+        ["stop button"] = p => p.Round.buttonstop.IsShown,
+        ["panel"] = p => p.Round.levos.IsShown,
+        ["nothnbutton"] = p => p.Round.nothnbutton.IsShown,
+        ["game over panel hidden"] = p => !p.Round.gameovpanel.IsShown,
+        ["exit"] = p => p.Round.blockpanel.IsShown,
         ["EndLevel"] = p => p.Started.Contains("EndLevel"),
     };
 
@@ -31,7 +30,7 @@ internal sealed class Timeline
         name.StartsWith("confetti ") ? Confetti(play.Round) == name["confetti ".Length..] : Events[name](play);
 
     private static string Confetti(Osnova round) =>
-        string.Concat(new[] { round.confeti0, round.confeti1, round.confeti2 }.Select(c => c.activeSelf ? '1' : '0'));
+        string.Concat(new[] { round.confeti0, round.confeti1, round.confeti2 }.Select(c => c.IsShown ? '1' : '0'));
 
     /// <summary>Plays the table from now on at <paramref name="timeScale"/>; returns each row as it was seen.</summary>
     public static List<string> Run(ScenePlay play, double timeScale, IEnumerable<string> rows)
@@ -42,7 +41,7 @@ internal sealed class Timeline
         var loads = host.Game.SceneLoads;
         double? reloadedAt = null;
         host.Game.SceneLoaded += _ => reloadedAt ??= host.Clock.Time;
-        host.Clock.time_scale = timeScale;
+        host.Clock.Scale = timeScale;
 
         var looks = new List<Func<string>>();
         var last = 0.0;

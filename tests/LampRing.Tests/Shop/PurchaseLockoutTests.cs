@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
 
@@ -25,10 +24,10 @@ public class PurchaseLockoutTests
         Assert.False(host.Key("Enter"));
         host.Step();
 
-        Assert.Equal(1000, play.Store.read_int(StoredKeys.Money));
-        Assert.Equal(1, play.Store.read_int(StoredKeys.Grusha));
-        Assert.Equal(0, play.Store.read_int(StoredKeys.Perchatka));
-        Assert.Equal(2, play.Store.read_int(StoredKeys.CharSelected));
+        Assert.Equal(1000, play.Store.Read(StoredKeys.Money));
+        Assert.Equal(1, play.Store.Read(StoredKeys.Grusha));
+        Assert.Equal(0, play.Store.Read(StoredKeys.Perchatka));
+        Assert.Equal(2, play.Store.Read(StoredKeys.CharSelected));
         var focused = host.Game.Input.Focus.Current!;
         Assert.Equal("grushaa", focused.Operation);
         Assert.Equal("CHOSEN", focused.Caption);
@@ -38,7 +37,7 @@ public class PurchaseLockoutTests
         Assert.True(host.Key("Right"));
         Assert.Equal("buyperchatka", Focused(host.Game));
         Assert.True(host.Key("Enter"));
-        Assert.Equal(500, play.Store.read_int(StoredKeys.Money));
+        Assert.Equal(500, play.Store.Read(StoredKeys.Money));
         Assert.Equal("Perchatkaselected", Focused(host.Game));
     }
 
@@ -71,12 +70,12 @@ public class PurchaseLockoutTests
         }
         f.Step();
 
-        Assert.Equal(buys ? 1000 : 1500, f.Store.read_int(StoredKeys.Money));
-        Assert.Equal(buys ? 1 : 0, f.Store.read_int(how == "random" ? StoredKeys.Star : StoredKeys.Perchatka));
+        Assert.Equal(buys ? 1000 : 1500, f.Store.Read(StoredKeys.Money));
+        Assert.Equal(buys ? 1 : 0, f.Store.Read(how == "random" ? StoredKeys.Star : StoredKeys.Perchatka));
         if (how == "random") Assert.Equal(buys ? 0 : 1, f.DrawsLeft); // a refused press draws nothing
         Assert.Equal(0, f.Shop.notcoinsamount.FiredCount(LampRing.Shop.ShopScipt.NotEnoughCoinsTrigger));
         // A refused RANDOM SKIN press is no draw that landed on an owned look: no note says so.
-        Assert.False(f.Scene.Find(ShopContent.RandomNoteName)!.activeSelf);
+        Assert.False(f.Scene.Find(ShopContent.RandomNoteName)!.IsShown);
     }
 
     [Theory]

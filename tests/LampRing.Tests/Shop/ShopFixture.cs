@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Shop;
 
@@ -46,7 +45,7 @@ internal sealed class ShopFixture
             foreach (var d in draws.Split(' ', StringSplitOptions.RemoveEmptyEntries)) _draws.Enqueue(int.Parse(d, CultureInfo.InvariantCulture));
             random = new GameRandom(Draw);
         }
-        Game = new Game(new GameServices(Store, random, Log, new RecordingPublisherEvents(), new RecordingAnalyticsService()), Build);
+        Game = new Game(new GameServices(Store, random, Log, new RecordingPublisherEvents(), new RecordingAnalyticsService()) { Rules = LampRingGame.Rules }, Build);
         Game.Start();
     }
 
@@ -67,13 +66,13 @@ internal sealed class ShopFixture
 
     public void OpenShop()
     {
-        ShopPanel.set_active(true);
+        ShopPanel.SetShown(true);
         Step();
     }
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Game.Frame(GameHost.DefaultFrame);
+        for (var i = 0; i < frames; i++) Game.Frame(GameClock.FixedFrame);
     }
 
     public bool Click(string operation) => Game.Input.Click(operation);
@@ -121,6 +120,6 @@ internal sealed class ShopFixture
         var shopPanel = scene.CreateObject("shoppanel");
         shopPanel.Add(new Panel { Size = new Vector2(10.8f, 19.2f), Modal = true });
         ShopContent.Build(scene, new SceneRefs { RingCentre = centre, RingRadius = _ringRadius, StopButton = stop, ShopPanel = shopPanel });
-        shopPanel.set_active(false);
+        shopPanel.SetShown(false);
     }
 }

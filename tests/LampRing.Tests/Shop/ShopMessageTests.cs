@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Shop;
 
@@ -20,16 +19,16 @@ public class ShopMessageTests
     {
         var f = new ShopFixture(stored, draws);
         f.OpenShop();
-        var label = f.Scene.Find(ShopContent.RandomNoteName)!.GetComponent<TextLabel>()!;
-        Assert.False(label.Owner.activeInHierarchy);
+        var label = f.Scene.Find(ShopContent.RandomNoteName)!.FindComponent<TextLabel>()!;
+        Assert.False(label.Owner.IsShownInScene);
 
         Assert.True(f.Click("RandomSkin"));
         f.Step();
 
-        Assert.Equal(note is not null, label.Owner.activeInHierarchy);
+        Assert.Equal(note is not null, label.Owner.IsShownInScene);
         if (note is not null) Assert.Equal(note, label.Text);
         f.Step(150);
-        Assert.False(label.Owner.activeInHierarchy);
+        Assert.False(label.Owner.IsShownInScene);
     }
 
     [Fact]
@@ -40,11 +39,11 @@ public class ShopMessageTests
         var note = f.Scene.Find(ShopContent.RandomNoteName)!;
         Assert.True(f.Click("RandomSkin"));
         f.Step();
-        Assert.True(note.activeSelf);
+        Assert.True(note.IsShown);
         Assert.True(f.Click("RandomSkin"));
         f.Step();
-        Assert.False(note.activeSelf);
-        Assert.Equal(1, f.Store.read_int(StoredKeys.Star));
+        Assert.False(note.IsShown);
+        Assert.Equal(1, f.Store.Read(StoredKeys.Star));
     }
 
     public static TheoryData<string> Purchases => new(ShopItems.Skins.Select(i => i.BuyOperation!).Append(nameof(ShopScipt.RandomSkin)));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Shop;
 
@@ -19,29 +18,29 @@ public class ShopPanelTests
     public void The_refresh_follows_ownership_even_while_the_shop_is_closed_and_leaves_negative_counters_alone()
     {
         var f = new ShopFixture("Grusha=1 star=2 skin=-1");
-        foreach (var field in PanelFields) f.PanelIn(field).set_active(false);
+        foreach (var field in PanelFields) f.PanelIn(field).SetShown(false);
 
         f.Step();
-        Assert.False(f.ShopPanel.activeSelf);
-        Assert.False(f.PanelIn("GrushaPanel").activeSelf);
-        Assert.False(f.PanelIn("Star").activeSelf);
-        Assert.False(f.PanelIn("Skin").activeSelf); // negative: left hidden
+        Assert.False(f.ShopPanel.IsShown);
+        Assert.False(f.PanelIn("GrushaPanel").IsShown);
+        Assert.False(f.PanelIn("Star").IsShown);
+        Assert.False(f.PanelIn("Skin").IsShown); // negative: left hidden
         foreach (var field in new[] { "Perchatka", "TrigPanel", "Pechenka", "Pupir", "Igrushka" })
-            Assert.True(f.PanelIn(field).activeSelf, field);
+            Assert.True(f.PanelIn(field).IsShown, field);
 
-        f.PanelIn("Skin").set_active(true);
+        f.PanelIn("Skin").SetShown(true);
         f.Step();
-        Assert.True(f.PanelIn("Skin").activeSelf); // negative: left shown
+        Assert.True(f.PanelIn("Skin").IsShown); // negative: left shown
     }
 
     [Fact]
     public void On_a_fresh_store_every_panel_is_shown_at_the_first_refresh_and_nothing_is_chosen()
     {
         var f = new ShopFixture();
-        foreach (var field in PanelFields) f.PanelIn(field).set_active(false);
+        foreach (var field in PanelFields) f.PanelIn(field).SetShown(false);
         f.Step();
-        Assert.All(PanelFields, field => Assert.True(f.PanelIn(field).activeSelf, field));
-        Assert.False(f.Store.has_key("charSelected"));
+        Assert.All(PanelFields, field => Assert.True(f.PanelIn(field).IsShown, field));
+        Assert.False(f.Store.Contains("charSelected"));
     }
 
     [Fact]
@@ -50,9 +49,9 @@ public class ShopPanelTests
         var f = new ShopFixture("Money=500", "2");
         f.OpenShop();
         Assert.True(f.Click("RandomSkin"));
-        Assert.True(f.PanelIn("Perchatka").activeSelf);
+        Assert.True(f.PanelIn("Perchatka").IsShown);
         f.Step();
-        Assert.False(f.PanelIn("Perchatka").activeSelf);
+        Assert.False(f.PanelIn("Perchatka").IsShown);
     }
 
     [Fact]
@@ -76,7 +75,7 @@ public class ShopPanelTests
         Assert.All(SelectOperations, op => Assert.NotNull(f.Game.Input.ReachableButtonFor(op)));
 
         Assert.True(f.Click("staraselected"));
-        Assert.Equal(5, f.Store.read_int("charSelected"));
+        Assert.Equal(5, f.Store.Read("charSelected"));
     }
 
     [Theory]
@@ -93,8 +92,8 @@ public class ShopPanelTests
         var f = new ShopFixture();
         var panel = f.PanelIn(panelField);
         var inside = Descendants(panel).ToList();
-        Assert.Contains(inside, o => o.GetComponent<TextLabel>()?.Text == "500");
-        Assert.Equal([buy], inside.Select(o => o.GetComponent<Button>()).OfType<Button>().Select(b => b.Operation));
+        Assert.Contains(inside, o => o.FindComponent<TextLabel>()?.Text == "500");
+        Assert.Equal([buy], inside.Select(o => o.FindComponent<Button>()).OfType<Button>().Select(b => b.Operation));
         Assert.True(IsInside(f.ShopPanel, panel));
     }
 
@@ -103,7 +102,7 @@ public class ShopPanelTests
     {
         var f = new ShopFixture();
         f.OpenShop();
-        var rects = Descendants(f.ShopPanel).Select(o => o.GetComponent<Button>()).OfType<Button>()
+        var rects = Descendants(f.ShopPanel).Select(o => o.FindComponent<Button>()).OfType<Button>()
             .Select(b => (b.Operation, Rect: RectOf(b.Owner, b.Size))).ToList();
         Assert.Equal(18, rects.Count);
         foreach (var (op, r) in rects)
@@ -162,7 +161,7 @@ public class ShopPanelTests
     {
         var f = new ShopFixture(ringCentre: new Vector2(x, y), ringRadius: radius);
         var mascot = f.RingCentre.FindChild(ShopContent.MascotName)!;
-        var r = RectOf(mascot, mascot.GetComponent<SpriteSlot>()!.Size);
+        var r = RectOf(mascot, mascot.FindComponent<SpriteSlot>()!.Size);
         var centre = new Vector2(x, y);
         var plate = radius * 4f / 3f; // the fixture names no plate: a third more than the ring
 

@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Shop;
 
@@ -18,17 +17,17 @@ public class ShopPurchaseTests
         var f = new ShopFixture("Money=500");
         f.OpenShop();
         var panel = f.PanelIn(panelField);
-        Assert.True(panel.activeSelf);
+        Assert.True(panel.IsShown);
         f.Mark();
 
         Assert.True(f.Click(buy));
-        Assert.False(panel.activeSelf); // hidden by the purchase itself, before any refresh
+        Assert.False(panel.IsShown); // hidden by the purchase itself, before any refresh
         f.Step();
 
         Assert.Equal([new PrefChange("Money", 0), new PrefChange(key, 1), new PrefChange("charSelected", code)], f.ChangesSinceMark);
         Assert.Equal(["-500"], f.LogSinceMark);
         Assert.Equal(0, f.Shop.notcoinsamount.FiredCount("NotAmountCoin"));
-        Assert.False(panel.activeSelf);
+        Assert.False(panel.IsShown);
     }
 
     [Theory]
@@ -66,12 +65,12 @@ public class ShopPurchaseTests
 
         // Its panel, and the buy button on it, are gone once the skin is owned.
         Assert.False(f.Click("buygrusha"));
-        Assert.Equal(1000, f.Store.read_int("Money"));
+        Assert.Equal(1000, f.Store.Read("Money"));
 
         f.Shop.buygrusha();
-        Assert.Equal(500, f.Store.read_int("Money"));
-        Assert.Equal(2, f.Store.read_int("Grusha"));
-        Assert.Equal(2, f.Store.read_int("charSelected"));
+        Assert.Equal(500, f.Store.Read("Money"));
+        Assert.Equal(2, f.Store.Read("Grusha"));
+        Assert.Equal(2, f.Store.Read("charSelected"));
     }
 
     [Theory]
@@ -95,10 +94,10 @@ public class ShopPurchaseTests
         Assert.Empty(f.LogSinceMark);
         Assert.Equal(0, f.Shop.notcoinsamount.FiredCount("NotAmountCoin"));
 
-        f.Store.write_int(key, 1);
+        f.Store.Write(key, 1);
         f.Step();
         Assert.True(f.Click(select));
-        Assert.Equal(code, f.Store.read_int("charSelected"));
+        Assert.Equal(code, f.Store.Read("charSelected"));
     }
 
     [Fact]
@@ -108,13 +107,13 @@ public class ShopPurchaseTests
         f.OpenShop();
 
         Assert.True(f.Click("grushaa"));
-        Assert.False(f.Store.has_key("charSelected"));
+        Assert.False(f.Store.Contains("charSelected"));
 
         Assert.True(f.Click("stand"));
-        Assert.Equal(1, f.Store.read_int("charSelected"));
+        Assert.Equal(1, f.Store.Read("charSelected"));
 
-        f.Store.write_int("charSelected", 7);
+        f.Store.Write("charSelected", 7);
         Assert.True(f.Click("stand"));
-        Assert.Equal(1, f.Store.read_int("charSelected"));
+        Assert.Equal(1, f.Store.Read("charSelected"));
     }
 }

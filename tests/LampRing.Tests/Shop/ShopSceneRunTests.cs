@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Shop;
 
@@ -33,15 +32,15 @@ public class ShopSceneRunTests
         host.Step(2);
         Assert.Equal(loads + 1, host.Game.SceneLoads);
 
-        Assert.Equal(200, store.read_int("Money"));
-        Assert.Equal(1, store.read_int("Grusha"));
-        Assert.Equal(1, store.read_int("star"));
-        Assert.Equal(0, store.read_int("trig"));
-        Assert.Equal(2, store.read_int("charSelected"));
+        Assert.Equal(200, store.Read("Money"));
+        Assert.Equal(1, store.Read("Grusha"));
+        Assert.Equal(1, store.Read("star"));
+        Assert.Equal(0, store.Read("trig"));
+        Assert.Equal(2, store.Read("charSelected"));
 
-        var shown = host.Scene.FindComponents<SpriteRan>().Where(d => d.Owner.activeInHierarchy).ToList();
+        var shown = host.Scene.FindComponents<SpriteRan>().Where(d => d.Owner.IsShownInScene).ToList();
         Assert.NotEmpty(shown);
-        Assert.All(shown, d => Assert.Equal("Grusha", d.Owner.GetComponent<SpriteSlot>()!.sprite!.Name));
+        Assert.All(shown, d => Assert.Equal("Grusha", d.Owner.FindComponent<SpriteSlot>()!.sprite!.Name));
 
         // Back in the shop, the two owned skins can only be chosen; the refused one can still be bought.
         Assert.True(host.Click("SHOP"));

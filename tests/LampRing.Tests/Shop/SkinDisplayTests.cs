@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Scenes;
 using LampRing.Shop;
 
@@ -6,7 +5,7 @@ namespace LampRing.Tests.Shop;
 
 public class SkinDisplayTests
 {
-    private static string Shown(SceneObject o) => o.GetComponent<SpriteSlot>()!.sprite!.Name;
+    private static string Shown(SceneObject o) => o.FindComponent<SpriteSlot>()!.sprite!.Name;
 
     [Theory]
     [InlineData(1, "Standart")]
@@ -31,8 +30,8 @@ public class SkinDisplayTests
         var mascot = f.RingCentre.FindChild(ShopContent.MascotName)!;
         Assert.Equal(sprite, Shown(face));
         Assert.Equal(sprite, Shown(mascot));
-        Assert.NotNull(face.GetComponent<SpriteRan>());
-        Assert.NotNull(mascot.GetComponent<SpriteRan>());
+        Assert.NotNull(face.FindComponent<SpriteRan>());
+        Assert.NotNull(mascot.FindComponent<SpriteRan>());
     }
 
     [Fact]
@@ -44,7 +43,7 @@ public class SkinDisplayTests
         f.Step();
         Assert.Equal("Standart", Shown(f.StopButton.FindChild(ShopContent.StopFaceName)!));
 
-        f.Game.reload_scene();
+        f.Game.ReloadScene();
         f.Step(2);
 
         Assert.Equal("Grusha", Shown(f.StopButton.FindChild(ShopContent.StopFaceName)!));

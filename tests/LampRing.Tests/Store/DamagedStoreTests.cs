@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using LampRing.Core;
 using LampRing.Levels;
 using LampRing.Scenes;
 
@@ -107,10 +106,10 @@ public sealed class DamagedStoreTests : IDisposable
         try
         {
             var host = new GameHost(GameScene.Build, store, log: log);
-            Assert.True(host.RunUntil(() => store.read_int(StoredKeys.TargetFlag) == 1, 30), "the target lamp never lit");
+            Assert.True(host.RunUntil(() => store.Read(StoredKeys.TargetFlag) == 1, 30), "the target lamp never lit");
             host.Step();
             store.Flush();
-            return new Run(host.Get<lvlcontroller>().level0.Text, store.read_int(StoredKeys.Money), store.SaveState,
+            return new Run(host.Get<lvlcontroller>().level0.Text, store.Read(StoredKeys.Money), store.SaveState,
                 host.Get<SavingNotice>().label.Text, log.Lines.Where(l => l.StartsWith("warning:")).ToList());
         }
         finally
@@ -122,8 +121,8 @@ public sealed class DamagedStoreTests : IDisposable
     private static void SaveAsTheGameDoes(string path)
     {
         using var store = new PrefStore(SqlitePrefBackend.Open(path, new GameLog(stderr: TextWriter.Null)));
-        store.write_int(StoredKeys.LevelIndex, 5);
-        store.write_int(StoredKeys.Money, 300);
+        store.Write(StoredKeys.LevelIndex, 5);
+        store.Write(StoredKeys.Money, 300);
     }
 
     internal static void MakeFifo(string path)

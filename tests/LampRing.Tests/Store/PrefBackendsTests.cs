@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Store;
 

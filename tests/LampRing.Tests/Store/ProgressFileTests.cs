@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text;
-using LampRing.Core;
 
 namespace LampRing.Tests.Store;
 

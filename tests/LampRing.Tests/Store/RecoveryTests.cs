@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using Microsoft.Data.Sqlite;
 
@@ -38,14 +37,14 @@ public sealed class RecoveryTests : IDisposable
     {
         var wait = TimeSpan.FromMilliseconds(waitMs);
         var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log));
-        store.write_int(StoredKeys.Money, 10);
-        store.write_int("gone", 1);
+        store.Write(StoredKeys.Money, 10);
+        store.Write("gone", 1);
         store.Flush();
         using (Lock())
         {
-            store.write_int(StoredKeys.Money, 20);
-            store.write_int(StoredKeys.LevelIndex, 3);
-            store.delete_key("gone");
+            store.Write(StoredKeys.Money, 20);
+            store.Write(StoredKeys.LevelIndex, 3);
+            store.Delete("gone");
             var clock = Stopwatch.StartNew();
 
             Assert.False(store.SaveBeforeExit(wait));
@@ -72,18 +71,20 @@ public sealed class RecoveryTests : IDisposable
     public void The_way_out_taken_from_another_thread_while_the_game_closes_keeps_the_progress_once()
     {
         var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log));
-        store.write_int(StoredKeys.Money, 10);
+        store.Write(StoredKeys.Money, 10);
         store.Flush();
         using (Lock())
         {
-            store.write_int(StoredKeys.Money, 20);
+            store.Write(StoredKeys.Money, 20);
             store.CommitFrame();
             // As a watchdog does when the game thread does not reach its own way out in time.
             var outside = Task.Run(() => store.SaveCommittedBeforeExit(TimeSpan.FromMilliseconds(200)));
-            store.write_int(StoredKeys.LevelIndex, 4); // a frame still running: too late to be saved
+            store.Write(StoredKeys.LevelIndex, 4); // a frame still running: too late to be saved
             store.Dispose();
 
+#pragma warning disable xUnit1031 // a bounded wait: the way out from the other thread gives up after 200 ms
             Assert.False(outside.Result);
+#pragma warning restore xUnit1031
         }
         Assert.Equal(20, RecoveryFile.Read(RecoveryPath, out _)![StoredKeys.Money]);
         Assert.Single(Warnings, w => w.Contains("was kept in"));
@@ -119,7 +120,7 @@ public sealed class RecoveryTests : IDisposable
         var (nextCode, nextError) = Autoplay(data, 1);
 
         Assert.True(nextCode == 0, nextError);
-        Assert.Contains("is applied now", File.ReadAllText(Path.Combine(data, GameLog.FileName)));
+        Assert.Contains("is applied now", File.ReadAllText(Path.Combine(data, FileLog.FileName)));
         Assert.True(StoreFile.Rows(db)[StoredKeys.LevelIndex] >= levelReached);
         Assert.False(File.Exists(RecoveryFile.For(db)));
     }
@@ -144,11 +145,11 @@ public sealed class RecoveryTests : IDisposable
     [InlineData("", "not a recovery file")]
     public void A_recovery_file_that_cannot_be_trusted_is_kept_aside_and_the_store_used_as_it_is(string text, string says)
     {
-        using (var first = new PrefStore(SqlitePrefBackend.Open(DbPath, _log))) first.write_int(StoredKeys.Money, 10);
+        using (var first = new PrefStore(SqlitePrefBackend.Open(DbPath, _log))) first.Write(StoredKeys.Money, 10);
         File.WriteAllText(RecoveryPath, text);
 
         using (var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log)))
-            Assert.Equal(10, store.read_int(StoredKeys.Money));
+            Assert.Equal(10, store.Read(StoredKeys.Money));
 
         var aside = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.db.recovery.corrupt-*"));
         Assert.Equal(text, File.ReadAllText(aside));
@@ -166,7 +167,7 @@ public sealed class RecoveryTests : IDisposable
         using (var store = new PrefStore(PrefBackends.Open(folder, _log)))
         {
             Assert.Equal(SaveState.NotSaving, store.SaveState);
-            Assert.Equal(77, store.read_int(StoredKeys.Money));
+            Assert.Equal(77, store.Read(StoredKeys.Money));
         }
 
         Assert.Equal(77, RecoveryFile.Read(RecoveryPath, out _)![StoredKeys.Money]);

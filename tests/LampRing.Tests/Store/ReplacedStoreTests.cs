@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Store;
 
@@ -23,7 +22,7 @@ public sealed class ReplacedStoreTests : IDisposable
         if (!OperatingSystem.IsLinux()) Assert.Skip("the change time is read on Linux");
         // A writer that looks only when asked, so the replacement surely comes between two looks.
         using var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log, null, Timeout.InfiniteTimeSpan));
-        store.write_int(StoredKeys.Money, 640);
+        store.Write(StoredKeys.Money, 640);
         store.Flush();
         var newcomer = _temp.File("other.db");
         StoreFile.Execute(newcomer, "PRAGMA journal_mode=DELETE; CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL); INSERT INTO prefs VALUES ('Money', 999);");
@@ -48,7 +47,7 @@ public sealed class ReplacedStoreTests : IDisposable
         }
         var newcomerBytes = File.ReadAllBytes(DbPath);
 
-        store.write_int(StoredKeys.LevelIndex, 3);
+        store.Write(StoredKeys.LevelIndex, 3);
         store.Flush();
 
         var kept = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.db.replaced-*"));
@@ -72,7 +71,7 @@ public sealed class ReplacedStoreTests : IDisposable
             // Past several checkpoints, each writing the file itself.
             for (var i = 0; i < 5 * SqlitePrefBackend.SavesPerCheckpoint; i++)
             {
-                store.write_int("Money", i);
+                store.Write("Money", i);
                 store.Flush();
             }
         }

@@ -1,4 +1,3 @@
-using LampRing.Core;
 using LampRing.Desktop.Cli;
 using LampRing.Levels;
 using LampRing.Scenes;
@@ -47,7 +46,7 @@ public sealed class SmallDiskTests : IDisposable
         long largest = 0;
         for (var i = 0; i < 20 * SqlitePrefBackend.SavesPerCheckpoint; i++)
         {
-            store.write_int("Money", i);
+            store.Write("Money", i);
             store.Flush(); // each its own save, as frames a moment apart are
             largest = Math.Max(largest, new FileInfo(path + "-wal").Length);
         }
@@ -62,7 +61,7 @@ public sealed class SmallDiskTests : IDisposable
         using var small = new SmallVolume();
         var path = small.File(SqlitePrefBackend.FileName);
         using var store = new PrefStore(SqlitePrefBackend.Open(path, _log));
-        store.write_int("Money", 10);
+        store.Write("Money", 10);
         store.Flush();
 
         small.Fill();
@@ -70,12 +69,12 @@ public sealed class SmallDiskTests : IDisposable
         var longKey = new string('k', 400);
         for (var frame = 0; frame < 5; frame++)
         {
-            for (var i = 0; i < 40; i++) store.write_int($"{longKey}{frame}.{i}", i);
+            for (var i = 0; i < 40; i++) store.Write($"{longKey}{frame}.{i}", i);
             store.Flush();
         }
         Assert.Equal(SaveState.Retrying, store.SaveState);
         Assert.True(store.HasUnsavedChanges);
-        Assert.Equal(39, store.read_int($"{longKey}4.39")); // the game goes on with its values
+        Assert.Equal(39, store.Read($"{longKey}4.39")); // the game goes on with its values
         var warning = Assert.Single(Warnings);
         Assert.Contains("disk is full", warning);
         Assert.Contains(path, warning);
@@ -94,12 +93,12 @@ public sealed class SmallDiskTests : IDisposable
         using var small = new SmallVolume();
         var path = small.File(SqlitePrefBackend.FileName);
         using var store = new PrefStore(SqlitePrefBackend.Open(path, _log));
-        store.write_int("Money", 10);
+        store.Write("Money", 10);
         store.Flush();
 
         small.Fill();
         var longKey = new string('k', 400);
-        for (var i = 0; i < 200; i++) store.write_int($"{longKey}{i}", i);
+        for (var i = 0; i < 200; i++) store.Write($"{longKey}{i}", i);
         store.Flush();
         Assert.Equal(SaveState.Retrying, store.SaveState);
 
@@ -122,7 +121,7 @@ public sealed class SmallDiskTests : IDisposable
         small.TakeEveryInode(); // bytes to spare, but not one more file: not even the store's own
 
         using var store = new PrefStore(PrefBackends.Open(folder, _log));
-        store.write_int(StoredKeys.Money, 10);
+        store.Write(StoredKeys.Money, 10);
         store.Flush();
 
         Assert.Equal(SaveState.Retrying, store.SaveState);
@@ -162,8 +161,8 @@ public sealed class SmallDiskTests : IDisposable
         Directory.CreateDirectory(data);
         using (var saved = new PrefStore(SqlitePrefBackend.Open(db, _log)))
         {
-            saved.write_int(StoredKeys.LevelIndex, 7);
-            saved.write_int(StoredKeys.Money, 450);
+            saved.Write(StoredKeys.LevelIndex, 7);
+            saved.Write(StoredKeys.Money, 450);
         }
         var before = File.ReadAllBytes(db);
         using var readOnlyFile = wholeFolder ? null : SmallVolume.ReadOnlyFile(db);
@@ -176,7 +175,7 @@ public sealed class SmallDiskTests : IDisposable
         store.Flush();
 
         Assert.Equal("LEVEL 8", host.Get<lvlcontroller>().level0.Text);
-        Assert.Equal(450, store.read_int(StoredKeys.Money));
+        Assert.Equal(450, store.Read(StoredKeys.Money));
         Assert.Equal(SaveState.NotSaving, store.SaveState);
         Assert.False(store.HasUnsavedChanges); // said at the start; nothing was meant to be saved
         Assert.Equal(SavingNotice.NotSavingText, host.Get<SavingNotice>().label.Text);

@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Store;
 
@@ -23,21 +22,21 @@ public sealed class SqlitePrefBackendTests : IDisposable
     {
         using (var store = OpenStore())
         {
-            Assert.Equal(0, store.read_int("best"));
-            store.write_int("best", 41);
-            store.write_int("best", int.MaxValue);
-            store.write_int("Best", int.MinValue); // keys are case-sensitive
-            store.write_int("gone", 7);
+            Assert.Equal(0, store.Read("best"));
+            store.Write("best", 41);
+            store.Write("best", int.MaxValue);
+            store.Write("Best", int.MinValue); // keys are case-sensitive
+            store.Write("gone", 7);
             store.CommitFrame();
-            store.delete_key("gone");
+            store.Delete("gone");
             store.CommitFrame();
         }
 
         using (var store = OpenStore())
         {
             Assert.Equal(new Dictionary<string, int> { ["best"] = int.MaxValue, ["Best"] = int.MinValue }, store.Snapshot());
-            Assert.Equal(0, store.read_int("gone"));
-            Assert.False(store.has_key("gone"));
+            Assert.Equal(0, store.Read("gone"));
+            Assert.False(store.Contains("gone"));
         }
         Assert.Empty(Warnings);
     }
@@ -84,27 +83,27 @@ public sealed class SqlitePrefBackendTests : IDisposable
     public void A_batch_that_fails_saves_nothing_warns_once_and_is_saved_with_the_next_one()
     {
         using var store = OpenStore();
-        store.write_int("kept", 1);
+        store.Write("kept", 1);
         store.Flush();
         // Another connection makes one row of the next frame fail, as a full disk would fail the whole write.
         StoreFile.Execute(DbPath,
             "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'bad' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
 
-        store.write_int("a", 10);
-        store.write_int("bad", 20);
-        store.write_int("c", 30);
+        store.Write("a", 10);
+        store.Write("bad", 20);
+        store.Write("c", 30);
         store.Flush();
-        store.write_int("d", 40);
+        store.Write("d", 40);
         store.Flush();
 
         Assert.Equal(new Dictionary<string, long> { ["kept"] = 1 }, StoreFile.Rows(DbPath));
-        Assert.Equal(20, store.read_int("bad")); // the game still sees its values
+        Assert.Equal(20, store.Read("bad")); // the game still sees its values
         var warning = Assert.Single(Warnings);
         Assert.Contains("refused", warning);
         Assert.Contains(DbPath, _stderr.ToString());
 
         StoreFile.Execute(DbPath, "DROP TRIGGER refuse;");
-        store.write_int("e", 50);
+        store.Write("e", 50);
         store.Flush();
 
         Assert.Equal(new Dictionary<string, long> { ["kept"] = 1, ["a"] = 10, ["bad"] = 20, ["c"] = 30, ["d"] = 40, ["e"] = 50 },
@@ -121,10 +120,10 @@ public sealed class SqlitePrefBackendTests : IDisposable
         using var copy = new TempFolder();
         using (var store = OpenStore())
         {
-            store.write_int("a", 1);
+            store.Write("a", 1);
             store.CommitFrame();
-            store.write_int("b", 2);
-            store.delete_key("a");
+            store.Write("b", 2);
+            store.Delete("a");
             store.Flush();
             foreach (var suffix in withSharedMemoryFile ? new[] { "", "-wal", "-shm" } : ["", "-wal"])
                 File.Copy(DbPath + suffix, copy.File(SqlitePrefBackend.FileName + suffix));
@@ -167,7 +166,7 @@ public sealed class SqlitePrefBackendTests : IDisposable
         using (var store = OpenStore())
         {
             Assert.Empty(store.Snapshot());
-            store.write_int("fresh", 3);
+            store.Write("fresh", 3);
         }
 
         var moved = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.db.corrupt-*"));

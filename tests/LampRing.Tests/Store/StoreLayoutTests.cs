@@ -1,4 +1,3 @@
-using LampRing.Core;
 
 namespace LampRing.Tests.Store;
 
@@ -14,7 +13,7 @@ public class StoreLayoutTests
     {
         var path = folder.File(SqlitePrefBackend.FileName);
         using var store = new PrefStore(SqlitePrefBackend.Open(path, new GameLog()));
-        store.write_int("Money", money);
+        store.Write("Money", money);
         return path;
     }
 
@@ -68,7 +67,7 @@ public class StoreLayoutTests
         Assert.Null(StoreLayout.Upgrade(path, new GameLog()));
         Assert.Equal(bytes, File.ReadAllBytes(path));
         using var reopened = new PrefStore(SqlitePrefBackend.Open(path, new GameLog()));
-        Assert.Equal(9, reopened.read_int("Money"));
+        Assert.Equal(9, reopened.Read("Money"));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.before-*"));
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using LampRing.Core;
 using LampRing.Tests.Desktop;
 
 namespace LampRing.Tests.Store;
@@ -152,7 +151,7 @@ public sealed class StoreTroubleRunTests : IDisposable
         Assert.Equal(50, rows["lampring.volume"]);
         Assert.True(rows[StoredKeys.LevelIndex] >= 2, "the levels won are saved");
         Assert.NotEqual(999, rows[StoredKeys.Money]);
-        Assert.Contains(noticed, File.ReadAllText(Path.Combine(data, GameLog.FileName)));
+        Assert.Contains(noticed, File.ReadAllText(Path.Combine(data, FileLog.FileName)));
         var aside = Directory.GetFiles(data, "prefs.db.replaced-*");
         if (how == "delete")
         {

@@ -1,0 +1,90 @@
+using LampRing.Engine.Hosting;
+using LampRing.Desktop.Render;
+using LampRing.Desktop.Sound;
+using LampRing.Desktop.Window;
+using Raylib_cs;
+
+namespace LampRing.Desktop.Window;
+
+/// <summary>
+/// The game in a window: opens it, runs the frames, saves the screenshot, closes it. Exit codes: 0 done,
+/// 1 when no window could be opened or the screenshot could not be saved (after a message that says why).
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "LampRing";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
+
+    /// <param name="ready">
+    /// Called on this thread once the window is open: returns the game (made meanwhile on another thread)
+    /// and the input to deliver before each frame.
+    /// </param>
+    /// <param name="stop">A signal's request to end the run, checked every frame beside the window's close button.</param>
+    public static int Run(Func<(Game Game, IInputSource? Feed)> ready, WindowOptions options, GameLog log, StopSignal stop)
+    {
+        if (RaylibLibrary.Problem() is { } missing)
+        {
+            Console.Error.WriteLine($"lampring: {missing}");
+            return 1;
+        }
+        if (DisplayCheck.Problem(out var display) is { } problem)
+        {
+            Console.Error.WriteLine($"lampring: {problem}");
+            return 1;
+        }
+        if (display is not null && GlCheck.Problem(display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "") is { } graphics)
+        {
+            display.Dispose();
+            log.Info($"no OpenGL 3.3: {graphics}");
+            Console.Error.WriteLine($"lampring: this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window");
+            return 1;
+        }
+        options = options with { WorkArea = X11WorkArea.Read(display?.Connection ?? 0) };
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RaylibAudioLog.Route(log);
+        // What needs no window is done while the window opens: the audio device is opened and, only if
+        // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
+        // the generated textures and the font's atlas are computed; and, where code is compiled on demand,
+        // a throwaway game compiles what the first frames and presses run (WarmUp).
+        var sound = SoundOpening.Start(log);
+        var prepared = SceneRenderer.Prepared.Start();
+        WarmUp.Start(log);
+        var opened = OpenWindow();
+        display?.Dispose();
+        if (!opened)
+        {
+            Console.Error.WriteLine("lampring: no window could be opened (see raylib's message above); or run with --headless");
+            sound.Close();
+            return 1;
+        }
+        try
+        {
+            var (game, feed) = ready();
+            using (var session = new WindowSession(game, options, sound, prepared))
+                return session.Run(feed, stop);
+        }
+        finally
+        {
+            sound.Close();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow()
+    {
+        // No multisampling: under a software renderer it alone costs more than a whole frame. Edges are
+        // feathered instead (see Render/Feathered.cs).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady()) return false;
+        DisplayLoss.Watch();
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        WindowIcon.Set();
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (the pause panel)
+        Rlgl.DisableBackfaceCulling();
+        return true;
+    }
+}

@@ -1,7 +1,0 @@
-namespace LampRing.Core;
-
-/// <summary>The analytics service; the game only starts it.</summary>
-public interface IAnalyticsService
-{
-    void initialise();
-}

@@ -1,9 +1,0 @@
-namespace LampRing.Core;
-
-/// <summary>Notices sent to the game's publisher when a game starts and when it ends.</summary>
-public interface IPublisherEvents
-{
-    void game_started(string label);
-
-    void game_finished(string label, bool success, int score);
-}

@@ -1,9 +1,0 @@
-namespace LampRing.Core;
-
-/// <summary>Counts initialisations, for tests.</summary>
-public sealed class RecordingAnalyticsService : IAnalyticsService
-{
-    public int Initialisations { get; private set; }
-
-    public void initialise() => Initialisations++;
-}
