@@ -130,7 +130,7 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
 
     private static bool CoversScreen(ShapeVisual s, SceneObject o)
     {
-        if (s.Kind != ShapeKind.Rect || !Styles.Is(s.Style, Styles.BackdropStyle) || s.Color.a < 0.99f || o.Alpha < 0.99f) return false;
+        if (s.Kind != ShapeKind.Rect || !Styles.Is(s.Style, StyleLook.Backdrop) || s.Color.a < 0.99f || o.Alpha < 0.99f) return false;
         var t = o.Transform;
         var at = t.Position;
         var scale = t.WorldScale;

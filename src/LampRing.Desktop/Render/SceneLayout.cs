@@ -97,7 +97,7 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
                     var captionWidth = textWidth(b.Caption, textSize);
                     Add(Box(LayoutKind.Text, o, at, new Vector2(captionWidth, textSize)) with { Text = b.Caption, Card = button });
                     break;
-                case ShapeVisual s when s.Kind == ShapeKind.Ring && Styles.Is(s.Style, Styles.Target):
+                case ShapeVisual s when s.Kind == ShapeKind.Ring && Styles.Is(s.Style, StyleLook.Target):
                     Add(Box(LayoutKind.Mark, o, p.Centre, p.Pixels(s.Size) * ShapePainter.TargetHaloReach) with { Text = "halo" });
                     break;
                 case ShapeVisual { Kind: ShapeKind.Rect or ShapeKind.RoundedRect } s when angle == 0f && s.Color.a * alpha > Faint && IsStroke(p.Pixels(s.Size)):

@@ -35,21 +35,21 @@ internal sealed class ShapePainter(Canvas canvas)
             case ShapeKind.Lamp:
                 DarkLamp(p.Centre, size.X, color, p.Alpha);
                 break;
-            case ShapeKind.Circle when Styles.Is(s.Style, Styles.LampOff):
+            case ShapeKind.Circle when Styles.Is(s.Style, StyleLook.LampOff):
                 DarkLamp(p.Centre, size.X, color, p.Alpha);
                 break;
-            case ShapeKind.Circle when Styles.Is(s.Style, Styles.AttemptsIcon):
+            case ShapeKind.Circle when Styles.Is(s.Style, StyleLook.AttemptsIcon):
                 GlowBehind(p.Centre, size.X, color, s.Glow, p.Alpha);
                 Heart(p.Centre, size.X, color, p.Alpha);
                 break;
-            case ShapeKind.Circle when Styles.Is(s.Style, Styles.Coin):
+            case ShapeKind.Circle when Styles.Is(s.Style, StyleLook.Coin):
                 GlowBehind(p.Centre, size.X, color, s.Glow, p.Alpha);
                 Coin(p.Centre, size.X, color, p.Alpha);
                 break;
-            case ShapeKind.Circle when Styles.Is(s.Style, Styles.RingPlate) || Styles.Is(s.Style, Styles.RingPlateTwin):
+            case ShapeKind.Circle when Styles.Is(s.Style, StyleLook.RingPlate) || Styles.Is(s.Style, StyleLook.RingPlateTwin):
                 canvas.Disc(p.Centre, size, p.Rotation, Paint.ToColor(color, p.Alpha));
                 Feathered.Ring(p.Centre, size.X * 0.5f - 3f, size.X * 0.5f, Paint.ToColor(Paint.Lighten(color, 0.25f), p.Alpha * 0.5f));
-                Wire(s, p, Styles.Is(s.Style, Styles.RingPlateTwin));
+                Wire(s, p, Styles.Is(s.Style, StyleLook.RingPlateTwin));
                 break;
             case ShapeKind.Circle:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
@@ -60,13 +60,13 @@ internal sealed class ShapePainter(Canvas canvas)
                 Raylib.DrawRectanglePro(new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, Paint.ToColor(color, p.Alpha));
                 // A fill over the whole screen (a fade to black) reaches a wider window's sides too; the
                 // backdrop box is the backdrop's own, which already covers them.
-                if (!Styles.Is(s.Style, Styles.BackdropStyle) && SpareSides.Covers(p.Centre, size, p.Rotation))
+                if (!Styles.Is(s.Style, StyleLook.Backdrop) && SpareSides.Covers(p.Centre, size, p.Rotation))
                     canvas.Sides.Over(Paint.ToColor(color, p.Alpha));
                 break;
             case ShapeKind.RoundedRect:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
                 // A chip is a pill; any other box keeps modest corners, so what sits near its edges stays inside.
-                var corner = Styles.Is(s.Style, Styles.Chip) ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(MathF.Min(size.X, size.Y) * 0.3f, MaxCorner);
+                var corner = Styles.Is(s.Style, StyleLook.Chip) ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(MathF.Min(size.X, size.Y) * 0.3f, MaxCorner);
                 Canvas.RoundedBox(p.Centre, size, corner, p.Rotation, Paint.ToColor(color, p.Alpha));
                 break;
             case ShapeKind.Ring:
@@ -166,7 +166,7 @@ internal sealed class ShapePainter(Canvas canvas)
     {
         var thickness = MathF.Max(1f, s.Thickness * Placement.Px * p.Scale.X);
         var color = Paint.ToColor(s.Color, p.Alpha);
-        if (Styles.Is(s.Style, Styles.Target))
+        if (Styles.Is(s.Style, StyleLook.Target))
         {
             // The target breathes about once a second: a halo that swells and fades, over a steady ring.
             var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(Time * Math.PI * 2 * 0.9));

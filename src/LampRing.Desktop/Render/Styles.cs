@@ -2,8 +2,8 @@
 namespace LampRing.Desktop.Render;
 
 /// <summary>
-/// The style names the scene may set on its widgets (compared ignoring case); an empty or unknown style
-/// draws the plain look. This is the one list of them.
+/// How each <see cref="WidgetStyle"/> the scene may set on its widgets is drawn; <see cref="LookOf"/> says
+/// it for every one of them, and a style drawn no differently draws the plain look.
 /// <list type="bullet">
 /// <item>TextLabel, glowing headings: "title", "card-title", "stamp" (a soft glow in the label's colour).
 ///   Heads-up numbers with a firm drop shadow, legible over any glow: "hud", "streak", "attempts",
@@ -31,42 +31,81 @@ namespace LampRing.Desktop.Render;
 /// </summary>
 internal static class Styles
 {
-    public const string Primary = "primary";
-    public const string Danger = "danger";
-    public const string Stop = "stop";
-    public const string Link = "link";
-    public const string MenuIcon = "menu-icon";
-    public const string Locked = "locked";
-    public const string Hud = "hud";
-    public const string Target = "target";
-    public const string LampOff = "lamp-off";
-    public const string BackdropStyle = "backdrop";
-    public const string RingPlate = "ring-plate";
-    public const string RingPlateTwin = "ring-plate-twin";
-    public const string AttemptsIcon = "attempts-icon";
-    public const string Coin = "coin";
-    public const string Chip = "chip";
+    /// <summary>
+    /// The look of each style. No default arm: a style added without a look here stops the build
+    /// (CS8509, an error); CS8524 is only about numbers outside the enum, which the scene never sets.
+    /// </summary>
+#pragma warning disable CS8524
+    public static StyleLook LookOf(WidgetStyle style) => style switch
+    {
+        WidgetStyle.Title or WidgetStyle.CardTitle or WidgetStyle.Stamp => StyleLook.GlowingText,
+        WidgetStyle.Hud => StyleLook.Hud,
+        WidgetStyle.Streak or WidgetStyle.Attempts or WidgetStyle.Coins or WidgetStyle.LevelNumber
+            or WidgetStyle.Reward or WidgetStyle.NextLevel or WidgetStyle.Countdown => StyleLook.HudText,
+        WidgetStyle.Primary => StyleLook.Primary,
+        WidgetStyle.Danger => StyleLook.Danger,
+        WidgetStyle.Stop => StyleLook.Stop,
+        WidgetStyle.Link => StyleLook.Link,
+        WidgetStyle.MenuIcon => StyleLook.MenuIcon,
+        WidgetStyle.Locked => StyleLook.Locked,
+        WidgetStyle.Backdrop => StyleLook.Backdrop,
+        WidgetStyle.Target => StyleLook.Target,
+        WidgetStyle.LampOff => StyleLook.LampOff,
+        WidgetStyle.RingPlate => StyleLook.RingPlate,
+        WidgetStyle.RingPlateTwin => StyleLook.RingPlateTwin,
+        WidgetStyle.AttemptsIcon => StyleLook.AttemptsIcon,
+        WidgetStyle.Coin => StyleLook.Coin,
+        WidgetStyle.Chip => StyleLook.Chip,
+        // Drawn as the widget's plain look: they name the part, not a look of its own (a lit lamp is lit
+        // by its Glow).
+        WidgetStyle.Plain or WidgetStyle.Caption or WidgetStyle.Bold or WidgetStyle.Secondary or WidgetStyle.Small
+            or WidgetStyle.Card or WidgetStyle.Dim or WidgetStyle.Shop or WidgetStyle.Blocker or WidgetStyle.Cover
+            or WidgetStyle.LampOn or WidgetStyle.CoinHighlight => StyleLook.Plain,
+    };
+#pragma warning restore CS8524
 
-    private static readonly HashSet<string> GlowingText = new(StringComparer.OrdinalIgnoreCase) { "title", "card-title", "stamp" };
-    private static readonly HashSet<string> HudText = new(StringComparer.OrdinalIgnoreCase)
-        { Hud, "streak", "attempts", "coins", "level-number", "reward", "next-level", "countdown" };
+    public static bool Is(WidgetStyle style, StyleLook look) => LookOf(style) == look;
 
-    public static bool Is(string style, string name) => string.Equals(style, name, StringComparison.OrdinalIgnoreCase);
+    public static bool IsGlowingText(WidgetStyle style) => LookOf(style) == StyleLook.GlowingText;
 
-    public static bool IsGlowingText(string style) => style.Length > 0 && GlowingText.Contains(style);
-
-    public static bool IsHudText(string style) => style.Length > 0 && HudText.Contains(style);
+    /// <summary>Heads-up numbers: "hud" text and the numbers of the heads-up display.</summary>
+    public static bool IsHudText(WidgetStyle style) => LookOf(style) is StyleLook.Hud or StyleLook.HudText;
 
     /// <summary>The fill of a button of the given style.</summary>
-    public static Rgba ButtonFill(string style) =>
-        Is(style, Stop) ? Rgba.Hex(0xFF3355)
-        : Is(style, Primary) ? Rgba.Hex(0x5B63F5)
-        : Is(style, Danger) ? Rgba.Hex(0xE5484D)
-        : Rgba.Hex(0x30355A);
+    public static Rgba ButtonFill(WidgetStyle style) => LookOf(style) switch
+    {
+        StyleLook.Stop => Rgba.Hex(0xFF3355),
+        StyleLook.Primary => Rgba.Hex(0x5B63F5),
+        StyleLook.Danger => Rgba.Hex(0xE5484D),
+        _ => Rgba.Hex(0x30355A),
+    };
 
     /// <summary>The caption of a "link" button.</summary>
     public static readonly Rgba LinkText = Rgba.Hex(0xA9B0FF);
 
     /// <summary>The ring round the control that has the key and pad focus.</summary>
     public static readonly Rgba FocusRing = Rgba.Hex(0xFFE27A);
+}
+
+/// <summary>The looks the painters draw; several styles may share one.</summary>
+internal enum StyleLook
+{
+    Plain,
+    GlowingText,
+    Hud,
+    HudText,
+    Primary,
+    Danger,
+    Stop,
+    Link,
+    MenuIcon,
+    Locked,
+    Backdrop,
+    Target,
+    LampOff,
+    RingPlate,
+    RingPlateTwin,
+    AttemptsIcon,
+    Coin,
+    Chip,
 }

@@ -101,7 +101,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             if (SpareSides.Covers(p.Centre, size, p.Rotation)) canvas.Sides.Over(fill);
             return;
         }
-        if (Styles.Is(panel.Style, Styles.Hud))
+        if (Styles.Is(panel.Style, StyleLook.Hud))
         {
             Canvas.RoundedBox(p.Centre, size, radius, p.Rotation, Paint.ToColor(panel.Color, p.Alpha));
             return;
@@ -151,7 +151,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (size.X < 1f || size.Y < 1f || p.Rotation != 0f) return;
         var breath = 0.5f + 0.5f * MathF.Sin((float)(Time * Math.PI * 2 * 1.2));
         var gap = 10f + 3f * breath;
-        var stop = Styles.Is(b.Style, Styles.Stop);
+        var stop = Styles.Is(b.Style, StyleLook.Stop);
         var radius = (stop ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(size.Y * 0.3f, 40f)) + gap;
         var ring = size + new Vector2(gap * 2f);
         Canvas.RoundedOutline(p.Centre, ring + new Vector2(6f), radius + 3f, 10f, new Color(0, 0, 0, (int)(110 * p.Alpha)));
@@ -164,12 +164,12 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (size.X < 1f || size.Y < 1f) return;
         canvas.Counts.Buttons++;
         var look = Look;
-        var stop = Styles.Is(b.Style, Styles.Stop);
+        var stop = Styles.Is(b.Style, StyleLook.Stop);
         var fill = Styles.ButtonFill(b.Style);
         if (HighContrast) fill = HighContrastColours.ButtonFill(fill);
         var alpha = p.Alpha;
-        var pressed = b.Interactable && !Styles.Is(b.Style, Styles.Locked) && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
-        var unavailable = !b.Interactable || Styles.Is(b.Style, Styles.Locked);
+        var pressed = b.Interactable && !Styles.Is(b.Style, StyleLook.Locked) && ((ReferenceEquals(look.Held, b) && ReferenceEquals(look.Hovered, b)) || ReferenceEquals(look.Flashed, b));
+        var unavailable = !b.Interactable || Styles.Is(b.Style, StyleLook.Locked);
         if (unavailable)
         {
             fill = Paint.Desaturate(fill, 0.75f);
@@ -179,7 +179,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         else if (ReferenceEquals(look.Hovered, b)) fill = Paint.Lighten(fill, 0.12f);
         if (pressed) size *= 0.96f;
 
-        if (Styles.Is(b.Style, Styles.Link))
+        if (Styles.Is(b.Style, StyleLook.Link))
         {
             LinkCaption(b, p, size, alpha, pressed);
             return;
@@ -211,7 +211,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             return;
         }
         Caption(b, p, size, alpha);
-        if (Styles.Is(b.Style, Styles.MenuIcon)) MenuBars(p, size, alpha);
+        if (Styles.Is(b.Style, StyleLook.MenuIcon)) MenuBars(p, size, alpha);
     }
 
     // Three short bars: the menu's sign.
@@ -253,7 +253,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     /// </summary>
     public static (Vector2 Centre, float Size) CaptionPlace(Button b, Vector2 centre, Vector2 size, Func<object, string, float, float> width, float factor = 1f)
     {
-        if (Styles.Is(b.Style, Styles.Link))
+        if (Styles.Is(b.Style, StyleLook.Link))
         {
             // Not shrunk at its own size; a larger text size grows it only as far as the button's width.
             var linkSize = MathF.Min(size.Y * 0.5f, 60f);
@@ -261,7 +261,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
             var wide = width(b, b.Caption, grown);
             return (centre, wide > size.X && grown > linkSize ? MathF.Max(linkSize, grown * size.X / wide) : grown);
         }
-        var stop = Styles.Is(b.Style, Styles.Stop);
+        var stop = Styles.Is(b.Style, StyleLook.Stop);
         if (stop)
         {
             centre += new Vector2(size.Y * 0.5f - size.Y * 0.08f, 0);

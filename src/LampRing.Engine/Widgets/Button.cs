@@ -25,7 +25,7 @@ public sealed class Button : Component
     /// made, a look already chosen); null: every press acts.
     /// </summary>
     public Func<bool>? Ready { get; set; }
-    public string Style { get; set; } = "";
+    public WidgetStyle Style { get; set; }
     /// <summary>How many presses reached this button in this scene.</summary>
     public int Presses { get; private set; }
 

@@ -11,7 +11,7 @@ public sealed class Panel : Component
     public Vector2 Size { get; set; } = new(8f, 8f);
     public bool Modal { get; set; }
     public Rgba Color { get; set; } = Rgba.Hex(0x1B1B2F, 0.96f);
-    public string Style { get; set; } = "";
+    public WidgetStyle Style { get; set; }
     /// <summary>The control a key or pad player starts on when the panel opens (its main action).</summary>
     public Button? DefaultFocus { get; set; }
 

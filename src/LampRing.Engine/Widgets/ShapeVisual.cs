@@ -16,5 +16,5 @@ public sealed class ShapeVisual : Component
     /// <summary>Line width for rings and outlines, in world units.</summary>
     public float Thickness { get; set; } = 0.08f;
     /// <summary>A style name the renderer understands; empty for plain.</summary>
-    public string Style { get; set; } = "";
+    public WidgetStyle Style { get; set; }
 }

@@ -13,7 +13,7 @@ public sealed class TextLabel : Component
     public float Size { get; set; } = 0.6f;
     public TextAlign Align { get; set; } = TextAlign.Centre;
     /// <summary>A style name the renderer understands (weight, outline, glow); empty for plain.</summary>
-    public string Style { get; set; } = "";
+    public WidgetStyle Style { get; set; }
     /// <summary>
     /// The widest the text may be drawn, in world units, 0 for no limit: a larger text size, or a longer
     /// text, is drawn smaller rather than past it.

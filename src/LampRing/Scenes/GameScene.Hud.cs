@@ -20,24 +20,24 @@ public static partial class GameScene
     {
         var hud = scene.CreateObject("hud");
 
-        selection.level0 = Label(hud, "level0", 0f, TopRow, "LEVEL 1", 0.8f, "title");
+        selection.level0 = Label(hud, "level0", 0f, TopRow, "LEVEL 1", 0.8f, WidgetStyle.Title);
         refs.TitleLabel = selection.level0;
 
         var slide = At(hud.AddChild("gameslide"), 0f, 7.55f);
         osnova.gameslide = slide;
         osnova.slide40 = slide.AddChild("slide40").Add(new ProgressSlider { minimum = 0f, value = 0f, maximum = 2f, Size = new Vector2(6f, 0.42f) });
-        selection.textDO = Label(slide, "textDO", -3.65f, 0f, "1", 0.55f, "level-number");
-        selection.textPOSLE = Label(slide, "textPOSLE", 3.65f, 0f, "2", 0.55f, "level-number");
-        osnova.infin = Label(slide, "infin", 0f, StatusRow - 7.55f, "x 0", 0.7f, "streak", Gold);
+        selection.textDO = Label(slide, "textDO", -3.65f, 0f, "1", 0.55f, WidgetStyle.LevelNumber);
+        selection.textPOSLE = Label(slide, "textPOSLE", 3.65f, 0f, "2", 0.55f, WidgetStyle.LevelNumber);
+        osnova.infin = Label(slide, "infin", 0f, StatusRow - 7.55f, "x 0", 0.7f, WidgetStyle.Streak, Gold);
         refs.StreakLabel = osnova.infin;
         osnova.inif = osnova.infin.Owner.Add(new AnimationController());
         osnova.inif.AddClip("Infinity", Clips.Infinity(osnova.infin.Owner));
 
         var attempts = At(hud.AddChild("popitkatext"), -3.95f, StatusRow);
-        attempts.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(1.8f, 0.82f), Color = ChipColor, Style = "chip" });
+        attempts.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(1.8f, 0.82f), Color = ChipColor, Style = WidgetStyle.Chip });
         osnova.popitkatext = attempts;
-        At(attempts.AddChild("heart"), -0.45f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.5f), Color = Rgba.Hex(0xFF4F6D), Glow = 0.3f, Style = "attempts-icon" });
-        osnova.popitka = Label(attempts, "popitka", 0.3f, 0f, "3", 0.65f, "attempts");
+        At(attempts.AddChild("heart"), -0.45f, 0f).Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.5f), Color = Rgba.Hex(0xFF4F6D), Glow = 0.3f, Style = WidgetStyle.AttemptsIcon });
+        osnova.popitka = Label(attempts, "popitka", 0.3f, 0f, "3", 0.65f, WidgetStyle.Attempts);
         refs.AttemptsLabel = osnova.popitka;
 
         // On the always-shown root, so a miss's reaction plays out even when the game over hides the attempts.
@@ -59,11 +59,11 @@ public static partial class GameScene
             // and every card, none of which reaches below the stop button.
             var hint = hud.AddChild("hint");
             // Two lines 0.44 apart: each grows with the text size only as far as that leaves them clear.
-            var first = Label(hint, "hint line 1", 0f, -7.98f, "Press STOP (or Space) when the light", 0.34f, "caption");
+            var first = Label(hint, "hint line 1", 0f, -7.98f, "Press STOP (or Space) when the light", 0.34f, WidgetStyle.Caption);
             first.MaxHeight = 0.42f;
             // It names STOP's input on the device used last.
             first.Owner.Add(new InputHint { label = first });
-            Label(hint, "hint line 2", 0f, -8.42f, "is on the ringed lamp", 0.34f, "caption").MaxHeight = 0.42f;
+            Label(hint, "hint line 2", 0f, -8.42f, "is on the ringed lamp", 0.34f, WidgetStyle.Caption).MaxHeight = 0.42f;
             hint.Add(new HideAfterFirstHit { round = osnova });
         }
         if (levelIndex == EndlessLevel.Index - 1)
@@ -81,10 +81,10 @@ public static partial class GameScene
         ShowInstead(selection.level0, EndlessName, 0f, selection.level0.Size);
         // Where the bar would be, the one number endless players chase, in a chip of its own.
         var badge = At(hud.AddChild("endless"), 0f, 7.55f);
-        badge.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(3.4f, 0.62f), Color = Gold.WithAlpha(0.2f), Style = "chip" });
-        var best = Label(badge, "endless best", 0f, 0f, "", 0.4f, "hud", Gold);
+        badge.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(3.4f, 0.62f), Color = Gold.WithAlpha(0.2f), Style = WidgetStyle.Chip });
+        var best = Label(badge, "endless best", 0f, 0f, "", 0.4f, WidgetStyle.Hud, Gold);
         best.Owner.Add(new BestStreakLabel { label = best });
-        Label(osnova.infin.Owner, "streak caption", 0f, -0.62f, "STREAK", 0.26f, "caption", Gold);
+        Label(osnova.infin.Owner, "streak caption", 0f, -0.62f, "STREAK", 0.26f, WidgetStyle.Caption, Gold);
     }
 
     /// <summary>
@@ -105,14 +105,14 @@ public static partial class GameScene
         osnova.maingamebutton = controls;
 
         var stop = At(controls.AddChild("buttonstop"), 0f, -6.3f);
-        AddButton(stop, new Vector2(6.4f, 2.4f), "STOP", "stop", osnova, nameof(Osnova.stopecircle)).ActOnPress = true;
+        AddButton(stop, new Vector2(6.4f, 2.4f), "STOP", WidgetStyle.Stop, osnova, nameof(Osnova.stopecircle)).ActOnPress = true;
         osnova.buttonstop = stop;
         refs.StopButton = stop;
 
         // Three bars, not a pause sign: the menu opens over the running game.
-        var menu = AddButton(controls, "menu", -4.55f, TopRow, new Vector2(1.1f, 1.1f), "", "menu-icon", osnova, nameof(Osnova.pauspanelopen));
+        var menu = AddButton(controls, "menu", -4.55f, TopRow, new Vector2(1.1f, 1.1f), "", WidgetStyle.MenuIcon, osnova, nameof(Osnova.pauspanelopen));
         osnova.pausepanel = menu.Owner.Add(new AnimationController());
 
-        AddButton(controls, "shop", -4.0f, -8.75f, new Vector2(2.4f, 1.0f), "SHOP", "small", osnova, nameof(Osnova.SHOP));
+        AddButton(controls, "shop", -4.0f, -8.75f, new Vector2(2.4f, 1.0f), "SHOP", WidgetStyle.Small, osnova, nameof(Osnova.SHOP));
     }
 }

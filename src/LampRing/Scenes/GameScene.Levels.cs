@@ -68,7 +68,7 @@ public static partial class GameScene
     private static SceneObject Stamp(SceneObject stamps, string name, string word, Rgba color)
     {
         var stamp = At(stamps.AddChild(name), RingCentre.X, RingCentre.Y);
-        var label = new TextLabel { Size = 1.4f, Style = "stamp", color = color };
+        var label = new TextLabel { Size = 1.4f, Style = WidgetStyle.Stamp, color = color };
         label.SetText(word);
         stamp.Add(label);
         return stamp;
@@ -93,7 +93,7 @@ public static partial class GameScene
         var plate = obj.AddChild("plate").Add(new ShapeVisual
         {
             Kind = ShapeKind.Circle, Size = new Vector2(PlateDiameter), Color = theme.Plate.WithAlpha(0.6f),
-            Style = geometry.Shape == RingShape.DoubleRing ? "ring-plate-twin" : "ring-plate",
+            Style = geometry.Shape == RingShape.DoubleRing ? WidgetStyle.RingPlateTwin : WidgetStyle.RingPlate,
         });
         look.plate = plate;
 
@@ -102,10 +102,10 @@ public static partial class GameScene
         {
             var p = geometry.Lamps[k - 1];
             var lamp = At(obj.AddChild(LampNames[k]), p.X, p.Y);
-            look.unlit.Add(lamp.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOff, Style = "lamp-off" }));
+            look.unlit.Add(lamp.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOff, Style = WidgetStyle.LampOff }));
             var lit = lamp.AddChild(LitLampNames[k]);
             lit.SetShown(false);
-            look.lit.Add(lit.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOn, Glow = 0.7f, Style = "lamp-on" }));
+            look.lit.Add(lit.Add(new ShapeVisual { Kind = ShapeKind.Lamp, Size = lampSize, Color = theme.LampOn, Glow = 0.7f, Style = WidgetStyle.LampOn }));
             lampFields[k - 1].SetValue(ring, lit);
         }
 
@@ -113,7 +113,7 @@ public static partial class GameScene
         var marker = At(obj.AddChild("target"), t.X, t.Y).Add(new ShapeVisual
         {
             Kind = ShapeKind.Ring, Size = lampSize * 1.6f, Thickness = MathF.Max(0.08f, geometry.LampSize * 0.14f),
-            Color = theme.Target, Glow = 0.5f, Style = "target",
+            Color = theme.Target, Glow = 0.5f, Style = WidgetStyle.Target,
         });
 
         look.marker = marker;

@@ -30,7 +30,7 @@ public static partial class GameScene
         var theme = LevelThemes.For(scene.Game.Store.Read(StoredKeys.LevelIndex));
 
         var background = scene.CreateObject("background");
-        var backdrop = background.Add(new ShapeVisual { Kind = ShapeKind.Rect, Size = ScreenSize, Color = theme.Background, Style = "backdrop" });
+        var backdrop = background.Add(new ShapeVisual { Kind = ShapeKind.Rect, Size = ScreenSize, Color = theme.Background, Style = WidgetStyle.Backdrop });
         background.Add(new BackdropLook { level = scene.Game.Store.Read(StoredKeys.LevelIndex), backdrop = backdrop });
         refs.Background = background;
 
@@ -55,7 +55,7 @@ public static partial class GameScene
         return o;
     }
 
-    private static TextLabel Label(SceneObject parent, string name, float x, float y, string text, float size, string style, Rgba? color = null)
+    private static TextLabel Label(SceneObject parent, string name, float x, float y, string text, float size, WidgetStyle style, Rgba? color = null)
     {
         // Never wider than the screen round its anchor, at any text size; a label with less room says so itself.
         var label = new TextLabel { Size = size, Style = style, color = color ?? Rgba.White, MaxWidth = ScreenWidth - 0.6f - 2f * MathF.Abs(x) };
@@ -63,21 +63,21 @@ public static partial class GameScene
         return At(parent.AddChild(name), x, y).Add(label);
     }
 
-    private static Button AddButton(SceneObject o, Vector2 size, string caption, string style, Component target, string operation)
+    private static Button AddButton(SceneObject o, Vector2 size, string caption, WidgetStyle style, Component target, string operation)
     {
         var b = new Button { Size = size, Caption = caption, Style = style };
         b.Bind(target, operation);
         return o.Add(b);
     }
 
-    private static Button AddButton(SceneObject parent, string name, float x, float y, Vector2 size, string caption, string style, Component target, string operation) =>
+    private static Button AddButton(SceneObject parent, string name, float x, float y, Vector2 size, string caption, WidgetStyle style, Component target, string operation) =>
         AddButton(At(parent.AddChild(name), x, y), size, caption, style, target, operation);
 
     /// <summary>A hidden full-screen modal dim with a card in the middle; the card's controls are its children.</summary>
-    private static (SceneObject Panel, SceneObject Card) ModalCard(Scene scene, string name, float cardY, Vector2 cardSize, string style)
+    private static (SceneObject Panel, SceneObject Card) ModalCard(Scene scene, string name, float cardY, Vector2 cardSize, WidgetStyle style)
     {
         var panel = scene.CreateObject(name);
-        panel.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Hex(0x05040C, 0.72f), Style = "dim" });
+        panel.Add(new Panel { Size = ScreenSize, Modal = true, Color = Rgba.Hex(0x05040C, 0.72f), Style = WidgetStyle.Dim });
         var card = At(panel.AddChild("card"), 0f, cardY);
         card.Add(new Panel { Size = cardSize, Color = Rgba.Hex(0x1E1B3A, 0.98f), Style = style });
         panel.SetShown(false);

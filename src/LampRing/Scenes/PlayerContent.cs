@@ -28,14 +28,14 @@ internal static class PlayerContent
 
         var wordObject = root.AddChild("timing word");
         wordObject.Transform.LocalPosition = new Vector3(0f, WordY, 0f);
-        var word = wordObject.Add(new TextLabel { Size = 0.5f, Style = "hud", color = TimingFeedback.PerfectColor });
+        var word = wordObject.Add(new TextLabel { Size = 0.5f, Style = WidgetStyle.Hud, color = TimingFeedback.PerfectColor });
 
         var bar = root.AddChild("hit error bar");
         bar.Transform.LocalPosition = new Vector3(0f, BarY, 0f);
         var reach = HitErrorBar.Reach * HitErrorBar.HalfWindow * 2;
-        bar.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(reach, 0.14f), Color = Rgba.Hex(0x000000, 0.35f), Style = "chip" });
-        bar.AddChild("window").Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(HitErrorBar.HalfWindow * 2, 0.14f), Color = Rgba.Hex(0xFFFFFF, 0.22f), Style = "chip" });
-        bar.AddChild("middle third").Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(HitErrorBar.HalfWindow * 2 / 3, 0.14f), Color = TimingFeedback.PerfectColor.WithAlpha(0.45f), Style = "chip" });
+        bar.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(reach, 0.14f), Color = Rgba.Hex(0x000000, 0.35f), Style = WidgetStyle.Chip });
+        bar.AddChild("window").Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(HitErrorBar.HalfWindow * 2, 0.14f), Color = Rgba.Hex(0xFFFFFF, 0.22f), Style = WidgetStyle.Chip });
+        bar.AddChild("middle third").Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(HitErrorBar.HalfWindow * 2 / 3, 0.14f), Color = TimingFeedback.PerfectColor.WithAlpha(0.45f), Style = WidgetStyle.Chip });
         var ticks = new SceneObject[TimingFeedback.HistoryLength];
         for (var i = 0; i < ticks.Length; i++)
         {
@@ -56,7 +56,7 @@ internal static class PlayerContent
         var banner = card.AddChild("new best");
         var text = banner.AddChild("new best text");
         text.Transform.LocalPosition = new Vector3(0f, 4.15f, 0f);
-        var label = text.Add(new TextLabel { Size = 0.62f, Style = "title", color = Rgba.Hex(0xFFC93C) });
+        var label = text.Add(new TextLabel { Size = 0.62f, Style = WidgetStyle.Title, color = Rgba.Hex(0xFFC93C) });
         text.SetShown(false);
         banner.Add(new NewBestBanner { records = records, label = label });
     }

@@ -20,7 +20,7 @@ public sealed class SavingNotice : Component
         var owner = scene.CreateObject("saving notice");
         owner.Transform.LocalPosition = new System.Numerics.Vector3(5.1f, -8.75f, 0f);
         var notice = owner.Add(new SavingNotice());
-        notice.label = owner.Add(new TextLabel { Size = 0.34f, Style = "hud", Align = TextAlign.Right, color = Amber });
+        notice.label = owner.Add(new TextLabel { Size = 0.34f, Style = WidgetStyle.Hud, Align = TextAlign.Right, color = Amber });
     }
 
     public override void OnCreate() => Show();

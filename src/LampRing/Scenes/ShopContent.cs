@@ -64,8 +64,8 @@ internal static class ShopContent
         var content = shopPanel.AddChild("shopcontent");
         content.Transform.LocalScale = new Vector3(FitScale(shopPanel), FitScale(shopPanel), 1f);
 
-        AddLabel(content, "title", new Vector3(0f, 6.5f, 0f), "SHOP", 0.9f, GoldColor, "title");
-        AddLabel(content, "subtitle", new Vector3(0f, 5.75f, 0f), ShopItems.Price + " COINS A SKIN", 0.4f, Rgba.White, "");
+        AddLabel(content, "title", new Vector3(0f, 6.5f, 0f), "SHOP", 0.9f, GoldColor, WidgetStyle.Title);
+        AddLabel(content, "subtitle", new Vector3(0f, 5.75f, 0f), ShopItems.Price + " COINS A SKIN", 0.4f, Rgba.White, WidgetStyle.Plain);
 
         var grid = content.AddChild("looks");
         var cells = new SceneObject[ShopItems.All.Length];
@@ -92,11 +92,11 @@ internal static class ShopContent
 
         var random = content.AddChild("randomskin");
         random.Transform.LocalPosition = new Vector3(0f, -5.75f, 0f);
-        var randomButton = random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price, Style = "primary" }).Bind(shop, nameof(ShopScipt.RandomSkin));
+        var randomButton = random.Add(new Button { Size = new Vector2(5.0f, 0.9f), Caption = "RANDOM SKIN  " + ShopItems.Price, Style = WidgetStyle.Primary }).Bind(shop, nameof(ShopScipt.RandomSkin));
 
         BuildNeedCoins(content, shop, buys.ToArray());
         // Where the not-enough message stands for RANDOM SKIN: a press says one or the other, never both.
-        var note = AddLabel(content, RandomNoteName, new Vector3(0f, -6.75f, 0f), "", 0.4f, Rgba.Hex(0xBFD4FF), "bold");
+        var note = AddLabel(content, RandomNoteName, new Vector3(0f, -6.75f, 0f), "", 0.4f, Rgba.Hex(0xBFD4FF), WidgetStyle.Bold);
         shop.Owner.Add(new RandomDrawNote { random = randomButton, note = note });
         shop.Owner.Add(new PurchaseLockout { shop = shop, purchases = [.. buys, randomButton], looks = looks });
     }
@@ -107,7 +107,7 @@ internal static class ShopContent
         var stroke = badge.AddChild("tick stroke");
         stroke.Transform.LocalPosition = new Vector3(at, 0f);
         stroke.Transform.LocalAngleZ = degrees;
-        stroke.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = size, Color = Rgba.Hex(0x2A1A00), Style = "chip" });
+        stroke.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = size, Color = Rgba.Hex(0x2A1A00), Style = WidgetStyle.Chip });
     }
 
     /// <summary>One look: its card, its sprite, its choose button and, for a skin, its item panel.</summary>
@@ -124,28 +124,28 @@ internal static class ShopContent
         // Outside the item panel, so an owned skin, whose panel is hidden, can still be chosen.
         var choose = cell.AddChild("choose");
         choose.Transform.LocalPosition = ChooseOffset;
-        var chooseButton = choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = "secondary" }).Bind(shop, item.SelectOperation);
+        var chooseButton = choose.Add(new Button { Size = ChooseSize, Caption = "CHOOSE", Style = WidgetStyle.Secondary }).Bind(shop, item.SelectOperation);
         var availability = choose.Add(new LookAvailability { choose = chooseButton, key = item.Key, code = item.Code });
         if (item.BuyOperation is { } buyOperation) looks[buyOperation] = availability;
 
         if (item.Panel is null)
         {
-            AddLabel(cell, "free", ItemPanelOffset, "FREE", 0.36f, OwnedColor, "");
+            AddLabel(cell, "free", ItemPanelOffset, "FREE", 0.36f, OwnedColor, WidgetStyle.Plain);
             return cell;
         }
 
         // Under the item panel, which is opaque: it shows once the skin is owned and its panel hidden.
-        AddLabel(cell, "owned", ItemPanelOffset, "OWNED", 0.36f, OwnedColor, "");
+        AddLabel(cell, "owned", ItemPanelOffset, "OWNED", 0.36f, OwnedColor, WidgetStyle.Plain);
         var panel = cell.AddChild(item.Key + " panel");
         panel.Transform.LocalPosition = ItemPanelOffset;
-        panel.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = ItemPanelSize, Color = ItemPanelColor, Style = "chip" });
+        panel.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = ItemPanelSize, Color = ItemPanelColor, Style = WidgetStyle.Chip });
         var coin = panel.AddChild("coin");
         coin.Transform.LocalPosition = new Vector3(-1.06f, 0f, 0f);
-        coin.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.34f), Color = GoldColor, Style = "coin" });
-        AddLabel(panel, "price", new Vector3(-0.47f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.4f, GoldColor, "coins");
+        coin.Add(new ShapeVisual { Kind = ShapeKind.Circle, Size = new Vector2(0.34f), Color = GoldColor, Style = WidgetStyle.Coin });
+        AddLabel(panel, "price", new Vector3(-0.47f, 0f, 0f), ShopItems.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.4f, GoldColor, WidgetStyle.Coins);
         var buy = panel.AddChild("buy");
         buy.Transform.LocalPosition = BuyOffset;
-        buys.Add(buy.Add(new Button { Size = BuySize, Caption = "BUY", Style = "primary" }).Bind(shop, item.BuyOperation!));
+        buys.Add(buy.Add(new Button { Size = BuySize, Caption = "BUY", Style = WidgetStyle.Primary }).Bind(shop, item.BuyOperation!));
         item.Panel(shop) = panel;
         return cell;
     }
@@ -159,8 +159,8 @@ internal static class ShopContent
         needObj.Transform.LocalPosition = new Vector3(0f, -6.75f, 0f);
         needObj.Alpha = 0f;
         // A dark backing, so the message reads over a look's picture too.
-        needObj.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(NeedCoinsWidth, 0.74f), Color = Rgba.Hex(0x140F24, 0.92f), Style = "chip" });
-        var label = needObj.Add(new TextLabel { Size = 0.44f, color = WarningColor, Style = "bold", MaxWidth = NeedCoinsWidth - 0.3f });
+        needObj.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(NeedCoinsWidth, 0.74f), Color = Rgba.Hex(0x140F24, 0.92f), Style = WidgetStyle.Chip });
+        var label = needObj.Add(new TextLabel { Size = 0.44f, color = WarningColor, Style = WidgetStyle.Bold, MaxWidth = NeedCoinsWidth - 0.3f });
         label.SetText("NOT ENOUGH COINS");
 
         // Before the feedback, so the message is in place before the feedback's frame runs.
@@ -273,7 +273,7 @@ internal static class ShopContent
         return MathF.Min(1f, MathF.Min(panel.Size.X / ContentSize.X, panel.Size.Y / ContentSize.Y));
     }
 
-    private static TextLabel AddLabel(SceneObject parent, string name, Vector3 at, string text, float size, Rgba color, string style)
+    private static TextLabel AddLabel(SceneObject parent, string name, Vector3 at, string text, float size, Rgba color, WidgetStyle style)
     {
         var o = parent.AddChild(name);
         o.Transform.LocalPosition = at;

@@ -12,14 +12,14 @@ namespace LampRing.Shop;
 /// </summary>
 public sealed class LookAvailability : Component
 {
-    public const string LockedStyle = "locked";
+    public const WidgetStyle LockedStyle = WidgetStyle.Locked;
 
     public Button choose = null!;
     /// <summary>The look's stored ownership key; null for the standard look.</summary>
     public string? key;
     /// <summary>The look's selection code.</summary>
     public int code = 1;
-    public string availableStyle = "secondary";
+    public WidgetStyle availableStyle = WidgetStyle.Secondary;
 
     public override void OnCreate() => choose.Ready = () => Game.Store.Read(StoredKeys.CharSelected) != code;
 
