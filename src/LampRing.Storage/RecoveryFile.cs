@@ -33,7 +33,7 @@ public static class RecoveryFile
         var text = new StringBuilder($"{Magic} {Version}\n");
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
             text.Append(Uri.EscapeDataString(key)).Append(' ').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        text.Append($"end {values.Count}\n");
+        text.Append(CultureInfo.InvariantCulture, $"end {values.Count}\n");
         WriteWhole(path, Encoding.UTF8.GetBytes(text.ToString()));
     }
 

@@ -87,7 +87,7 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
                     var anchor = l.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
                     var left = p.Centre.X - width * anchor;
                     Add(new LayoutBox(LayoutKind.Text, Path(o), new Vector2(left, p.Centre.Y - size / 2), new Vector2(left + width, p.Centre.Y + size / 2), 0, o)
-                        { Text = l.Text, Card = own });
+                    { Text = l.Text, Card = own });
                     break;
                 case Button b when alpha > Faint:
                     var px = p.Pixels(b.Size);

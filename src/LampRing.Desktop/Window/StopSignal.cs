@@ -48,7 +48,8 @@ public sealed class StopSignal : IDisposable
             {
                 Thread.Sleep(_grace);
                 overdue();
-            }) { IsBackground = true, Name = "stop watchdog" }.Start();
+            })
+            { IsBackground = true, Name = "stop watchdog" }.Start();
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Globalization;
 
 using LampRing.Shared;
 
@@ -18,11 +19,11 @@ public static class RecordsText
         [
             ("ACCURACY", presses > 0 ? Percent(R(PlayerKeys.Hits), presses) + " %" : None),
             ("MEAN OFFSET", offsets > 0 ? Math.Round((double)R(PlayerKeys.OffsetSumMs) / offsets, MidpointRounding.AwayFromZero) + " ms" : None),
-            ("PERFECT HITS", R(PlayerKeys.Perfects).ToString()),
-            ("BEST STREAK", R(PlayerKeys.BestStreak).ToString()),
-            ("ENDLESS BEST", R(PlayerKeys.EndlessBest).ToString()),
-            ("LEVELS WON", R(PlayerKeys.LevelsWon).ToString()),
-            ("COINS EARNED", R(PlayerKeys.CoinsEarned).ToString()),
+            ("PERFECT HITS", R(PlayerKeys.Perfects).ToString(CultureInfo.InvariantCulture)),
+            ("BEST STREAK", R(PlayerKeys.BestStreak).ToString(CultureInfo.InvariantCulture)),
+            ("ENDLESS BEST", R(PlayerKeys.EndlessBest).ToString(CultureInfo.InvariantCulture)),
+            ("LEVELS WON", R(PlayerKeys.LevelsWon).ToString(CultureInfo.InvariantCulture)),
+            ("COINS EARNED", R(PlayerKeys.CoinsEarned).ToString(CultureInfo.InvariantCulture)),
             ("HITS / MISSES", R(PlayerKeys.Hits) + " / " + R(PlayerKeys.Misses)),
         ];
     }

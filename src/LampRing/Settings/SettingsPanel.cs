@@ -1,3 +1,4 @@
+using System.Globalization;
 
 using LampRing.Feedback;
 using LampRing.Records;
@@ -96,7 +97,7 @@ public sealed class SettingsPanel : Component
     {
         var store = Game.Store;
         var level = PlayerKeys.VolumeOf(store);
-        if (level != _shownVolume) volume.SetText((_shownVolume = level).ToString());
+        if (level != _shownVolume) volume.SetText((_shownVolume = level).ToString(CultureInfo.InvariantCulture));
         Caption(mute, PlayerKeys.IsOn(store, PlayerKeys.Muted), "MUTE: ON", "MUTE: OFF");
         Caption(fullscreen, PlayerKeys.IsOn(store, PlayerKeys.Fullscreen), "FULLSCREEN: ON", "FULLSCREEN: OFF");
         Caption(reducedMotion, PlayerKeys.IsOn(store, PlayerKeys.ReducedMotion), "REDUCED MOTION: ON", "REDUCED MOTION: OFF");

@@ -76,7 +76,7 @@ public class LifecycleTests
         }
         host.Step(3);
 
-        var h = log.Where(l => l.EndsWith(" H") || l == "show").ToList();
+        var h = log.Where(l => l.EndsWith(" H", StringComparison.Ordinal) || l == "show").ToList();
         Assert.Equal(["show", "create H", "start H", "frame H", "frame H"], h.Take(5));
         Assert.Equal(log.IndexOf("show") + 1, log.IndexOf("create H")); // created at once
     }

@@ -156,7 +156,7 @@ public class SchedulerTests
         Assert.Equal([limit, limit, 6], calls.GroupBy(c => c.Frame).Select(g => g.Count()));
         Assert.All(calls.SkipLast(1), c => Assert.Equal(("chain", 0.1), (c.Name, c.Due)));
         Assert.Equal(("a", 0.2, 3L), (calls[^1].Name, calls[^1].Due, calls[^1].Frame));
-        Assert.Single(log.Lines, l => l.StartsWith("warning:") && l.Contains("in one frame"));
+        Assert.Single(log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("in one frame"));
         Assert.Equal(1.0, host.Clock.Time, 12);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LampRing.Desktop.Render;
 using LampRing.Desktop.Window;
 
@@ -22,9 +23,9 @@ public sealed class FrameStatsTests
             stats.Write(path, default, "sleep");
             var lines = File.ReadAllLines(path);
             var values = lines.Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
-            Assert.Equal(settled, long.Parse(values["rss_at_5s_kb"]) > 0);
-            Assert.True(long.Parse(values["rss_at_end_kb"]) > 0);
-            Assert.True(long.Parse(values["peak_rss_kb"]) >= Math.Max(long.Parse(values["rss_at_end_kb"]), long.Parse(values["rss_at_5s_kb"])));
+            Assert.Equal(settled, long.Parse(values["rss_at_5s_kb"], CultureInfo.InvariantCulture) > 0);
+            Assert.True(long.Parse(values["rss_at_end_kb"], CultureInfo.InvariantCulture) > 0);
+            Assert.True(long.Parse(values["peak_rss_kb"], CultureInfo.InvariantCulture) >= Math.Max(long.Parse(values["rss_at_end_kb"], CultureInfo.InvariantCulture), long.Parse(values["rss_at_5s_kb"], CultureInfo.InvariantCulture)));
             Assert.Equal((recorded - 1) / 60.0, double.Parse(values["seconds"], System.Globalization.CultureInfo.InvariantCulture), 2);
             Assert.Equal(rows, lines.Count(l => l.Length > 0 && char.IsDigit(l[0])));
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace LampRing.Tests.Desktop;
@@ -39,13 +40,13 @@ public sealed class ScriptedPressTests : IDisposable
     private (string Store, string[] Events, string[] ScriptLines) Play(string script, int seed, string mode)
     {
         var data = Path.Combine(_dir, mode.TrimStart('-'));
-        var (code, error) = GameExecutable.Run([mode, "--frames", "150", "--script", script, "--data-dir", data, "--seed", seed.ToString()], TimeSpan.FromSeconds(90));
+        var (code, error) = GameExecutable.Run([mode, "--frames", "150", "--script", script, "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture)], TimeSpan.FromSeconds(90));
         Assert.True(code == 0, $"{mode}: exit {code}: {error}");
         string store;
         using (var folder = DataFolder.Acquire(data))
         using (var prefs = new PrefStore(PrefBackends.Open(folder, new GameLog(stderr: TextWriter.Null))))
             // The window keeps its own place and size besides; the game's keys are what is compared.
-            store = string.Join("\n", prefs.Snapshot().Where(p => !p.Key.StartsWith("lampring.window.")).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
+            store = string.Join("\n", prefs.Snapshot().Where(p => !p.Key.StartsWith("lampring.window.", StringComparison.Ordinal)).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
         var events = File.ReadAllLines(Path.Combine(data, JsonlPublisherEvents.FileName)).Select(l => Regex.Replace(l, "\"time\":\"[^\"]*\",?", "")).ToArray();
         var lines = File.ReadAllLines(Path.Combine(data, FileLog.FileName)).Where(l => l.Contains("script line")).Select(l => l[l.IndexOf("script line", StringComparison.Ordinal)..]).ToArray();
         return (store, events, lines);

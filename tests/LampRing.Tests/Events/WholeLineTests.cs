@@ -1,3 +1,4 @@
+using System.Globalization;
 using LampRing.Tests.Store;
 
 namespace LampRing.Tests.Events;
@@ -20,13 +21,13 @@ public sealed class WholeLineTests : IDisposable
             if (kind == "log")
             {
                 var log = new FileLog(path, stderr: TextWriter.Null, rotateAtBytes: rotateAt);
-                (_owner, _write, Warnings) = (log, log.Info, () => log.Lines.Where(l => l.StartsWith("warning:")).ToList());
+                (_owner, _write, Warnings) = (log, log.Info, () => log.Lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal)).ToList());
             }
             else
             {
                 var problems = eventsLog ?? new GameLog(stderr: TextWriter.Null);
                 var events = new JsonlPublisherEvents(path, problems, rotateAtBytes: rotateAt);
-                (_owner, _write, Warnings) = (events, events.GameStarted, () => problems.Lines.Where(l => l.StartsWith("warning:")).ToList());
+                (_owner, _write, Warnings) = (events, events.GameStarted, () => problems.Lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal)).ToList());
             }
         }
 
@@ -116,7 +117,7 @@ public sealed class WholeLineTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(_temp.Path).Length); // no third file
         // The two files hold the latest lines, whole and in order, the older file first.
         var numbers = File.ReadAllLines(older).Concat(File.ReadAllLines(path))
-            .Select(l => int.Parse(l[(l.LastIndexOf("line ", StringComparison.Ordinal) + 5)..][..2])).ToList();
+            .Select(l => int.Parse(l[(l.LastIndexOf("line ", StringComparison.Ordinal) + 5)..][..2], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(39, numbers[^1]);
         Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
     }

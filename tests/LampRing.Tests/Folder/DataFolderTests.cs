@@ -108,7 +108,7 @@ public sealed class DataFolderTests : IDisposable
         using (var second = DataFolder.Acquire(path))
             Assert.Equal(DataFolderStatus.InUse, second.Status);
         Assert.Equal(SaveState.Saving, store.SaveState);
-        var warning = Assert.Single(log.Lines, l => l.StartsWith("warning:"));
+        var warning = Assert.Single(log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
         Assert.Contains(wholeFolder ? $"data folder {path} was removed" : "was removed", warning);
         Assert.Contains("saved", warning);
     }
@@ -133,7 +133,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(SaveState.NotSaving, store.SaveState);
         Assert.True(store.HasUnsavedChanges);
         Assert.False(File.Exists(folder.FilePath(SqlitePrefBackend.FileName)), "the second copy's folder is left alone");
-        Assert.Contains(log.Lines, l => l.StartsWith("warning:") && l.Contains("in use by another running copy") && l.Contains("not be saved"));
+        Assert.Contains(log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("in use by another running copy") && l.Contains("not be saved"));
     }
 
     // "missing" does not exist yet; "plain" is a regular file, so nothing can be made under it.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LampRing.Scenes;
 using LampRing.Tests.Scenes;
 
@@ -44,7 +45,7 @@ public class ReduceFlashingTests(ITestOutputHelper output)
             }
             markerPeak = MathF.Max(markerPeak, ColourVision.Luminance(marker.Color));
             var lit = Enumerable.Range(1, ring.Layout.Lamps).FirstOrDefault(k => ring.Lamp(k)!.IsShown);
-            if (steps.Count == 0 || steps[^1] != lit.ToString()) steps.Add(lit.ToString());
+            if (steps.Count == 0 || steps[^1] != lit.ToString(CultureInfo.InvariantCulture)) steps.Add(lit.ToString(CultureInfo.InvariantCulture));
         }
         return new Run(meter, scale, alpha, markerPeak, hits, steps);
     }

@@ -64,7 +64,7 @@ public class PressTimingTests
         Assert.Equal(10, feedback.History.Count);
         play.Host.Step();
         Assert.True(feedback.bar.IsShown);
-        Assert.Equal(10, play.Host.Find("hit error bar").Children.Count(c => c.Name.StartsWith("tick") && c.IsShown));
+        Assert.Equal(10, play.Host.Find("hit error bar").Children.Count(c => c.Name.StartsWith("tick", StringComparison.Ordinal) && c.IsShown));
 
         play.Store.Write(PlayerKeys.TimingFeedback, 0);
         play.Hit();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LampRing.Rings;
 using LampRing.Tests.Core;
 
@@ -71,7 +72,7 @@ public sealed class RingRun : IDisposable
     public string Look()
     {
         var lit = Enumerable.Range(1, Row.Lamps).Where(k => Lamps[k - 1].IsShown);
-        string Flag(string key) => Store.Contains(key) ? Store.Read(key).ToString() : "-";
+        string Flag(string key) => Store.Contains(key) ? Store.Read(key).ToString(CultureInfo.InvariantCulture) : "-";
         var steps = Host.Scene.Scheduler.PendingCount - Script.Pending;
         return $"lit [{string.Join(",", lit)}] target {Flag(StoredKeys.TargetFlag)} stop {Flag(StoredKeys.StopFlag)} steps {steps}";
     }

@@ -7,7 +7,7 @@ namespace LampRing.Tests.Round;
 public class AnimationRoutingTests
 {
     private static readonly FieldInfo[] LevelControllers = typeof(Osnova).GetFields()
-        .Where(f => f.FieldType == typeof(AnimationController) && f.Name.StartsWith("lvllose")).ToArray();
+        .Where(f => f.FieldType == typeof(AnimationController) && f.Name.StartsWith("lvllose", StringComparison.Ordinal)).ToArray();
 
     [Theory]
     [InlineData(0, "lvllosetest1", "13CircleWIN", "40test")]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LampRing.Round;
 using LampRing.Tests.Scenes;
 
@@ -29,7 +30,7 @@ public class LevelPlayTests
         Assert.Equal("LEVEL 2", play.Selection.level0.Text);
         Assert.Equal(["1", "2"], play.Started);
         play.Host.Step();
-        Assert.Equal(reward.ToString(), play.Round.moneycount.Text);
+        Assert.Equal(reward.ToString(CultureInfo.InvariantCulture), play.Round.moneycount.Text);
     }
 
     // The coin pill holds four digits beside its coin; a longer balance (a damaged store's) is drawn smaller

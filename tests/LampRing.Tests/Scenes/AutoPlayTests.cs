@@ -1,3 +1,4 @@
+using System.Globalization;
 using LampRing.Scenes;
 
 namespace LampRing.Tests.Scenes;
@@ -28,7 +29,7 @@ public class AutoPlayTests
         Assert.Equal(host.Game.SceneLoads, levelLabels.Count);
         Assert.Contains("EndLevel", play.Started);
         var distinct = levelLabels.Where((l, i) => i == 0 || l != levelLabels[i - 1]);
-        Assert.Equal(Enumerable.Range(1, 41).Select(n => n.ToString()).Append("Infinity"), distinct);
+        Assert.Equal(Enumerable.Range(1, 41).Select(n => n.ToString(CultureInfo.InvariantCulture)).Append("Infinity"), distinct);
         Assert.Equal(41, bot.Collected);
         Assert.True(host.Store.Read(StoredKeys.Money) >= 41 * 30);
     }

@@ -43,7 +43,7 @@ public sealed class FocusPauseTests
             {
                 foreach (var i in _pending)
                 {
-                    if (i.StartsWith("click ")) Host.Click(i["click ".Length..]);
+                    if (i.StartsWith("click ", StringComparison.Ordinal)) Host.Click(i["click ".Length..]);
                     else Host.Key(i);
                 }
                 Host.Step();

@@ -27,7 +27,7 @@ internal sealed class Timeline
     };
 
     private static bool Happened(ScenePlay play, string name) =>
-        name.StartsWith("confetti ") ? Confetti(play.Round) == name["confetti ".Length..] : Events[name](play);
+        name.StartsWith("confetti ", StringComparison.Ordinal) ? Confetti(play.Round) == name["confetti ".Length..] : Events[name](play);
 
     private static string Confetti(Osnova round) =>
         string.Concat(new[] { round.confeti0, round.confeti1, round.confeti2 }.Select(c => c.IsShown ? '1' : '0'));
@@ -52,7 +52,7 @@ internal sealed class Timeline
             var what = row[(space + 1)..];
             var t = origin + at;
             last = Math.Max(last, at);
-            if (what.StartsWith("press "))
+            if (what.StartsWith("press ", StringComparison.Ordinal))
             {
                 var operation = what["press ".Length..];
                 script.At(t, () => Assert.True(host.Click(operation), $"{operation} could not be pressed at {at}"));
@@ -65,7 +65,7 @@ internal sealed class Timeline
             }
             else
             {
-                var name = what.StartsWith("no ") ? what[3..] : what;
+                var name = what.StartsWith("no ", StringComparison.Ordinal) ? what[3..] : what;
                 var before = script.Take(t - Eps, () => Happened(play, name));
                 var after = script.Take(t + Eps, () => Happened(play, name));
                 looks.Add(() => $"{row}: {(before.Value ? "early" : after.Value ? "yes" : "no")}");

@@ -85,7 +85,7 @@ internal sealed class ShopFixture
     }
 
     /// <summary>The messages logged since the mark, without their level prefix.</summary>
-    public IReadOnlyList<string> LogSinceMark => Log.Lines.Skip(_logMark).Select(l => l.StartsWith("info: ") ? l["info: ".Length..] : l).ToList();
+    public IReadOnlyList<string> LogSinceMark => Log.Lines.Skip(_logMark).Select(l => l.StartsWith("info: ", StringComparison.Ordinal) ? l["info: ".Length..] : l).ToList();
 
     /// <summary>Every change committed since <see cref="Mark"/>, in the order written.</summary>
     public IReadOnlyList<PrefChange> ChangesSinceMark => Backend.Batches.SelectMany(b => b).ToList();

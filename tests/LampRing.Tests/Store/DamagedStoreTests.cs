@@ -110,7 +110,7 @@ public sealed class DamagedStoreTests : IDisposable
             host.Step();
             store.Flush();
             return new Run(host.Get<lvlcontroller>().level0.Text, store.Read(StoredKeys.Money), store.SaveState,
-                host.Get<SavingNotice>().label.Text, log.Lines.Where(l => l.StartsWith("warning:")).ToList());
+                host.Get<SavingNotice>().label.Text, log.Lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal)).ToList());
         }
         finally
         {

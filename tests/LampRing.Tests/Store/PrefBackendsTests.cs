@@ -34,7 +34,7 @@ public sealed class PrefBackendsTests : IDisposable
         using var backend = PrefBackends.Open(folder, _log);
 
         Assert.IsType<MemoryPrefBackend>(backend);
-        Assert.Contains(_log.Lines, l => l.StartsWith("warning:") && l.Contains("will not be saved"));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("will not be saved"));
         Assert.Empty(Directory.GetFiles(_temp.Path, "*.corrupt-*")); // not mistaken for a damaged file
     }
 

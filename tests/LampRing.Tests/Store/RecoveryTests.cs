@@ -17,7 +17,7 @@ public sealed class RecoveryTests : IDisposable
 
     private string DbPath => _temp.File(SqlitePrefBackend.FileName);
     private string RecoveryPath => RecoveryFile.For(DbPath);
-    private IEnumerable<string> Warnings => _log.Lines.Where(l => l.StartsWith("warning:"));
+    private IEnumerable<string> Warnings => _log.Lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal));
 
     /// <summary>Another program's connection holding the store's write lock until disposed.</summary>
     private SqliteConnection Lock()

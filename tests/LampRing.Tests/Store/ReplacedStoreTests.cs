@@ -53,7 +53,7 @@ public sealed class ReplacedStoreTests : IDisposable
         var kept = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.db.replaced-*"));
         Assert.Equal(newcomerBytes, File.ReadAllBytes(kept));
         Assert.Equal(new Dictionary<string, long> { [StoredKeys.Money] = 640, [StoredKeys.LevelIndex] = 3 }, StoreFile.Rows(DbPath));
-        Assert.Contains(_log.Lines, l => l.StartsWith("warning:") && l.Contains("was replaced") && l.Contains(kept));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("was replaced") && l.Contains(kept));
     }
 
     private static void Touch(params string[] arguments)
@@ -76,6 +76,6 @@ public sealed class ReplacedStoreTests : IDisposable
             }
         }
         Assert.Empty(Directory.GetFiles(_temp.Path, "*.replaced-*"));
-        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("warning:"));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
     }
 }

@@ -12,7 +12,7 @@ public sealed class SmallDiskTests : IDisposable
 
     public void Dispose() => _large.Dispose();
 
-    private IEnumerable<string> Warnings => _log.Lines.Where(l => l.StartsWith("warning:"));
+    private IEnumerable<string> Warnings => _log.Lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal));
 
     private static (int Code, string Error) Autoplay(string dataDir, int frames)
     {

@@ -13,7 +13,7 @@ public sealed class SqlitePrefBackendTests : IDisposable
 
     private PrefStore OpenStore() => new(SqlitePrefBackend.Open(DbPath, _log));
 
-    private IEnumerable<string> Warnings => _log.Lines.Where(l => l.StartsWith("warning:"));
+    private IEnumerable<string> Warnings => _log.Lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal));
 
     public void Dispose() => _folder.Dispose();
 
