@@ -22,15 +22,7 @@ store() {
     local dir="$work/$1"
     shift
     mkdir -p "$dir"
-    python3 - "$dir/prefs.db" "$@" <<'EOF'
-import sqlite3, sys
-db = sqlite3.connect(sys.argv[1])
-db.execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)")
-for pair in sys.argv[2:]:
-    key, value = pair.split("=")
-    db.execute("INSERT OR REPLACE INTO prefs(key, value) VALUES (?, ?)", (key, int(value)))
-db.commit()
-EOF
+    python3 tools/prepared-store.py "$dir/prefs.db" "$@"
 }
 
 # shot NAME FRAMES [game options...]: runs the game on NAME's data folder and saves its last frame.

@@ -1,9 +1,9 @@
 namespace LampRing.Storage;
 
 /// <summary>
-/// The CRC-32 of zip and PNG (reflected polynomial 0xEDB88320), for the progress file's checksum. Written
-/// here rather than taken from a hashing package: it is a dozen lines, and .NET's own hashes on Linux call
-/// into OpenSSL, which a self-contained game should not need.
+/// The CRC-32 of zip and PNG (reflected polynomial 0xEDB88320), for the progress file's checksum and the
+/// package tool's PNG chunks. Written here rather than taken from a hashing package: it is a dozen lines,
+/// and .NET's own hashes on Linux call into OpenSSL, which a self-contained game should not need.
 /// </summary>
 public static class Crc32
 {

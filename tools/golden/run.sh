@@ -23,15 +23,7 @@ trap 'rm -rf "$work"' EXIT
 store() {
     local dir=$1; shift
     mkdir -p "$dir"
-    python3 - "$dir/prefs.db" "$@" <<'PY'
-import sqlite3, sys
-db = sqlite3.connect(sys.argv[1])
-db.execute("CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL)")
-for pair in sys.argv[2:]:
-    key, value = pair.split("=")
-    db.execute("INSERT OR REPLACE INTO prefs(key, value) VALUES (?, ?)", (key, int(value)))
-db.commit()
-PY
+    python3 tools/prepared-store.py "$dir/prefs.db" "$@"
 }
 
 # keep NAME DIR: the store's rows, the events and the log's warnings of the run in DIR.
