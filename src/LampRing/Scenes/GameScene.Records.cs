@@ -122,9 +122,9 @@ public static partial class GameScene
         // Beside the window, the presses that missed it, each on its side.
         foreach (var (side, x) in new[] { ("early", -sideX), ("late", sideX) })
         {
-            PageText(plot, side + " missed", x, 0.6f, "MISSED", 0.26f, 1.2f);
+            PageText(plot, side + " missed", x, 0.62f, "MISSED", 0.3f, 1.25f);
             var count = PageValue(plot, side + " misses", x, 0f, 0.5f, 1.2f, MissColor);
-            PageText(plot, side + " side", x, -0.6f, side == "early" ? "EARLY" : "LATE", 0.26f, 1.2f);
+            PageText(plot, side + " side", x, -0.62f, side == "early" ? "EARLY" : "LATE", 0.3f, 1.25f);
             if (side == "early") page.earlyMisses = count;
             else page.lateMisses = count;
         }
@@ -134,10 +134,10 @@ public static partial class GameScene
         const float meanY = -0.55f;
         PageText(card, "early caption", -2.1f, meanY, "EARLY HITS", 0.32f, 3.4f, TextAlign.Centre, TimingFeedback.EarlyColor);
         page.earlyMean = PageValue(card, "early mean", -2.1f, meanY - 0.72f, 0.62f, 3.4f, TimingFeedback.EarlyColor);
-        page.earlyCount = PageText(card, "early count", -2.1f, meanY - 1.42f, "", 0.28f, 3.4f);
+        page.earlyCount = PageText(card, "early count", -2.1f, meanY - 1.42f, "", 0.3f, 3.4f);
         PageText(card, "late caption", 2.1f, meanY, "LATE HITS", 0.32f, 3.4f, TextAlign.Centre, TimingFeedback.LateColor);
         page.lateMean = PageValue(card, "late mean", 2.1f, meanY - 0.72f, 0.62f, 3.4f, TimingFeedback.LateColor);
-        page.lateCount = PageText(card, "late count", 2.1f, meanY - 1.42f, "", 0.28f, 3.4f);
+        page.lateCount = PageText(card, "late count", 2.1f, meanY - 1.42f, "", 0.3f, 3.4f);
 
         page.middleShare = PageRow(card, "middle share", -3.1f, "IN THE MIDDLE THIRD", Gold);
         page.counted = PageRow(card, "counted", -4.0f, "HITS COUNTED", Gold);

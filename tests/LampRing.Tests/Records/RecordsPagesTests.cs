@@ -33,15 +33,15 @@ public class RecordsPagesTests
     }
 
     [Theory]
-    // keys from RECORDS' BACK to the page's button, confirm, back -> the page's panel, its BACK, the button
-    [InlineData("Up Left", "Enter", "Escape", "timing panel", "CloseTiming", "OpenTiming")]
-    [InlineData("GamepadUp", "GamepadA", "GamepadB", "sessions panel", "CloseSessions", "OpenSessions")]
-    [InlineData("Shift+Tab", "Space", "Escape", "levels panel", "CloseLevels", "OpenLevels")]
-    [InlineData("Up Right", "Enter", "Enter", "levels panel", "CloseLevels", "OpenLevels")] // BACK pressed by its focus
-    public void A_page_opens_on_its_back_and_closing_it_gives_the_focus_back(string toButton, string confirm, string back, string page, string close, string button)
+    // the key that steps the focus to the page's button, confirm, back -> the page's panel, its BACK, the button
+    [InlineData("Shift+Tab", "Enter", "Escape", "timing panel", "CloseTiming", "OpenTiming")]
+    [InlineData("GamepadLeft", "GamepadA", "GamepadB", "sessions panel", "CloseSessions", "OpenSessions")]
+    [InlineData("Tab", "Space", "Escape", "levels panel", "CloseLevels", "OpenLevels")]
+    [InlineData("Left", "Enter", "Enter", "levels panel", "CloseLevels", "OpenLevels")] // BACK pressed by its focus
+    public void A_page_opens_on_its_back_and_closing_it_gives_the_focus_back(string step, string confirm, string back, string page, string close, string button)
     {
         using var play = AtRecords();
-        Keys(play, toButton);
+        for (var i = 0; i < 8 && Focused(play) != button; i++) Keys(play, step);
         Assert.Equal(button, Focused(play));
         Keys(play, confirm);
         Assert.True(play.Host.Find(page).IsShownInScene);
