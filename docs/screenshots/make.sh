@@ -54,3 +54,35 @@ shot shop 90 --seed 5 --script "$work/shop.txt"
 # Level 4 lost by the bot: the game-over panel counting down, its dots drifting.
 store game-over LVLPART=3 star=1 charSelected=5
 shot game-over 1560 --autoplay=0 --seed 3
+
+# RECORDS' pages over a player's history: where the hits land (a little early, as most players press),
+# thirty sessions getting better, and the best streak of each level reached.
+records_history() {
+    python3 - <<'PY'
+import math
+keys = {"LVLPART": 22, "Money": 1260, "star": 1, "charSelected": 5}
+for b in range(12):
+    keys[f"lampring.record.offset_bin.{b + 1}"] = round(260 * math.exp(-((b - 5.2) / 2.6) ** 2))
+keys.update({"lampring.record.early_hits": 742, "lampring.record.early_sum_ms": 742 * 21,
+             "lampring.record.late_hits": 561, "lampring.record.late_sum_ms": 561 * 17,
+             "lampring.record.early_misses": 96, "lampring.record.late_misses": 142})
+for n in range(1, 31):
+    presses = 40 + (n * 37) % 23
+    rate = 0.55 + 0.3 * n / 30 + 0.06 * math.sin(n * 1.7)
+    hits = round(presses * rate)
+    mean = 38 - 18 * n / 30 + 4 * math.cos(n * 2.3)
+    keys.update({f"lampring.record.session.{n}.presses": presses, f"lampring.record.session.{n}.hits": hits,
+                 f"lampring.record.session.{n}.offset_sum_ms": round(mean * hits), f"lampring.record.session.{n}.offset_count": hits})
+keys.update({"lampring.record.sessions": 41, "lampring.record.session_last": 30})
+for level in range(22):
+    keys[f"lampring.record.level_best.{level + 1}"] = 3 + (level * 7) % 9 + level // 4
+print(" ".join(f"{k}={v}" for k, v in keys.items()))
+PY
+}
+for page in Timing Sessions Levels; do
+    name=records-$(echo "$page" | tr 'A-Z' 'a-z')
+    printf '0.5 click pauspanelopen\n1.0 click OpenRecords\n1.5 click Open%s\n' "$page" > "$work/$name.txt"
+    # shellcheck disable=SC2046 # one argument per stored key
+    store "$name" $(records_history)
+    shot "$name" 180 --seed 5 --script "$work/$name.txt"
+done

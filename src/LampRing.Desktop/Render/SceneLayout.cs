@@ -106,6 +106,9 @@ internal sealed class SceneLayout(Func<string, float, float> textWidth)
                 case ProgressSlider slider when alpha > Faint:
                     Add(Box(LayoutKind.Mark, o, p.Centre, p.Pixels(slider.Size)));
                     break;
+                case ChartVisual chart when alpha > Faint && chart.Values.Length > 0:
+                    Add(Box(LayoutKind.Mark, o, p.Centre, p.Pixels(chart.Size)) with { Text = "chart" });
+                    break;
             }
         }
         foreach (var child in o.Children) Visit(child, world, scale, angle, alpha, own);

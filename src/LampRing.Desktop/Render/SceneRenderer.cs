@@ -36,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
         Text = new TextPainter(log, prepared.Font.Result);
         Shapes = new ShapePainter(Canvas);
         Widgets = new WidgetPainter(Canvas, Text);
+        Charts = new ChartPainter(Canvas);
         Skins = new SkinAtlas(log);
     }
 
@@ -43,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     public TextPainter Text { get; }
     public ShapePainter Shapes { get; }
     public WidgetPainter Widgets { get; }
+    public ChartPainter Charts { get; }
     public SkinAtlas Skins { get; }
 
     /// <summary>What the last frame drew.</summary>
@@ -158,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
                     Widgets.Button(b, p);
                     break;
                 case ProgressSlider slider: Widgets.Slider(slider, p); break;
+                case ChartVisual chart: Charts.Draw(chart, p); break;
                 case SpriteSlot sprite: Skins.Draw(Canvas, sprite, p); break;
             }
         }

@@ -5,7 +5,8 @@ namespace LampRing.Records;
 
 /// <summary>
 /// Counts the player's records into the store as they happen: every judged press, its timing, the
-/// streaks, the first win of each level played and the coins paid out. It only watches the round.
+/// streaks (also each level's own), the session, the first win of each level played and the coins paid
+/// out. It only watches the round.
 /// </summary>
 public sealed class RecordsCounter : Component
 {
@@ -38,6 +39,8 @@ public sealed class RecordsCounter : Component
     {
         var store = Game.Store;
         store.Add(PlayerKeys.Presses, 1);
+        SessionLog.Count(Game, press);
+        if (press.Timing is { } judged) TimingTally.Count(store, judged);
         if (!press.Hit)
         {
             store.Add(PlayerKeys.Misses, 1);
@@ -47,7 +50,8 @@ public sealed class RecordsCounter : Component
         var streak = press.StreakAfter;
         SceneBest = Math.Max(SceneBest, streak);
         PlayerKeys.RaiseTo(store, PlayerKeys.BestStreak, streak);
-        if (Endless) PlayerKeys.RaiseTo(store, PlayerKeys.EndlessBest, streak);
+        // The endless level's own best is the endless best.
+        PlayerKeys.RaiseTo(store, PlayerKeys.LevelBest(press.Level), streak);
         if (press.Timing is { Hit: true } timing)
         {
             if (Game.Input.Stamp is { ByPerson: true }) RecentHits.Add(timing.OffsetMs, PlayerKeys.DisplayDelayOf(store));

@@ -73,7 +73,11 @@ public static partial class GameScene
             ShowInstead(selection.textPOSLE, EndlessName, 0.5f, 0.3f);
             ShowInstead(selection.lvlloading, EndlessName, 0f, selection.lvlloading.Size);
         }
-        if (levelIndex < EndlessLevel.Index) return;
+        if (levelIndex < EndlessLevel.Index)
+        {
+            BuildLevelBest(hud, levelIndex);
+            return;
+        }
         // The endless level cannot be won: its bar (goal 1000) would never fill and its reward never pay,
         // so the scene hides them and says what the level is; the labels are still set as the game sets them.
         osnova.slide40.Owner.SetShown(false);

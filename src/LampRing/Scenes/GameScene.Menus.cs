@@ -8,6 +8,7 @@ public static partial class GameScene
 {
     private static readonly Vector2 MenuCardSize = new(8.6f, 12.4f);
     private static readonly Vector2 SettingsCardSize = new(8.6f, 14.0f);
+    private static readonly Vector2 RecordsCardSize = new(8.6f, 14.0f);
     private static readonly Vector2 ToggleButton = new(6.8f, 1.0f);
     private static readonly Vector2 StepButton = new(1.2f, 1.0f);
     private static readonly Vector2 PageButton = new(2.6f, 1.0f);
@@ -20,14 +21,14 @@ public static partial class GameScene
 
     private static RecordsPanel BuildRecords(Scene scene)
     {
-        var (panel, card) = ModalCard(scene, "records panel", 0.3f, MenuCardSize, WidgetStyle.Card);
+        var (panel, card) = ModalCard(scene, "records panel", 0.3f, RecordsCardSize, WidgetStyle.Card);
         var records = panel.Add(new RecordsPanel());
-        Label(card, "title", 0f, 5.1f, "RECORDS", 0.9f, WidgetStyle.CardTitle);
+        Label(card, "title", 0f, 6.1f, "RECORDS", 0.9f, WidgetStyle.CardTitle);
         var rows = RecordsText.Rows(scene.Game.Store);
         records.values = new TextLabel[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = 3.75f - i * 0.95f;
+            var y = 4.9f - i * 1.0f;
             var name = Label(card, "record name " + (i + 1), -3.6f, y, rows[i].Name, 0.42f, WidgetStyle.Caption);
             name.Align = TextAlign.Left;
             name.MaxWidth = RecordNameWidth;
@@ -36,8 +37,19 @@ public static partial class GameScene
             value.MaxWidth = 7.2f - RecordNameWidth - 0.3f;
             records.values[i] = value;
         }
-        var back = AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", WidgetStyle.Primary, records, nameof(RecordsPanel.CloseRecords));
-        panel.FindComponent<Panel>()!.DefaultFocus = back;
+        // The pages made after the card, so they are drawn, and pressed, over it.
+        ButtonRow(card, -3.75f,
+        [
+            new("timing", "TIMING", WidgetStyle.Secondary, BuildTimingPage(scene), nameof(TimingPage.OpenTiming)),
+            new("sessions", "SESSIONS", WidgetStyle.Secondary, BuildSessionsPage(scene), nameof(SessionsPage.OpenSessions)),
+            new("levels", "LEVELS", WidgetStyle.Secondary, BuildLevelsPage(scene), nameof(LevelsPage.OpenLevels)),
+        ]);
+        // The foot row: BACK, and beside it whatever else the card offers (each entry one more button, spaced evenly).
+        var foot = ButtonRow(card, -5.55f,
+        [
+            new("back", "BACK", WidgetStyle.Primary, records, nameof(RecordsPanel.CloseRecords)),
+        ]);
+        panel.FindComponent<Panel>()!.DefaultFocus = foot.First(b => b.Operation == nameof(RecordsPanel.CloseRecords));
         return records;
     }
 

@@ -47,6 +47,13 @@ public sealed class LayoutTests
         ["the menu over level 1's hint"] = () => Played(0, p => Open(p, nameof(Osnova.pauspanelopen))),
         ["records"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords"),
             (PlayerKeys.Presses, 123456), (PlayerKeys.Hits, 99999), (PlayerKeys.Misses, 23457), (PlayerKeys.CoinsEarned, 1234567)),
+        ["records' timing page"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenTiming"), FullTiming()),
+        ["records' timing page before a hit is counted"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenTiming")),
+        ["records' sessions page"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenSessions"), FullSessions()),
+        ["records' sessions page before a session is counted"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenSessions")),
+        ["records' levels page, every level reached"] = () => Played(EndlessLevel.Index, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenLevels"),
+            Enumerable.Range(0, EndlessLevel.Index + 1).Select(i => (PlayerKeys.LevelBest(i), 9999)).ToArray()),
+        ["level 41 in play with its best"] = () => Played(40, p => { p.Hit(); p.Host.RunFor(2); }, (PlayerKeys.LevelBest(40), 99999)),
         ["settings"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings")),
         ["display"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenDisplay")),
         ["calibration"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate")),
@@ -127,6 +134,25 @@ public sealed class LayoutTests
         Assert.Equal(Font.Width("a?b", 30f), Font.Width("a\u00e9b", 30f), 3);
         Assert.Equal(0f, Font.Width("", 30f));
     }
+
+    /// <summary>Large counts in every timing record, so every label holds its longest number.</summary>
+    private static (string, int)[] FullTiming() =>
+    [
+        .. Enumerable.Range(1, PlayerKeys.OffsetBins).Select(b => (PlayerKeys.OffsetBin(b), 1000 * b)),
+        (PlayerKeys.EarlyHits, 123456), (PlayerKeys.EarlySumMs, 123456 * 74), (PlayerKeys.LateHits, 654321), (PlayerKeys.LateSumMs, 654321 * 74),
+        (PlayerKeys.EarlyMisses, 99999), (PlayerKeys.LateMisses, 99999),
+    ];
+
+    /// <summary>Every session slot used, with offsets that need a wide scale.</summary>
+    private static (string, int)[] FullSessions() =>
+    [
+        .. Enumerable.Range(1, PlayerKeys.SessionSlots).SelectMany(n => new[]
+        {
+            (PlayerKeys.Session(n, PlayerKeys.SessionPresses), 1000 + n), (PlayerKeys.Session(n, PlayerKeys.SessionHits), 500 + n),
+            (PlayerKeys.Session(n, PlayerKeys.SessionOffsetSumMs), 500 * 140), (PlayerKeys.Session(n, PlayerKeys.SessionOffsetCount), 500),
+        }),
+        (PlayerKeys.Sessions, 123456), (PlayerKeys.SessionLast, 7),
+    ];
 
     /// <summary>The text size the states are played at (each theory case sets it before it plays).</summary>
     [ThreadStatic] private static int TextSize;

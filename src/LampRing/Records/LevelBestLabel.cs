@@ -1,0 +1,28 @@
+using System.Globalization;
+using LampRing.Shared;
+
+namespace LampRing.Records;
+
+/// <summary>
+/// "BEST 7" beside a numbered level's name: the longest streak reached on it, as the store holds it now
+/// (so it rises as a streak passes it). Hidden until the level has one.
+/// </summary>
+public sealed class LevelBestLabel : Component
+{
+    public TextLabel label = null!;
+    /// <summary>The level it shows, by its index in "LVLPART".</summary>
+    public int level;
+    private int _shown = -1;
+
+    public override void OnSceneStart() => Show();
+
+    public override void OnFrame() => Show();
+
+    private void Show()
+    {
+        var best = Math.Max(0, Game.Store.Read(PlayerKeys.LevelBest(level)));
+        if (best == _shown) return;
+        _shown = best;
+        label.SetText(best > 0 ? "BEST " + best.ToString(CultureInfo.InvariantCulture) : "");
+    }
+}
