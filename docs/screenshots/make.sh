@@ -86,3 +86,8 @@ for page in Timing Sessions Levels; do
     store "$name" $(records_history)
     shot "$name" 180 --seed 5 --script "$work/$name.txt"
 done
+
+# PRACTICE over the menu: the speeds, the last page of the levels reached with their practice bests.
+printf '0.3 click pauspanelopen\n0.8 click OpenPractice\n1.2 click PracticeSpeed\n' > "$work/practice.txt"
+store practice LVLPART=22 Money=1260 star=1 charSelected=5 lampring.practice.best_streak.18=7 lampring.practice.best_streak.20=4 lampring.practice.best_streak.22=12
+shot practice 110 --seed 5 --script "$work/practice.txt"
