@@ -45,6 +45,9 @@ public sealed class Game
     /// <summary>What a scene asks the one built after it to open at its start; that scene takes it.</summary>
     public string? OpensOnNextScene { get; set; }
 
+    /// <summary>Raised just before a scene is built, while nothing of it has run yet (its first random draw neither).</summary>
+    public event Action<Game>? SceneBuilding;
+
     /// <summary>Raised after a scene has been built and loaded, for hosts that cache what they draw.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -107,6 +110,7 @@ public sealed class Game
         // A page waiting for a new key goes with its scene.
         Input.Capture = null;
         Scene.Unload();
+        SceneBuilding?.Invoke(this);
         Scene = new Scene(this);
         _build(Scene);
         SceneLoads++;
