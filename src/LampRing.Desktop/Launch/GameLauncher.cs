@@ -49,7 +49,7 @@ public static class GameLauncher
             if (starting is null)
             {
                 started = GameStart.Open(folder, log, options.Seed, options.DataFolderChosen);
-                code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options, log), stop);
+                code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options, log), stop, options.StepSeconds);
             }
             else
             {
@@ -59,7 +59,7 @@ public static class GameLauncher
                     var game = started.Game;
                     var input = new InputFeed(game, script, options, log);
                     return (game, input);
-                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log, stop);
+                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep) { StepSeconds = options.StepSeconds }, log, stop);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
             exit.ClaimForLoop();
@@ -168,18 +168,18 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// The frame routine with no window and no devices: exactly 1/60 s a frame, the script and the bot for
+    /// The frame routine with no window and no devices: exactly 1/60 s a frame (or --fixed-step's), the script and the bot for
     /// input. With no sound device there is nothing to play cues on or set a level for (the tests' host
     /// plugs them in to hear them), and the 41 levels run as fast as ever.
     /// </summary>
-    private static int RunHeadless(Game game, int? frames, InputFeed input, StopSignal stop)
+    private static int RunHeadless(Game game, int? frames, InputFeed input, StopSignal stop, double frameSeconds)
     {
         var routine = new FrameRoutine(game);
         routine.Inputs.Add(input);
         for (long k = 0; frames is not int n || k < n; k++)
         {
             if (stop.Requested) break;
-            routine.Run(GameClock.FixedFrame);
+            routine.Run(frameSeconds);
         }
         return 0;
     }

@@ -8,7 +8,9 @@ public enum ReplayEnd { Next, Close }
 /// <summary>What a run came to: its judged presses, the longest streak, and the level index and coins then stored.</summary>
 public readonly record struct ReplayOutcome(int Hits, int Misses, int BestStreak, int Level, int Coins)
 {
-    public override string ToString() => $"hits {Hits}, misses {Misses}, best streak {BestStreak}, level {Level}, coins {Coins}";
+    /// <summary>As a player reads it: the level by its number (LEVEL 1 is index 0), the coins the balance.</summary>
+    public override string ToString() =>
+        $"hits {Hits}, misses {Misses}, best streak {BestStreak}, level {(Level >= Shared.EndlessLevel.Index ? "ENDLESS" : (Math.Max(Level, 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))}, coins {Coins}";
 }
 
 /// <summary>One input as the run took it: a key by name (else a press at a point), at the frame it entered, with its stamp.</summary>

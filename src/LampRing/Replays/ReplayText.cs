@@ -104,6 +104,8 @@ public static class ReplayText
         if (lines[0] != FirstLine)
             throw new ReplayFileException($"its format is \"{Cut(lines[0])}\", which this version of the game does not read");
         if (lines[^1] != "") throw new ReplayFileException("it was cut short (its last line is not whole)");
+        if (!lines[^2].StartsWith("end ", StringComparison.Ordinal) && !lines.Any(l => l.StartsWith("end ", StringComparison.Ordinal)))
+            throw new ReplayFileException("it was cut short (it has no end line)");
         return new Parser(lines, gameVersion).Replay();
     }
 

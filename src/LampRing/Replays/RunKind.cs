@@ -12,6 +12,9 @@ public sealed record RunKind(string Name, Action<Scene> Build)
     public static readonly RunKind Level = new("level", LampRingGame.Build);
     public static readonly RunKind Endless = new("endless", LampRingGame.Build);
 
+    /// <summary>The daily run's name, which its mode registers with the scene it plays in; its best run is kept apart.</summary>
+    public const string DailyName = "daily";
+
     private static readonly Dictionary<string, RunKind> Known = new(StringComparer.Ordinal)
     {
         [Level.Name] = Level,
