@@ -25,7 +25,7 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// inputs 2
 /// key 414.2 Space event 414.183 414.1662 400.4162 1 -
 /// press 417.05 0 -7.1
-/// end 421.3 next hits 1 misses 1 streak 1 level 12 coins 340 crc32 0c41d2f7
+/// end 421.3 next hits 1 misses 1 streak 1 level 12 coins 340 crc32 32329f80
 /// </code>
 /// The first line names the file and its format (a higher format is refused), then the game's version that
 /// recorded it (a replay plays only in that version), when, the kind of run and its level. Then the state
