@@ -16,8 +16,19 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        // A bad script or data folder is a usage error, reported before anything starts.
+        // A bad script, replay or data folder is a usage error, reported before anything starts.
         if (ReadScript(options.ScriptPath, error) is not { } script) return CommandLineOptions.BadUsage;
+        Replays.Replay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            var kept = Replays.ReplayShelf.Open(replayPath, LampRing.Shared.GameVersion.Text ?? "unknown");
+            if (kept.Replay is null)
+            {
+                error.WriteLine($"lampring: --replay {Quoted.Cut(replayPath)}: {kept.Problem}");
+                return CommandLineOptions.BadUsage;
+            }
+            replay = kept.Replay;
+        }
         if (options.DataDir is { } dataDir && LinkLoop.On(dataDir) is { } loop)
         {
             error.WriteLine($"lampring: --data-dir {Quoted.Cut(dataDir)}: {Quoted.Cut(loop)} {LinkLoop.Explained}, so no folder can be made there");
@@ -57,6 +68,8 @@ public static class GameLauncher
                 {
                     started = Handover(starting); // the game's own errors surface here, on this thread
                     var game = started.Game;
+                    // A replay named on the command line plays first, in the campaign's place.
+                    if (replay is not null) (game.Switch ?? new GameSwitch(game)).Start(Replays.ReplayViewer.Watch(replay));
                     var input = new InputFeed(game, script, options);
                     return (game, input);
                 }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep) { StepSeconds = options.StepSeconds }, log, stop);

@@ -54,7 +54,7 @@ internal sealed class GameStart : IDisposable
             (ReplayRecorder, ReplayShelf)? replays = null;
             if (folder.IsReady)
             {
-                var shelf = new ReplayShelf(folder.FilePath(ReplayShelf.FolderName), log);
+                var shelf = new ReplayShelf(folder.FilePath(ReplayShelf.FolderName), log).ServeFor(game);
                 replays = (ReplayRecorder.Attach(game, shelf.Keep), shelf);
             }
             game.Start();

@@ -76,16 +76,25 @@ public sealed class GameSwitch
         Game game;
         try
         {
-            var store = new PrefStore(new SideStoreBackend(Main.Store, spec.Overrides, key => spec.Keeps(key) || rules.IsSetting(key)));
-            // Warnings reach the console only, information lines stay in memory: the main log is not the side game's.
-            var services = new GameServices(store, new GameRandom(spec.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
+            if (spec.Make is { } make)
             {
-                Rules = rules,
-            };
-            game = new Game(services, spec.Build ?? Main.Builder);
-            game.Switch = this;
-            game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime);
-            game.Clock.StartAt(Main.Clock.UnscaledTime);
+                game = make(rules);
+                game.Switch = this;
+                game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime) { OwnStart = game.Clock.UnscaledTime };
+            }
+            else
+            {
+                var store = new PrefStore(new SideStoreBackend(Main.Store, spec.Overrides, key => spec.Keeps(key) || rules.IsSetting(key)));
+                // Warnings reach the console only, information lines stay in memory: the main log is not the side game's.
+                var services = new GameServices(store, new GameRandom(spec.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
+                {
+                    Rules = rules,
+                };
+                game = new Game(services, spec.Build ?? Main.Builder);
+                game.Switch = this;
+                game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime);
+                game.Clock.StartAt(Main.Clock.UnscaledTime);
+            }
             game.Clock.Rate = spec.Rate;
             game.Start();
         }
@@ -106,7 +115,7 @@ public sealed class GameSwitch
         game.Scene.Unload();
         side.Ended = true;
         Main.Rules.UseRunFields(side.MainFields);
-        Main.Clock.Parked(game.Clock.UnscaledTime - side.StartedAt);
+        Main.Clock.Parked(game.Clock.UnscaledTime - side.OwnStart);
         Active = Main;
         Switched?.Invoke(Main);
         side.Spec.Ended?.Invoke(side);

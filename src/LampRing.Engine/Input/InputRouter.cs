@@ -108,11 +108,21 @@ public sealed class InputRouter
     /// </summary>
     public event Action<InputEntry>? Entered;
 
+    /// <summary>
+    /// While set, each input is offered to it first, as it enters; one it takes (true) goes no further: a
+    /// viewer's own controls, over a recorded run being played back, take a person's input.
+    /// </summary>
+    public Func<InputEntry, bool>? Intercept { get; set; }
+
     private int _depth;
 
-    private void Enter(InputEntry entry)
+    /// <summary>True when the input entering was taken by <see cref="Intercept"/>.</summary>
+    private bool Enter(InputEntry entry)
     {
-        if (_depth == 0) Entered?.Invoke(entry);
+        if (_depth > 0) return false;
+        if (Intercept is { } intercept && intercept(entry)) return true;
+        Entered?.Invoke(entry);
+        return false;
     }
 
     /// <summary>Keys pressed so far, from any source, so a host can tell that the last input was a key.</summary>
@@ -182,7 +192,7 @@ public sealed class InputRouter
     /// <summary>Presses at a point: returns the button that acted, if any (one that was not ready took the press without acting).</summary>
     public Button? PressAt(Vector2 point)
     {
-        Enter(new InputEntry(Clock.UnscaledTime, null, point, Stamp));
+        if (Enter(new InputEntry(Clock.UnscaledTime, null, point, Stamp))) return null;
         _depth++;
         try
         {
@@ -241,7 +251,11 @@ public sealed class InputRouter
     /// <param name="pressed">The button the key pressed, if it pressed one.</param>
     public bool Key(string key, out Button? pressed)
     {
-        Enter(new InputEntry(Clock.UnscaledTime, key, default, Stamp));
+        if (Enter(new InputEntry(Clock.UnscaledTime, key, default, Stamp)))
+        {
+            pressed = null;
+            return true;
+        }
         _depth++;
         try { return KeyActs(key, out pressed); }
         finally { _depth--; }

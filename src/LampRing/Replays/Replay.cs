@@ -13,10 +13,14 @@ public readonly record struct ReplayOutcome(int Hits, int Misses, int BestStreak
         $"hits {Hits}, misses {Misses}, best streak {BestStreak}, level {(Level >= Shared.EndlessLevel.Index ? "ENDLESS" : (Math.Max(Level, 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))}, coins {Coins}";
 }
 
-/// <summary>One input as the run took it: a key by name (else a press at a point), at the frame it entered, with its stamp.</summary>
+/// <summary>
+/// One input as the run took it: a key by name (else a press at a point), at the frame it entered, with its
+/// stamp; or, with <paramref name="Parked"/>, the real seconds the run stood parked there while a side game
+/// (a practice, a replay) was played in its place.
+/// </summary>
 /// <param name="At">The clock's real time when it entered.</param>
 /// <param name="Stamp">Its stamp, with the moment it was judged at (<see cref="PressStamp.Known"/>); null for a press judged at its frame.</param>
-public sealed record ReplayInput(double At, string? Key, Vector2 Point, PressStamp? Stamp);
+public sealed record ReplayInput(double At, string? Key, Vector2 Point, PressStamp? Stamp, double Parked = 0);
 
 /// <summary>The class-level fields a run carries from one scene to the next (the pending reward, the progress maximum, the spinners' sense, the colour token).</summary>
 public readonly record struct CarriedFields(int Money, int ProgressMaximum, int SpinnerSense, int ColourToken);

@@ -27,15 +27,14 @@ public sealed class ReplayPlayback
     /// Makes the run's game and builds its first scene. The carried fields are set on the thread's current set
     /// (a playback beside a running game plays inside <see cref="SharedFields.Isolated"/>, or a side game's own set).
     /// </summary>
-    public ReplayPlayback(Replay replay, GameLog? log = null)
+    /// <param name="rules">The game's rules (<see cref="LampRingGame.Rules"/>, or those a side game is made with).</param>
+    public ReplayPlayback(Replay replay, GameRules? rules = null, GameLog? log = null)
     {
         _replay = replay;
         var store = new PrefStore(new MemoryPrefBackend(replay.Store));
-        // The game's rules, but the run-wide records of the person playing stay theirs.
-        var rules = LampRingGame.Rules;
         var services = new GameServices(store, GameRandom.Resume(replay.Random), log ?? new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
         {
-            Rules = new GameRules { ResetRun = SharedFields.ResetForNewRun, MotionReduced = rules.MotionReduced, DisplayDelay = rules.DisplayDelay, KeyMap = rules.KeyMap },
+            Rules = rules ?? LampRingGame.Rules,
         };
         Game = new Game(services, replay.Kind.Build);
         Game.Clock.StartAt(replay.StartUnscaled, replay.StartTime);
@@ -116,12 +115,37 @@ public sealed class ReplayPlayback
         return outcome;
     }
 
+    /// <summary>True while the run's own inputs enter (a viewer's controls let them through).</summary>
+    public bool Delivering { get; private set; }
+
+    /// <summary>Raised just before and after the run's inputs due at a frame enter.</summary>
+    public event Action<bool>? DeliveringChanged;
+
     private void DeliverDue()
+    {
+        if (_next >= _replay.Inputs.Count || _replay.Inputs[_next].At > Now + Close || Finished) return;
+        Delivering = true;
+        DeliveringChanged?.Invoke(true);
+        try { DeliverEach(); }
+        finally
+        {
+            Delivering = false;
+            DeliveringChanged?.Invoke(false);
+        }
+    }
+
+    private void DeliverEach()
     {
         var input = Game.Input;
         while (_next < _replay.Inputs.Count && _replay.Inputs[_next].At <= Now + Close && !Finished)
         {
             var i = _replay.Inputs[_next++];
+            if (i.Parked > 0)
+            {
+                // The run stood parked here while a side game was played: its real time moved on, its game time stood.
+                Game.Clock.Parked(i.Parked);
+                continue;
+            }
             // Played back as a script's press: judged at its known moment, never counted as a person's.
             var stamp = i.Stamp is { } s ? s with { Source = PressSource.Script } : (PressStamp?)null;
             var was = input.Stamp;

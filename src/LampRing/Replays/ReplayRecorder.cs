@@ -1,3 +1,4 @@
+using LampRing.Engine.Hosting;
 using LampRing.Round;
 using LampRing.Shared;
 
@@ -48,6 +49,7 @@ public sealed class ReplayRecorder
         _game.SceneBuilding -= SceneBuilding;
         _game.SceneLoaded -= SceneLoaded;
         _game.Input.Entered -= Entered;
+        if (_switch is not null) _switch.Switched -= Switched;
     }
 
     private void SceneBuilding(Game game)
@@ -79,6 +81,7 @@ public sealed class ReplayRecorder
 
     private void SceneLoaded(Scene scene)
     {
+        FollowSwitch();
         if (_round is not null) _round.PressJudged -= Judged;
         _round = scene.FindComponent<Osnova>();
         if (_round is not null) _round.PressJudged += Judged;
@@ -91,8 +94,31 @@ public sealed class ReplayRecorder
         _bestStreak = Math.Max(_bestStreak, press.StreakAfter);
     }
 
+    // The side games played in the run's place: the run stands parked meanwhile, and its real time moves on.
+    private GameSwitch? _switch;
+    private double _parkedAt;
+
+    private void FollowSwitch()
+    {
+        if (_switch is not null || _game.Switch is not { } gameSwitch) return;
+        _switch = gameSwitch;
+        gameSwitch.Switched += Switched;
+    }
+
+    private void Switched(Game active)
+    {
+        if (!ReferenceEquals(active, _game))
+        {
+            _parkedAt = _game.Clock.UnscaledTime;
+            return;
+        }
+        var parked = _game.Clock.UnscaledTime - _parkedAt;
+        if (_start is not null && parked > 0) _inputs.Add(new ReplayInput(_parkedAt, null, default, null, parked));
+    }
+
     private void Entered(InputEntry entry)
     {
+        FollowSwitch();
         if (_start is null) return;
         var input = _game.Input;
         PressStamp? stamp = null;

@@ -41,6 +41,18 @@ public sealed class ReplayShelf
 
     public string Folder { get; }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Game, ReplayShelf> Shelves = new();
+
+    /// <summary>The shelf a game's runs are kept on, for the pages that list them; null for a game whose runs are not kept.</summary>
+    public static ReplayShelf? Of(Game game) => Shelves.TryGetValue(game.Switch?.Main ?? game, out var shelf) ? shelf : null;
+
+    /// <summary>Makes this the shelf <paramref name="game"/>'s pages list.</summary>
+    public ReplayShelf ServeFor(Game game)
+    {
+        Shelves.AddOrUpdate(game, this);
+        return this;
+    }
+
     /// <summary>The file name of the <paramref name="age"/>-th last run kept, 0 the newest.</summary>
     public static string LastFile(int age) => age == 0 ? LastName : $"last.{age}.replay";
 

@@ -36,7 +36,8 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// <c>press AT X Y</c> (a point in world units), AT the clock's real time of the frame that took it, and
 /// for a stamped press its source (frame, event, received, script), its raw time, the real moment it
 /// answered, the game time and time scale it was judged at, and its flags (r a held key's repeat, p while
-/// paused, - neither). Times are never before the start nor after the end, and never go back. The end line
+/// paused, - neither); or <c>park AT SECONDS</c>: the run stood parked that long while a side game was played
+/// in its place (its real-time axis moved on by so much). Times are never before the start nor after the end, and never go back. The end line
 /// says when and how the run ended (next: the next scene was built; close: the game closed), what it came
 /// to, and last the CRC-32 (as zip's) of everything before " crc32". Numbers are written so they read back
 /// exactly.
@@ -71,6 +72,11 @@ public static class ReplayText
         Line("inputs " + N(r.Inputs.Count));
         foreach (var i in r.Inputs)
         {
+            if (i.Parked > 0)
+            {
+                t.Append("park ").Append(D(i.At)).Append(' ').Append(D(i.Parked)).Append('\n');
+                continue;
+            }
             t.Append(i.Key is { } key ? "key " + D(i.At) + " " + Word(key) : $"press {D(i.At)} {F(i.Point.X)} {F(i.Point.Y)}");
             if (i.Stamp is { } s)
             {
@@ -192,12 +198,19 @@ public static class ReplayText
         private ReplayInput Input(string line)
         {
             var p = line.Split(' ');
+            if (p[0] == "park")
+            {
+                if (p.Length != 3) throw Bad("is not a whole park line (its time and the seconds parked)");
+                var seconds = Double(p[2], "the seconds parked");
+                if (!(seconds > 0)) throw Bad("parks for no time");
+                return new ReplayInput(Double(p[1], "the park's time"), null, default, null, seconds);
+            }
             var (head, rest) = p[0] switch
             {
                 "key" when p.Length is 3 or 9 => (3, p.Length - 3),
                 "press" when p.Length is 4 or 10 => (4, p.Length - 4),
                 "key" or "press" => throw Bad($"is not a whole {p[0]} input"),
-                _ => throw Bad("is not an input (key or press), or the file holds fewer inputs than it counts"),
+                _ => throw Bad("is not an input (key, press or park), or the file holds fewer inputs than it counts"),
             };
             var at = Double(p[1], "the input's time");
             string? key = null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LampRing.Records;
+using LampRing.Replays;
 using LampRing.Settings;
 
 namespace LampRing.Scenes;
@@ -36,7 +37,9 @@ public static partial class GameScene
             value.MaxWidth = 7.2f - RecordNameWidth - 0.3f;
             records.values[i] = value;
         }
-        var back = AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", WidgetStyle.Primary, records, nameof(RecordsPanel.CloseRecords));
+        var back = AddButton(card, "back", -1.75f, -4.95f, HalfButton, "BACK", WidgetStyle.Primary, records, nameof(RecordsPanel.CloseRecords));
+        // WATCH opens the kept replays over RECORDS, so their card is made after this one.
+        AddButton(card, "watch", 1.75f, -4.95f, HalfButton, "WATCH", WidgetStyle.Secondary, BuildReplaysPage(scene), nameof(ReplaysPage.OpenReplays));
         panel.FindComponent<Panel>()!.DefaultFocus = back;
         return records;
     }
