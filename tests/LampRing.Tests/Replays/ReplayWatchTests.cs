@@ -1,0 +1,160 @@
+using System.Numerics;
+using LampRing.Replays;
+using LampRing.Tests.Scenes;
+
+namespace LampRing.Tests.Replays;
+
+public class ReplayWatchTests
+{
+    private static readonly Lazy<Replay> Recorded = new(() =>
+    {
+        Replay? replay = null;
+        SharedFields.Isolated(() =>
+        {
+            var (r, host) = RecordedRun.Play(22, 6, 0.03, 30);
+            host.Dispose();
+            replay = r;
+        });
+        return replay!;
+    });
+
+    private static ReplayViewer Viewer(GameHost host) => Assert.IsType<ReplayViewer>(host.Active.Side?.Spec.Details);
+
+    private static ReplayViewer Watch(GameHost host)
+    {
+        Assert.True(ReplayViewer.Start(host.Game, Recorded.Value));
+        host.Step();
+        Assert.NotSame(host.Game, host.Active);
+        return Viewer(host);
+    }
+
+    /// <summary>The campaign in the middle of a level: its store, events, log, round, clock and the ring's next step.</summary>
+    private static string Campaign(ScenePlay play)
+    {
+        var round = play.Round;
+        var ring = play.Host.Scene.FindComponents<RingSequencer>().Single(r => r.Owner.IsShownInScene);
+        var store = string.Join(",", play.Store.Snapshot().OrderBy(kv => kv.Key, StringComparer.Ordinal));
+        return $"store {store} | events {string.Join(",", play.Host.RecordedEvents)} | log {string.Join(",", play.Host.Log.Lines)} | "
+            + $"attempts {round.countpopitok} streak {round.animXcount} progress {round.progresbar} reward {Osnova.Money} rota {Rotate.rota} "
+            + $"time {play.Host.Game.Clock.Time:R} next {ring.PendingStep()} pending {play.Host.Scene.Scheduler.PendingCount} recent {RecentHits.Count}";
+    }
+
+    private static string PlayCampaign(bool watch)
+    {
+        var seen = "";
+        SharedFields.Isolated(() =>
+        {
+            using var play = new ScenePlay(seed: 5);
+            play.Hit();
+            play.Host.Step(40);
+            if (watch)
+            {
+                var viewer = Watch(play.Host);
+                // Everything a viewer does: keys, clicks on the watched STOP and on the controls, seeks, speeds.
+                foreach (var key in new[] { "Space", "Enter", "GamepadA", "Up", "Right", "Space", "Left", "Down" })
+                {
+                    play.Host.Key(key);
+                    play.Host.Active.Input.Click("stopecircle");
+                    play.Host.Step(30);
+                }
+                play.Host.Click("ReplayForward");
+                play.Host.Step(200);
+                Assert.True(viewer.Playback.Outcome.Hits > 0);
+                // Back to the campaign from the next frame, which is one of its own.
+                play.Host.Key("Escape");
+            }
+            play.Host.Step(300);
+            Assert.Same(play.Host.Game, play.Host.Active);
+            seen = Campaign(play);
+        });
+        return seen;
+    }
+
+    [Fact]
+    public void Watching_a_replay_leaves_the_campaign_exactly_as_it_was()
+    {
+        Assert.Equal(PlayCampaign(watch: false), PlayCampaign(watch: true));
+    }
+
+    [Fact]
+    public void No_key_or_click_of_the_viewer_reaches_the_watched_round()
+    {
+        SharedFields.Isolated(() =>
+        {
+            using var play = new ScenePlay(seed: 5);
+            var viewer = Watch(play.Host);
+            play.Host.Key("Up"); // 2x, to be done sooner
+            var stopPresses = 0;
+            for (var frame = 0; !viewer.AtEnd; frame++)
+            {
+                Assert.True(frame < 20_000, "the replay never ended");
+                var input = play.Host.Active.Input;
+                if (input.ReachableButtonFor("stopecircle") is { } stop)
+                {
+                    // A click on the watched STOP, and a press of every STOP key the player has, do nothing there.
+                    input.PressAt(stop.Centre);
+                    foreach (var key in new[] { "Space", "Enter", "GamepadA" }) play.Host.Key(key);
+                    stopPresses++;
+                    // Three presses of STOP paused and played again; one more plays on.
+                    play.Host.Key("Space");
+                }
+                play.Host.Step();
+            }
+            Assert.True(stopPresses > 10);
+            Assert.Equal(Recorded.Value.Outcome, viewer.Playback.Outcome);
+        });
+    }
+
+    [Fact]
+    public void Pause_speed_and_seek_by_keys_and_by_the_bar()
+    {
+        SharedFields.Isolated(() =>
+        {
+            using var play = new ScenePlay(seed: 5);
+            var host = play.Host;
+            var viewer = Watch(host);
+            var at = viewer.Played; // the frame that began it played on
+            host.Step(60);
+            Assert.Equal(at + 1.0, viewer.Played, 6);
+            host.Key("Down"); // 0.5x
+            host.Step(60);
+            Assert.Equal(at + 1.5, viewer.Played, 6);
+            host.Key("Up");
+            host.Key("Up"); // 2x
+            host.Step(60);
+            Assert.Equal(at + 3.5, viewer.Played, 6);
+            host.Key("Space"); // pause: the watched game stands still
+            var time = host.Active.Clock.Time;
+            host.Step(60);
+            Assert.Equal(at + 3.5, viewer.Played, 6);
+            Assert.Equal(time, host.Active.Clock.Time);
+
+            var watched = host.Active;
+            host.Key("Right"); // +5 s, played again from the start in a fresh game
+            host.Step();
+            Assert.NotSame(watched, host.Active);
+            Assert.Same(viewer, Viewer(host));
+            Assert.Equal(at + 8.5, viewer.Played, 6);
+            Assert.True(viewer.Paused);
+            host.Key("Left");
+            host.Step();
+            Assert.Equal(at + 3.5, viewer.Played, 6);
+
+            // A click three quarters along the bar.
+            var track = viewer.Overlay!.track;
+            var left = track.Transform.Position.X - track.Size.X / 2;
+            host.Active.Input.PressAt(new Vector2(left + 0.75f * track.Size.X, track.Transform.Position.Y));
+            host.Step();
+            Assert.Equal(0.75 * viewer.Length, viewer.Played, 3);
+
+            host.Click("ReplayPause"); // play on to the end
+            Assert.True(host.RunUntil(() => viewer.AtEnd, 120));
+            Assert.Equal(Recorded.Value.Outcome.Hits, viewer.Playback.Outcome.Hits);
+            Assert.Equal(Recorded.Value.Outcome.Misses, viewer.Playback.Outcome.Misses);
+
+            host.Click("ReplayLeave");
+            host.Step();
+            Assert.Same(host.Game, host.Active);
+        });
+    }
+}
