@@ -54,3 +54,9 @@ shot shop 90 --seed 5 --script "$work/shop.txt"
 # Level 4 lost by the bot: the game-over panel counting down, its dots drifting.
 store game-over LVLPART=3 star=1 charSelected=5
 shot game-over 1560 --autoplay=0 --seed 3
+
+# A replay in progress: level 23 played by the bot without a window and kept, then watched 9 s in.
+store replay-run LVLPART=22 Money=1260 star=1 charSelected=5
+dotnet "$game" --headless --data-dir "$work/replay-run" --seed 4 --autoplay=0.7 --frames 3000 >"$work/replay-run.log" 2>&1
+store replay LVLPART=22 Money=1260 star=1 charSelected=5
+shot replay 560 --fixed-step --replay "$work/replay-run/replays/last.1.replay"

@@ -52,7 +52,7 @@ public sealed class FocusTests
     [InlineData("game over", "continus", "continus nothnbtngameover")]
     [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings sceneloa")]
     [InlineData("shop", "stand", ShopOrder)]
-    [InlineData("records", "CloseRecords", "CloseRecords")]
+    [InlineData("records", "CloseRecords", "CloseRecords OpenReplays")]
     [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress OpenDisplay CloseSettings OpenControls")]
     [InlineData("display", "ToggleHighContrast", "ToggleHighContrast ToggleReduceFlashing NextTextSize CloseDisplay")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
