@@ -32,6 +32,9 @@ public sealed class GameSwitch
     /// <summary>Raised after the active game changed, between frames, with the game now active.</summary>
     public event Action<Game>? Switched;
 
+    /// <summary>Raised with a side game just made, before its first scene is built (unless it built one itself): to watch it from its start.</summary>
+    public event Action<Game>? Made;
+
     /// <summary>
     /// Asks for a side game to take the main game's place from the next frame. Refused (false) while a side
     /// game runs or one is already asked for.
@@ -94,8 +97,9 @@ public sealed class GameSwitch
                 game.Switch = this;
                 game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime);
                 game.Clock.StartAt(Main.Clock.UnscaledTime);
+                game.Clock.Rate = spec.Rate;
             }
-            game.Clock.Rate = spec.Rate;
+            Made?.Invoke(game);
             game.Start();
         }
         catch

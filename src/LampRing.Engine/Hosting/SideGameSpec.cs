@@ -40,8 +40,8 @@ public sealed record SideGameSpec
     /// <summary>
     /// Makes the side game's game itself, not yet started, from the main game's rules: for a mode whose game
     /// must start from a state wholly its own (a recorded run played back: its own store, random source,
-    /// clock and class-level fields). Then <see cref="Overrides"/>, the kept keys and <see cref="Seed"/> go
-    /// unused, and nothing that game writes reaches the main store, settings neither.
+    /// clock and class-level fields). Then <see cref="Overrides"/>, the kept keys, <see cref="Seed"/> and
+    /// <see cref="Rate"/> go unused, and nothing that game writes reaches the main store, settings neither.
     /// </summary>
     public Func<GameRules, Game>? Make { get; init; }
 

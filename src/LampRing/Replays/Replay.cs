@@ -40,6 +40,8 @@ public sealed record Replay
     /// <summary>The clock's real and game times when the scene was built.</summary>
     public required double StartUnscaled { get; init; }
     public required double StartTime { get; init; }
+    /// <summary>The host's factor on the run's time (<see cref="GameClock.Rate"/>): 1 but for a mode played slower or faster.</summary>
+    public double Rate { get; init; } = 1.0;
     public required CarriedFields Carried { get; init; }
     public string? Opens { get; init; }
     public required IReadOnlyDictionary<string, int> Store { get; init; }

@@ -38,6 +38,7 @@ public sealed class ReplayPlayback
         };
         Game = new Game(services, replay.Kind.Build);
         Game.Clock.StartAt(replay.StartUnscaled, replay.StartTime);
+        Game.Clock.Rate = replay.Rate;
         var c = replay.Carried;
         var fields = SharedFields.Current;
         (fields.Money, fields.Lvl40Slid, fields.Rota, fields.CountColors) = (c.Money, c.ProgressMaximum, c.SpinnerSense, c.ColourToken);

@@ -39,8 +39,12 @@ public sealed class ReplayRecorder
         game.SceneBuilding += recorder.SceneBuilding;
         game.SceneLoaded += recorder.SceneLoaded;
         game.Input.Entered += recorder.Entered;
+        recorder.FollowSwitch();
         return recorder;
     }
+
+    // A recorder of a side game's runs ends its run when the side game hands back.
+    private bool _side;
 
     /// <summary>The game closed (after <see cref="Game.End"/>, which may have left a won level): the run in play ends here.</summary>
     public void Close()
@@ -49,7 +53,11 @@ public sealed class ReplayRecorder
         _game.SceneBuilding -= SceneBuilding;
         _game.SceneLoaded -= SceneLoaded;
         _game.Input.Entered -= Entered;
-        if (_switch is not null) _switch.Switched -= Switched;
+        if (_switch is not null)
+        {
+            _switch.Switched -= Switched;
+            _switch.Made -= SideMade;
+        }
     }
 
     private void SceneBuilding(Game game)
@@ -67,6 +75,7 @@ public sealed class ReplayRecorder
             Random = game.Random.State,
             StartUnscaled = game.Clock.UnscaledTime,
             StartTime = game.Clock.Time,
+            Rate = game.Clock.Rate,
             Carried = new CarriedFields(fields.Money, fields.Lvl40Slid, fields.Rota, fields.CountColors),
             Opens = game.OpensOnNextScene,
             Store = store.Snapshot(),
@@ -103,10 +112,24 @@ public sealed class ReplayRecorder
         if (_switch is not null || _game.Switch is not { } gameSwitch) return;
         _switch = gameSwitch;
         gameSwitch.Switched += Switched;
+        if (!_side) gameSwitch.Made += SideMade;
+    }
+
+    /// <summary>A side game of a kind of run that registered itself (the daily run) is recorded too, as its own kind.</summary>
+    private void SideMade(Game side)
+    {
+        if (side.Side is not { } s || RunKind.Named(s.Spec.Mode) is not { } kind || kind == RunKind.Level || kind == RunKind.Endless) return;
+        var recorder = Attach(side, _keep, kind, _now);
+        recorder._side = true;
     }
 
     private void Switched(Game active)
     {
+        if (_side)
+        {
+            if (!ReferenceEquals(active, _game)) Close();
+            return;
+        }
         if (!ReferenceEquals(active, _game))
         {
             _parkedAt = _game.Clock.UnscaledTime;

@@ -31,7 +31,8 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// recorded it (a replay plays only in that version), when, the kind of run and its level. Then the state
 /// the run starts from: the random source (seed, samples drawn), the clock (real, game seconds), the
 /// carried fields (pending reward, progress maximum, spinner sense, colour token), optionally
-/// <c>opens NAME</c> (what the scene before asked to open), and the store's values (a key percent-escaped,
+/// <c>rate R</c> (a mode played at another pace) and <c>opens NAME</c> (what the scene before asked to
+/// open), and the store's values (a key percent-escaped,
 /// a space, a whole number), counted. Then the inputs, counted, one a line: <c>key AT NAME</c> or
 /// <c>press AT X Y</c> (a point in world units), AT the clock's real time of the frame that took it, and
 /// for a stamped press its source (frame, event, received, script), its raw time, the real moment it
@@ -66,6 +67,7 @@ public static class ReplayText
         Line($"clock {D(r.StartUnscaled)} {D(r.StartTime)}");
         var c = r.Carried;
         Line($"carried {N(c.Money)} {N(c.ProgressMaximum)} {N(c.SpinnerSense)} {N(c.ColourToken)}");
+        if (r.Rate != 1.0) Line("rate " + D(r.Rate));
         if (r.Opens is { } opens) Line("opens " + Word(opens));
         Line("store " + N(r.Store.Count));
         foreach (var key in r.Store.Keys.Order(StringComparer.Ordinal)) Line(Uri.EscapeDataString(key) + " " + N(r.Store[key]));
@@ -136,6 +138,12 @@ public static class ReplayText
             var (u0, t0) = (Double(clock[0], "the clock's real time"), Double(clock[1], "the clock's game time"));
             var carried = Field("carried", 4);
             var fields = new CarriedFields(Int(carried[0], "the pending reward"), Int(carried[1], "the progress maximum"), Int(carried[2], "the spinner sense"), Int(carried[3], "the colour token"));
+            var rate = 1.0;
+            if (Peek("rate"))
+            {
+                rate = Double(Field("rate", 1)[0], "the time's rate");
+                if (!(rate > 0)) throw Bad("the time's rate is not above 0");
+            }
             string? opens = null;
             if (Peek("opens")) opens = Field("opens", 1)[0];
             var count = Count(Field("store", 1)[0], "the store's values");
@@ -185,6 +193,7 @@ public static class ReplayText
                 Random = state,
                 StartUnscaled = u0,
                 StartTime = t0,
+                Rate = rate,
                 Carried = fields,
                 Opens = opens,
                 Store = store,
