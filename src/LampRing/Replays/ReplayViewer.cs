@@ -61,7 +61,14 @@ public sealed class ReplayViewer
     private Game Make(GameRules rules, double seconds)
     {
         var playback = new ReplayPlayback(Replay, rules);
-        if (seconds > 0) playback.PlayTo(Math.Min(seconds, Length), SeekFrame);
+        try
+        {
+            if (seconds > 0) playback.PlayTo(Math.Min(seconds, Length), SeekFrame);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            playback.Game.Log.Warn($"the replay could not be played to {Clock(seconds)}: {e.Message}");
+        }
         Playback = playback;
         var game = playback.Game;
         game.Driver = Drive;
@@ -79,7 +86,14 @@ public sealed class ReplayViewer
         if (!Paused && !AtEnd && dt > 0)
         {
             var step = dt * Speed;
-            Playback.PlayTo(Math.Min(Playback.Played + step, Length), step);
+            try { Playback.PlayTo(Math.Min(Playback.Played + step, Length), step); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A file made by hand can hold a run the game cannot play through: the viewer says so and leaves.
+                Playback.Game.Log.Warn($"the replay could not be played on: {e.Message}");
+                Leave();
+                return;
+            }
             if (AtEnd) Paused = true;
         }
         Overlay?.Refresh();
