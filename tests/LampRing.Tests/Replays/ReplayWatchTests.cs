@@ -191,4 +191,37 @@ public class ReplayWatchTests
             Assert.Equal(daily.Outcome, ReplayPlayback.Verify(read, 1.0 / 144));
         });
     }
+
+    /// <summary>Each control's inputs, keyboard and pad alike, as the player's bindings name them.</summary>
+    [Theory]
+    [InlineData("Space", "paused")]
+    [InlineData("Enter", "paused")]
+    [InlineData("GamepadA", "paused")]
+    [InlineData("Right", "on 5 s")]
+    [InlineData("GamepadRight", "on 5 s")]
+    [InlineData("Up", "x2")]
+    [InlineData("GamepadUp", "x2")]
+    [InlineData("Down", "x0.5")]
+    [InlineData("GamepadDown", "x0.5")]
+    [InlineData("Escape", "left")]
+    [InlineData("GamepadB", "left")]
+    [InlineData("GamepadStart", "left")]
+    [InlineData("Q", "playing")] // bound to nothing: taken, and nothing happens
+    public void Each_control_answers_its_keys_and_pad_buttons(string input, string effect)
+    {
+        SharedFields.Isolated(() =>
+        {
+            using var play = new ScenePlay(seed: 5);
+            var host = play.Host;
+            var viewer = Watch(host);
+            var at = viewer.Played;
+            host.Key(input);
+            host.Step();
+            var seen = ReferenceEquals(host.Active, host.Game) ? "left"
+                : viewer.Paused ? "paused"
+                : viewer.Speed != 1 ? $"x{viewer.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture)}"
+                : viewer.Played > at + 4 ? "on 5 s" : "playing";
+            Assert.Equal(effect, seen);
+        });
+    }
 }
