@@ -28,6 +28,33 @@ public sealed class ReplayOverlay : Component
     /// <summary>The seek bar takes presses a little above and below the drawn track.</summary>
     public const float TrackReach = 0.5f;
 
+    private double _scanned;
+
+    private Button[] Controls => [back, pause, forward, speed, leave];
+
+    /// <summary>The control STOP presses: PAUSE at first; NEXT and PREVIOUS move it, and with one switch it moves by itself.</summary>
+    public Button Focused => Controls[viewer.Focus];
+
+    public void MoveFocus(int by)
+    {
+        viewer.Focus = (viewer.Focus + by + Controls.Length) % Controls.Length;
+        _scanned = 0;
+        Refresh();
+    }
+
+    /// <summary>Presses the focused control, as STOP does.</summary>
+    public void PressFocused() => Actions()[viewer.Focus]();
+
+    /// <summary>With nothing bound to move the focus, it steps on every <see cref="InputRouter.ScanSeconds"/> real seconds, as on a panel.</summary>
+    public void Scan(double realSeconds, bool alone)
+    {
+        if (!alone) return;
+        _scanned += realSeconds;
+        if (_scanned >= InputRouter.ScanSeconds) MoveFocus(1);
+    }
+
+    private Action[] Actions() => [ReplayBack, ReplayPause, ReplayForward, ReplaySpeed, ReplayLeave];
+
     public void ReplayBack() => viewer.SeekBy(-ReplayViewer.SeekStep);
 
     public void ReplayPause() => viewer.TogglePause();
@@ -41,8 +68,10 @@ public sealed class ReplayOverlay : Component
     /// <summary>The control a press at <paramref name="point"/> reaches, if any: a button, or the seek bar at that point.</summary>
     public Action? At(Vector2 point)
     {
-        foreach (var (button, act) in new (Button, Action)[] { (back, ReplayBack), (pause, ReplayPause), (forward, ReplayForward), (speed, ReplaySpeed), (leave, ReplayLeave) })
-            if (button.Contains(point)) return act;
+        var controls = Controls;
+        var actions = Actions();
+        for (var i = 0; i < controls.Length; i++)
+            if (controls[i].Contains(point)) return actions[i];
         var centre = track.Transform.Position;
         var half = track.Size.X / 2;
         if (MathF.Abs(point.Y - centre.Y) <= TrackReach && MathF.Abs(point.X - centre.X) <= half + 0.2f)
@@ -60,6 +89,10 @@ public sealed class ReplayOverlay : Component
         time.SetText($"{ReplayViewer.Clock(shown)} / {ReplayViewer.Clock(viewer.Length)}");
         pause.Caption = viewer.AtEnd ? "AGAIN" : viewer.Paused ? "PLAY" : "PAUSE";
         speed.Caption = viewer.Speed switch { 0.5 => "x0.5", 2.0 => "x2", _ => "x1" };
+        // The focused control is drawn as the main one; LEAVE keeps its warning look.
+        var controls = Controls;
+        for (var i = 0; i < controls.Length; i++)
+            controls[i].Style = i == viewer.Focus ? WidgetStyle.Primary : controls[i] == leave ? WidgetStyle.Danger : WidgetStyle.Secondary;
         var width = track.Size.X;
         var fraction = viewer.Length > 0 ? (float)(shown / viewer.Length) : 1f;
         var left = track.Transform.LocalPosition.X - width / 2;

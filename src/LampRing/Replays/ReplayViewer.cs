@@ -34,6 +34,9 @@ public sealed class ReplayViewer
 
     public bool Paused { get; private set; }
 
+    /// <summary>Which of the overlay's controls STOP presses (PAUSE at first), kept across seeks.</summary>
+    public int Focus { get; set; } = 1;
+
     public double Speed => Speeds[_speed];
 
     /// <summary>Seconds of the run the viewer shows, from its start.</summary>
@@ -83,6 +86,7 @@ public sealed class ReplayViewer
     /// <summary>The host's frame of <paramref name="dt"/> real seconds: so much of the run at the speed chosen, unless paused.</summary>
     private void Drive(double dt)
     {
+        Overlay?.Scan(dt, ViewerKeys?.NothingMovesTheFocus ?? false);
         if (!Paused && !AtEnd && dt > 0)
         {
             var step = dt * Speed;
@@ -156,11 +160,16 @@ public sealed class ReplayViewer
         if (Playback.Delivering) return false;
         if (entry.Key is { } key)
         {
-            var keys = Playback.Game.Input.Keys as ControlBindings;
-            if (keys is null || !keys.TryAction(key, out var action)) return true;
+            // The viewer's own controls, not those of the player the run recorded.
+            if (ViewerKeys is not { } keys || !keys.TryAction(key, out var action)) return true;
             switch (action)
             {
-                case ControlAction.Stop: TogglePause(); break;
+                case ControlAction.Stop:
+                    if (Overlay is { } overlay) overlay.PressFocused();
+                    else TogglePause();
+                    break;
+                case ControlAction.Next: Overlay?.MoveFocus(1); break;
+                case ControlAction.Previous: Overlay?.MoveFocus(-1); break;
                 case ControlAction.Left: SeekBy(-SeekStep); break;
                 case ControlAction.Right: SeekBy(SeekStep); break;
                 case ControlAction.Up: Faster(); break;
@@ -172,6 +181,9 @@ public sealed class ReplayViewer
         if (Overlay?.At(entry.Point) is { } act) act();
         return true;
     }
+
+    /// <summary>The person's controls: the campaign's, whoever recorded the run.</summary>
+    private ControlBindings? ViewerKeys => (Playback.Game.Switch?.Main ?? Playback.Game).Input.Keys as ControlBindings;
 
     /// <summary>The controls drawn over the watched run (built into its scene).</summary>
     public ReplayOverlay? Overlay { get; private set; }

@@ -224,4 +224,25 @@ public class ReplayWatchTests
             Assert.Equal(effect, seen);
         });
     }
+
+    /// <summary>With STOP alone bound, the focus steps through the controls by itself, so one switch reaches LEAVE.</summary>
+    [Fact]
+    public void One_switch_reaches_every_control_and_leaves()
+    {
+        SharedFields.Isolated(() =>
+        {
+            var store = PrefStore.InMemory();
+            new ControlBindings(store, new GameLog()).OnlyStop();
+            using var play = new ScenePlay(store, seed: 5);
+            var host = play.Host;
+            var viewer = Watch(host);
+            Assert.Equal("pause", viewer.Overlay!.Focused.Owner.Name);
+            host.Key("Tab"); // bound to nothing now
+            host.RunFor(InputRouter.ScanSeconds * 3 + 0.05);
+            Assert.Equal("leave", viewer.Overlay.Focused.Owner.Name);
+            host.Key("Space");
+            host.Step();
+            Assert.Same(host.Game, host.Active);
+        });
+    }
 }
