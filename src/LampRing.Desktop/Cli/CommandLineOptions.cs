@@ -151,7 +151,7 @@ public static class CommandLineOptions
         .Replace("  " + RootCommand.ExecutableName + " [options]", "  " + programName + " [options]", StringComparison.Ordinal)
         // As long as the text it replaces, so the descriptions stay in their column.
         .Replace("--autoplay <ACCURACY>", "--autoplay[=ACCURACY]", StringComparison.Ordinal)
-        .Replace("--fixed-step <FPS>", "--fixed-step[=FPS]  ", StringComparison.Ordinal);
+        .Replace("--fixed-step <FPS>", "--fixed-step[=FPS]", StringComparison.Ordinal);
 
     private static bool IsBlank(string? value) => value is not null && value.Trim().Length == 0;
 

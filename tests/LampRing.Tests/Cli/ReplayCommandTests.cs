@@ -107,6 +107,17 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains(message, error.ToString());
     }
 
+    [Theory]
+    [InlineData("--headless", false, 60)]
+    [InlineData("--fixed-step", true, 60)]
+    [InlineData("--fixed-step=144", true, 144)]
+    [InlineData("--fixed-step=30|--headless", true, 30)]
+    public void The_fixed_steps_rate_is_60_unless_named(string args, bool fixedStep, int rate)
+    {
+        var options = CommandLineOptions.Parse(args.Split('|'), new StringWriter(), new StringWriter(), out _)!;
+        Assert.Equal((fixedStep, rate, 1.0 / rate), (options.FixedStep, options.StepRate, options.StepSeconds));
+    }
+
     [Fact]
     public void Every_level_a_headless_game_plays_is_kept_and_verifies()
     {
