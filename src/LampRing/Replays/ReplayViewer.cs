@@ -162,6 +162,8 @@ public sealed class ReplayViewer
         {
             // The viewer's own controls, not those of the player the run recorded.
             if (ViewerKeys is not { } keys || !keys.TryAction(key, out var action)) return true;
+            // A held key seeks on and on; it presses, leaves or changes the speed once.
+            if (entry.Stamp is { Repeat: true } && action is not (ControlAction.Left or ControlAction.Right)) return true;
             switch (action)
             {
                 case ControlAction.Stop:

@@ -245,4 +245,24 @@ public class ReplayWatchTests
             Assert.Same(host.Game, host.Active);
         });
     }
+
+    [Fact]
+    public void A_held_key_seeks_on_but_pauses_once()
+    {
+        SharedFields.Isolated(() =>
+        {
+            using var play = new ScenePlay(seed: 5);
+            var host = play.Host;
+            var viewer = Watch(host);
+            var input = host.Active.Input;
+            input.Key("Space", new PressStamp(host.Clock.UnscaledTime, PressSource.Event), out _);
+            input.Key("Space", new PressStamp(host.Clock.UnscaledTime, PressSource.Event, Repeat: true), out _);
+            Assert.True(viewer.Paused);
+            var at = viewer.Played;
+            input.Key("Right", new PressStamp(host.Clock.UnscaledTime, PressSource.Event), out _);
+            input.Key("Right", new PressStamp(host.Clock.UnscaledTime, PressSource.Event, Repeat: true), out _);
+            host.Step();
+            Assert.Equal(at + 2 * ReplayViewer.SeekStep, viewer.Played, 6);
+        });
+    }
 }
