@@ -31,6 +31,16 @@ public sealed record RunKind(string Name, Action<Scene> Build)
         lock (Known) Known[kind.Name] = kind;
     }
 
+    /// <summary>Puts back what <paramref name="name"/> named before (null: nothing), so a test's kind does not outlive it.</summary>
+    internal static void Restore(string name, RunKind? kind)
+    {
+        lock (Known)
+        {
+            if (kind is null) Known.Remove(name);
+            else Known[name] = kind;
+        }
+    }
+
     public static RunKind? Named(string name)
     {
         lock (Known) return Known.GetValueOrDefault(name);

@@ -27,7 +27,14 @@ public sealed class ReplayShelfTests : IDisposable
     public void The_best_endless_and_daily_runs_are_kept_apart_from_the_last()
     {
         var daily = new RunKind(RunKind.DailyName, LampRingGame.Build);
+        var before = RunKind.Named(RunKind.DailyName);
         RunKind.Register(daily);
+        try { KeepBests(daily); }
+        finally { RunKind.Restore(RunKind.DailyName, before); }
+    }
+
+    private void KeepBests(RunKind daily)
+    {
         var shelf = Shelf();
         shelf.Keep(ReplaySamples.Sample(RunKind.Endless, hits: 9, streak: 5));
         shelf.Keep(ReplaySamples.Sample(RunKind.Endless, hits: 20, streak: 8));

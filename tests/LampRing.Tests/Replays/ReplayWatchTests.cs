@@ -162,34 +162,38 @@ public class ReplayWatchTests
     [Fact]
     public void A_registered_modes_run_in_a_side_game_is_recorded_as_its_kind()
     {
-        SharedFields.Isolated(() =>
+        var before = RunKind.Named(RunKind.DailyName);
+        RunKind.Register(new RunKind(RunKind.DailyName, LampRingGame.Build));
+        try { SharedFields.Isolated(RecordADailyRun); }
+        finally { RunKind.Restore(RunKind.DailyName, before); }
+    }
+
+    private static void RecordADailyRun()
+    {
+        using var play = new ScenePlay(seed: 5);
+        var kept = new List<Replay>();
+        ReplayRecorder.Attach(play.Host.Game, kept.Add);
+        var host = play.Host;
+        Assert.True(host.Switch.Start(new SideGameSpec { Mode = RunKind.DailyName, Overrides = new Dictionary<string, int> { [StoredKeys.LevelIndex] = 9 }, Seed = 42, Rate = 0.75 }));
+        host.Step();
+        var side = host.Active;
+        // Three hits and a miss: short of a win (four) and of a game over.
+        foreach (var flag in new[] { 1, 0, 1, 1 })
         {
-            RunKind.Register(new RunKind(RunKind.DailyName, LampRingGame.Build));
-            using var play = new ScenePlay(seed: 5);
-            var kept = new List<Replay>();
-            ReplayRecorder.Attach(play.Host.Game, kept.Add);
-            var host = play.Host;
-            Assert.True(host.Switch.Start(new SideGameSpec { Mode = RunKind.DailyName, Overrides = new Dictionary<string, int> { [StoredKeys.LevelIndex] = 9 }, Seed = 42, Rate = 0.75 }));
-            host.Step();
-            var side = host.Active;
-            // Three hits and a miss: short of a win (four) and of a game over.
-            foreach (var flag in new[] { 1, 0, 1, 1 })
-            {
-                Assert.True(host.RunUntil(() => side.Input.ReachableButtonFor("stopecircle") is not null && side.Store.Read(StoredKeys.TargetFlag) == flag));
-                host.Click("stopecircle");
-            }
-            host.Step(30);
-            host.Switch.Leave();
-            host.Step();
-            var daily = Assert.Single(kept);
-            Assert.Equal(RunKind.DailyName, daily.Kind.Name);
-            Assert.Equal(0.75, daily.Rate);
-            Assert.Equal(9, daily.Level);
-            Assert.Equal(ReplayEnd.Close, daily.EndedBy);
-            Assert.Equal((3, 1), (daily.Outcome.Hits, daily.Outcome.Misses));
-            var read = ReplayText.Read(System.Text.Encoding.UTF8.GetBytes(ReplayText.Write(daily)));
-            Assert.Equal(daily.Outcome, ReplayPlayback.Verify(read, 1.0 / 144));
-        });
+            Assert.True(host.RunUntil(() => side.Input.ReachableButtonFor("stopecircle") is not null && side.Store.Read(StoredKeys.TargetFlag) == flag));
+            host.Click("stopecircle");
+        }
+        host.Step(30);
+        host.Switch.Leave();
+        host.Step();
+        var daily = Assert.Single(kept);
+        Assert.Equal(RunKind.DailyName, daily.Kind.Name);
+        Assert.Equal(0.75, daily.Rate);
+        Assert.Equal(9, daily.Level);
+        Assert.Equal(ReplayEnd.Close, daily.EndedBy);
+        Assert.Equal((3, 1), (daily.Outcome.Hits, daily.Outcome.Misses));
+        var read = ReplayText.Read(System.Text.Encoding.UTF8.GetBytes(ReplayText.Write(daily)));
+        Assert.Equal(daily.Outcome, ReplayPlayback.Verify(read, 1.0 / 144));
     }
 
     /// <summary>Each control's inputs, keyboard and pad alike, as the player's bindings name them.</summary>
