@@ -91,3 +91,9 @@ done
 printf '0.3 click pauspanelopen\n0.8 click OpenPractice\n1.2 click PracticeSpeed\n' > "$work/practice.txt"
 store practice LVLPART=22 Money=1260 star=1 charSelected=5 lampring.practice.best_streak.18=7 lampring.practice.best_streak.20=4 lampring.practice.best_streak.22=12
 shot practice 110 --seed 5 --script "$work/practice.txt"
+
+# A replay in progress: level 23 played by the bot without a window and kept, then watched 9 s in.
+store replay-run LVLPART=22 Money=1260 star=1 charSelected=5
+dotnet "$game" --headless --data-dir "$work/replay-run" --seed 4 --autoplay=0.7 --frames 3000 >"$work/replay-run.log" 2>&1
+store replay LVLPART=22 Money=1260 star=1 charSelected=5
+shot replay 560 --fixed-step --replay "$work/replay-run/replays/last.1.replay"

@@ -57,6 +57,16 @@ public sealed class Game
     /// <summary>What a scene asks the one built after it to open at its start; that scene takes it.</summary>
     public string? OpensOnNextScene { get; set; }
 
+    /// <summary>
+    /// While set, a host's frame of so many real seconds goes here instead of to <see cref="Frame"/>: a game
+    /// with a driver of its own, which runs its frames as it needs (a recorded run played back cuts them at
+    /// its inputs' moments, at the viewer's pace, or holds still while paused).
+    /// </summary>
+    public Action<double>? Driver { get; set; }
+
+    /// <summary>Raised just before a scene is built, while nothing of it has run yet (its first random draw neither).</summary>
+    public event Action<Game>? SceneBuilding;
+
     /// <summary>Raised after a scene has been built and loaded, for hosts that cache what they draw.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -119,6 +129,7 @@ public sealed class Game
         // A page waiting for a new key goes with its scene.
         Input.Capture = null;
         Scene.Unload();
+        SceneBuilding?.Invoke(this);
         Scene = new Scene(this);
         _build(Scene);
         SceneLoads++;

@@ -1,3 +1,4 @@
+using LampRing.Replays;
 using LampRing.Scenes;
 using LampRing.Settings;
 using LampRing.Storage;
@@ -12,13 +13,21 @@ namespace LampRing.Desktop.Launch;
 internal sealed class GameStart : IDisposable
 {
     private readonly IDisposable? _events;
+    private readonly (ReplayRecorder Recorder, ReplayShelf Shelf)? _replays;
 
-    private GameStart(PrefStore store, Game game, IDisposable? events)
+    private GameStart(PrefStore store, Game game, IDisposable? events, (ReplayRecorder, ReplayShelf)? replays)
     {
         Store = store;
         Game = game;
         _events = events;
+        _replays = replays;
     }
+
+    /// <summary>Where this run's replays are kept; null when the data folder cannot be written.</summary>
+    public ReplayShelf? Replays => _replays?.Shelf;
+
+    // A replay still being written when the game ends is given this long.
+    private static readonly TimeSpan ReplayWait = TimeSpan.FromSeconds(2);
 
     public PrefStore Store { get; }
     public Game Game { get; }
@@ -42,8 +51,14 @@ internal sealed class GameStart : IDisposable
             };
             var game = new Game(services, LampRingGame.Build);
             log.Info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
+            (ReplayRecorder, ReplayShelf)? replays = null;
+            if (folder.IsReady)
+            {
+                var shelf = new ReplayShelf(folder.FilePath(ReplayShelf.FolderName), log).ServeFor(game);
+                replays = (ReplayRecorder.Attach(game, shelf.Keep), shelf);
+            }
             game.Start();
-            return new GameStart(store, game, events as IDisposable);
+            return new GameStart(store, game, events as IDisposable, replays);
         }
         catch
         {
@@ -57,6 +72,11 @@ internal sealed class GameStart : IDisposable
     {
         try { Game.End(); }
         catch (Exception e) { Game.Log.Warn($"the game could not be ended cleanly: {e}"); } // the store is still saved and closed
+        if (_replays is var (recorder, shelf))
+        {
+            recorder.Close();
+            if (!shelf.Flush(ReplayWait)) Game.Log.Warn($"the last replay was not written within {ReplayWait.TotalSeconds:0} s");
+        }
         Store.Dispose();
         _events?.Dispose();
         if (!Store.HasUnsavedChanges) return;

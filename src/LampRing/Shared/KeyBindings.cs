@@ -15,7 +15,7 @@ public static class KeyBindings
         // BACK backs out of what is open: the calibration or the card of EXPORT or IMPORT, a page over
         // SETTINGS, a panel opened from the menu, the menu, else the shop (its close control reloads the
         // scene), else it opens the menu.
-        [ControlAction.Back] = ["CloseCalibration", "CloseProgress", "CloseTiming", "CloseSessions", "CloseLevels", "CloseRecords", "CloseDisplay", "CloseControls", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        [ControlAction.Back] = ["CloseCalibration", "CloseProgress", "CloseTiming", "CloseSessions", "CloseLevels", "CloseReplays", "CloseRecords", "CloseDisplay", "CloseControls", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
         // The menu opens, and closes again.
         [ControlAction.Menu] = ["pausepaneloff", "pauspanelopen"],
     };

@@ -53,7 +53,7 @@ public sealed class FocusTests
     [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings OpenPractice sceneloa")]
     [InlineData("practice", "PracticeLevel", "PracticeSpeed PracticeSpeed PracticeSpeed PracticeLevel ClosePractice")]
     [InlineData("shop", "stand", ShopOrder)]
-    [InlineData("records", "CloseRecords", "OpenTiming OpenSessions OpenLevels CloseRecords")]
+    [InlineData("records", "CloseRecords", "OpenTiming OpenSessions OpenLevels OpenReplays CloseRecords")]
     [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress OpenDisplay CloseSettings OpenControls")]
     [InlineData("display", "ToggleHighContrast", "ToggleHighContrast ToggleReduceFlashing NextTextSize CloseDisplay")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
