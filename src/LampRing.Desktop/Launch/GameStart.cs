@@ -27,7 +27,8 @@ internal sealed class GameStart : IDisposable
     public string? ProgressLost { get; private set; }
 
     /// <param name="dataFolderChosen">The data folder was named (--data-dir) or is beside the game (portable.txt): the progress file goes there too.</param>
-    public static GameStart Open(DataFolder folder, GameLog log, int? seed, bool dataFolderChosen = false)
+    /// <param name="clipboard">The window's clipboard; null for a run without one (the game keeps what it copies).</param>
+    public static GameStart Open(DataFolder folder, GameLog log, int? seed, bool dataFolderChosen = false, IClipboard? clipboard = null)
     {
         var store = new PrefStore(PrefBackends.Open(folder, log));
         try
@@ -39,6 +40,7 @@ internal sealed class GameStart : IDisposable
             {
                 Progress = ProgressLocation.For(folder.Path, dataFolderChosen),
                 Rules = LampRingGame.Rules,
+                Clipboard = clipboard ?? new RecordingClipboard(),
             };
             var game = new Game(services, LampRingGame.Build);
             log.Info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
