@@ -37,6 +37,9 @@ public sealed class Game
     }
 
     public GameServices Services { get; }
+
+    /// <summary>What builds this game's scene, for a side game that plays the same one.</summary>
+    public Action<Scene> Builder => _build;
     public PrefStore Store => Services.Store;
     public GameRandom Random => Services.Random;
     public GameLog Log => Services.Log;
@@ -47,6 +50,15 @@ public sealed class Game
     public InputRouter Input { get; }
     public Scene Scene { get; private set; }
     public int SceneLoads { get; private set; }
+
+    /// <summary>
+    /// The switch that runs this game or another in its place, for a scene that starts a side game or ends
+    /// one; null until a host's frame routine runs the game.
+    /// </summary>
+    public Hosting.GameSwitch? Switch { get; internal set; }
+
+    /// <summary>The side game this game is (its mode and how it began), or null for the main game.</summary>
+    public Hosting.SideGame? Side { get; internal set; }
 
     /// <summary>What a scene asks the one built after it to open at its start; that scene takes it.</summary>
     public string? OpensOnNextScene { get; set; }

@@ -10,12 +10,49 @@ public sealed class GameClock
     public const double FixedFrame = 1.0 / 60.0;
 
     private double _timeScale = 1.0;
+    private double _rate = 1.0;
 
-    /// <summary>One global factor on every scheduled delay and every frame and physics-step time.</summary>
+    /// <summary>
+    /// One global factor on every scheduled delay and every frame and physics-step time: the game's own
+    /// (the one it sets) times the host's <see cref="Rate"/>. Reads give the product; writes set the game's.
+    /// </summary>
     public double Scale
     {
-        get => _timeScale;
+        get => _timeScale * _rate;
         set => _timeScale = double.IsFinite(value) && value > 0 ? value : 0.0;
+    }
+
+    /// <summary>
+    /// The host's factor on the game's own time scale, 1 unless a game is played slower or faster as a whole
+    /// (a practice at half speed): the game's scale is kept as it sets it, and time runs at both together.
+    /// </summary>
+    public double Rate
+    {
+        get => _rate;
+        set => _rate = double.IsFinite(value) && value > 0 ? value : 1.0;
+    }
+
+    /// <summary>
+    /// The real time that passed while the game was parked (another game ran in its place): its real-time
+    /// axis moves on by it, as if the game's frames had all come that much later, and its game time stands.
+    /// A press just after it comes back is placed among the frames before it left, as if no time had passed.
+    /// </summary>
+    internal void Parked(double realSeconds)
+    {
+        if (!(realSeconds > 0) || !double.IsFinite(realSeconds)) return;
+        UnscaledTime += realSeconds;
+        for (var k = 0; k < _count; k++)
+        {
+            var i = (_newest - k + FramesKept) % FramesKept;
+            var f = _frames[i];
+            _frames[i] = f with { U0 = f.U0 + realSeconds, U1 = f.U1 + realSeconds };
+        }
+    }
+
+    /// <summary>A game made to run in another's place starts its real-time axis where that one's stands.</summary>
+    internal void StartAt(double unscaled)
+    {
+        if (FrameCount == 0 && UnscaledTime == 0 && double.IsFinite(unscaled)) UnscaledTime = unscaled;
     }
 
     /// <summary>Scaled seconds of the current frame, or of the current physics step while one runs.</summary>

@@ -49,4 +49,20 @@ public sealed class GameRules
 
     /// <summary>The game's controls for a game being made (they may read its store and log).</summary>
     public Func<Game, IKeyMap> KeyMap { get; init; } = static _ => NoKeys.Instance;
+
+    /// <summary>
+    /// The player's settings among the stored keys: a game played in another's place (see
+    /// <see cref="Hosting.GameSwitch"/>) writes these through to that game's store, as a player expects of a
+    /// volume or a key binding changed there.
+    /// </summary>
+    public Func<string, bool> IsSetting { get; init; } = static _ => false;
+
+    /// <summary>
+    /// The set of class-level fields in use now, as a token <see cref="UseRunFields"/> takes back: each game
+    /// of a run keeps its own set, swapped in while it runs. Null for a game with none.
+    /// </summary>
+    public Func<object?> RunFields { get; init; } = static () => null;
+
+    /// <summary>Puts a set taken from <see cref="RunFields"/> in use, or, for null, a fresh one.</summary>
+    public Action<object?> UseRunFields { get; init; } = static _ => { };
 }

@@ -1,4 +1,3 @@
-using LampRing.Records;
 using LampRing.Scenes;
 using LampRing.Shared;
 
@@ -20,16 +19,14 @@ public static class LampRingGame
         MotionReduced = static store => PlayerKeys.IsOn(store, PlayerKeys.ReducedMotion),
         DisplayDelay = static store => PlayerKeys.DisplayDelayOf(store) / 1000.0,
         KeyMap = static game => new ControlBindings(game.Store, game.Log),
+        IsSetting = PlayerKeys.IsSetting,
+        RunFields = static () => SharedFields.InUse,
+        UseRunFields = SharedFields.Use,
     };
 
     /// <summary>
     /// A new run starts as a fresh process would: the class-level fields that live for the whole run (see
-    /// <see cref="SharedFields"/>) at 0, and the recent hits forgotten.
+    /// <see cref="SharedFields"/>) at 0, the recent hits among them.
     /// </summary>
-    public static void ResetForNewRun()
-    {
-        SharedFields.ResetForNewRun();
-        // Not the game's own, but kept for the run the same way.
-        RecentHits.Clear();
-    }
+    public static void ResetForNewRun() => SharedFields.ResetForNewRun();
 }

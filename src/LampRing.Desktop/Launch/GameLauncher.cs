@@ -49,7 +49,7 @@ public static class GameLauncher
             if (starting is null)
             {
                 started = GameStart.Open(folder, log, options.Seed, options.DataFolderChosen);
-                code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options, log), stop);
+                code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options), stop);
             }
             else
             {
@@ -57,7 +57,7 @@ public static class GameLauncher
                 {
                     started = Handover(starting); // the game's own errors surface here, on this thread
                     var game = started.Game;
-                    var input = new InputFeed(game, script, options, log);
+                    var input = new InputFeed(game, script, options);
                     return (game, input);
                 }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log, stop);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over

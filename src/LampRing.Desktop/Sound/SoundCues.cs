@@ -16,7 +16,7 @@ public sealed class SoundCues : IDisposable, ISoundSink
     /// <summary>The level-complete panel: its opening is the level won.</summary>
     public const string LevelCompletePanel = "levos";
 
-    private readonly Game _game;
+    private Game _game;
     private Osnova? _round;
     private readonly List<RingSequencer> _rings = new();
     private Scene? _scene;
@@ -38,6 +38,17 @@ public sealed class SoundCues : IDisposable, ISoundSink
     }
 
     public ISoundOutput Output { get; set; }
+
+    /// <summary>Hears <paramref name="game"/> from now on: a side game played in the campaign's place, or the campaign again.</summary>
+    public void Follow(Game game)
+    {
+        if (ReferenceEquals(game, _game)) return;
+        _game.SceneLoaded -= Listen;
+        _game = game;
+        _money = game.Store.Read(StoredKeys.Money);
+        game.SceneLoaded += Listen;
+        Listen(game.Scene);
+    }
 
     /// <summary>Hits in a row, as the chime's pitch follows it; a miss starts it again.</summary>
     public int Streak { get; private set; }

@@ -21,7 +21,6 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     private const double FixedFrame = GameClock.FixedFrame;
     private const int KeepPlaceFrames = 120;
 
-    private readonly Game _game;
     private readonly WindowOptions _options;
     private readonly SoundOpening _opening;
     private readonly SceneRenderer _renderer;
@@ -47,6 +46,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     private OverlayFacts _facts;
     private WindowFit.Fitted? _placed;
     private readonly FrameRoutine _routine;
+    private PrefStore? _pressStore;
     private long _frame;
     private long _start;
     private double _dt;
@@ -58,7 +58,6 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     /// <param name="sound">The sound output being opened on another thread; it is taken once open, and closed by the caller.</param>
     public WindowSession(Game game, WindowOptions options, SoundOpening sound, SceneRenderer.Prepared prepared)
     {
-        _game = game;
         _options = options;
         _opening = sound;
         _renderer = new SceneRenderer(game.Log, prepared);
@@ -71,9 +70,14 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         _swallow = _input.Swallow;
         _routine = new FrameRoutine(game) { Gate = this, Output = this, Upkeep = this, Statistics = this, Sound = _cues };
         _routine.Settings.Add(this);
+        // A side game played in the campaign's place is drawn, heard and fed in its turn.
+        _routine.Switch.Switched += _cues.Follow;
         RestoreWindow(game.Store);
         game.Start();
     }
+
+    /// <summary>The game being played: the campaign's, or a side game in its place.</summary>
+    private Game Playing => _routine.Game;
 
     // Compiled fully optimized from the start: the JIT never swaps this long-running loop mid-run.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -87,7 +91,8 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         {
             _start = NativeClock.Now();
             var dt = FrameTime(_start, _frame);
-            _presses = _game.Store.Read(PlayerKeys.Presses);
+            _pressStore = Playing.Store;
+            _presses = _pressStore.Read(PlayerKeys.Presses);
             _routine.Run(dt);
             _frame++;
         }
@@ -129,7 +134,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     void IFrameOutput.Present()
     {
         Draw();
-        _input.Presented(_game.Clock, _start);
+        _input.Presented(Playing.Clock, _start);
     }
 
     void IFrameUpkeep.AfterFrame()
@@ -140,7 +145,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
 
     void IFrameStatistics.Record()
     {
-        if (_game.Store.Read(PlayerKeys.Presses) != _presses) _stats.MarkPress();
+        if (ReferenceEquals(Playing.Store, _pressStore) && Playing.Store.Read(PlayerKeys.Presses) != _presses) _stats.MarkPress();
         _stats.Record(_interval, (NativeClock.Now() - _start) / 1e9, GC.GetAllocatedBytesForCurrentThread() - _allocated);
     }
 
@@ -161,8 +166,8 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
 
     private void NoticeScene()
     {
-        if (ReferenceEquals(_game.Scene, _scene)) return;
-        _scene = _game.Scene;
+        if (ReferenceEquals(Playing.Scene, _scene)) return;
+        _scene = Playing.Scene;
         _sceneBuilt = true;
         _input.SceneChanged();
     }
@@ -172,10 +177,10 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         _box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = _input.Pointer;
         Raylib.BeginDrawing();
-        _renderer.DrawScene(_game.Scene, _box, Raylib.GetWindowScaleDPI().X, _game.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? _game.Input.Focus.Current : null));
-        if (MutePreference.Load(_game.Store)) MuteMark.Draw(_renderer.Text);
+        _renderer.DrawScene(Playing.Scene, _box, Raylib.GetWindowScaleDPI().X, Playing.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? Playing.Input.Focus.Current : null));
+        if (MutePreference.Load(Playing.Store)) MuteMark.Draw(_renderer.Text);
         if (_pause.State != PauseState.Running) PauseCard.Draw(_renderer.Text, _pause);
-        if (_overlay.Visible) _overlay.Draw(_game.Scene, _renderer.Counts, Facts(), _input.LastSources);
+        if (_overlay.Visible) _overlay.Draw(Playing.Scene, _renderer.Counts, Facts(), _input.LastSources);
         _renderer.EndScene();
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
         var presenting = NativeClock.Now();
@@ -185,10 +190,10 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
 
     private OverlayFacts Facts()
     {
-        if (_game.Clock.FrameCount % 30 == 0 || _facts.Pacing is null)
+        if (Playing.Clock.FrameCount % 30 == 0 || _facts.Pacing is null)
         {
             var (median, p99) = _stats.RecentWork(_scratch.Length, _scratch);
-            _facts = new OverlayFacts(median, p99, _interval * 1e3, MutePreference.Load(_game.Store), _sound.Audible, Pacing, _input.Pointer.Presses, _input.StampName);
+            _facts = new OverlayFacts(median, p99, _interval * 1e3, MutePreference.Load(Playing.Store), _sound.Audible, Pacing, _input.Pointer.Presses, _input.StampName);
         }
         return _facts;
     }
@@ -210,10 +215,10 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         switch (action)
         {
             case HostAction.ToggleMute:
-                MutePreference.Toggle(_game.Store);
+                MutePreference.Toggle(Playing.Store);
                 break;
             case HostAction.ToggleFullscreen:
-                _game.Store.Write(PlayerKeys.Fullscreen, PlayerKeys.IsOn(_game.Store, PlayerKeys.Fullscreen) ? 0 : 1);
+                Playing.Store.Write(PlayerKeys.Fullscreen, PlayerKeys.IsOn(Playing.Store, PlayerKeys.Fullscreen) ? 0 : 1);
                 break;
             case HostAction.ToggleOverlay:
                 _overlay.Visible = !_overlay.Visible;
@@ -227,7 +232,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     /// </summary>
     private void ApplySettings()
     {
-        var store = _game.Store;
+        var store = Playing.Store;
         _soundSettings.Apply(store);
         var fullscreen = PlayerKeys.IsOn(store, PlayerKeys.Fullscreen);
         if (fullscreen == _fullscreen) return;
@@ -246,7 +251,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         }
         var placed = WindowFit.Place(WindowPlacement.Load(store), monitors, Raylib.GetCurrentMonitor(),
             (WindowRunner.MinimumWidth, WindowRunner.MinimumHeight), (WindowRunner.DefaultWidth, WindowRunner.DefaultHeight));
-        if (placed.Note is { } note) _game.Log.Warn(note);
+        if (placed.Note is { } note) Playing.Log.Warn(note);
         _placed = placed;
         if ((placed.Width, placed.Height) != (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowSize(placed.Width, placed.Height);
         if (placed.Position is var (x, y)) Raylib.SetWindowPosition(x, y);
@@ -257,7 +262,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowState(ConfigFlags.FullscreenMode) || Raylib.IsWindowMinimized()) return;
         var at = Raylib.GetWindowPosition();
-        WindowPlacement.Save(_game.Store, new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _placed);
+        WindowPlacement.Save(_routine.Switch.Main.Store, new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _placed);
     }
 
     /// <summary>After the last frame: the window's place, the screenshot, then the statistics. Returns the exit code.</summary>

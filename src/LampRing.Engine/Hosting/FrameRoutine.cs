@@ -48,11 +48,16 @@ public interface IFrameStatistics
 /// The one frame of every host: input sources, then the game's step, then the settings, the sound, the
 /// window's picture, upkeep and statistics, and the window's pacing. The window, the headless run and the
 /// tests' host all run it; each supplies its own clock (the frame's length it passes in), its window or
-/// none, and its devices or none. Input reaches the game here and nowhere else.
+/// none, and its devices or none. Input reaches the game here and nowhere else. The game is the one the
+/// <see cref="Switch"/> makes active: a side game played in the main game's place gets everything in turn.
 /// </summary>
 public sealed class FrameRoutine(Game game)
 {
-    public Game Game { get; } = game;
+    /// <summary>Which game runs: the main one, or a side game in its place.</summary>
+    public GameSwitch Switch { get; } = game.Switch ?? new GameSwitch(game);
+
+    /// <summary>The game this frame runs.</summary>
+    public Game Game => Switch.Active;
 
     /// <summary>In the order they deliver: scripted and bot input first, then a person's devices.</summary>
     public List<IInputSource> Inputs { get; } = [];
@@ -67,14 +72,21 @@ public sealed class FrameRoutine(Game game)
     /// <summary>Runs one frame that lasted <paramref name="dt"/> real seconds.</summary>
     public void Run(double dt)
     {
-        // 1. Input, unless the host's pause holds the game still (it swallows the frame's input then).
+        // 0. A side game asked for, or left, in the frame before takes over now.
+        Switch.BeforeFrame();
+        var game = Game;
+        // 1. Input, unless the host's pause holds the game still (it swallows the frame's input then):
+        // a side game's own feed first, then the host's sources.
         var runs = Gate?.Runs() ?? true;
         if (runs)
-            for (var i = 0; i < Inputs.Count; i++) Inputs[i].Deliver(Game);
+        {
+            game.Side?.Spec.Feed?.Deliver(game);
+            for (var i = 0; i < Inputs.Count; i++) Inputs[i].Deliver(game);
+        }
         // 2. The game's step.
-        if (runs) Game.Frame(dt);
+        if (runs) game.Frame(dt);
         // 3. The settings, as the store now holds them.
-        for (var i = 0; i < Settings.Count; i++) Settings[i].Apply(Game.Store);
+        for (var i = 0; i < Settings.Count; i++) Settings[i].Apply(game.Store);
         // 4. Sound: what this frame changed.
         Sound?.AfterStep();
         // 5. The picture, upkeep, the frame's statistics, then the wait for the next frame's turn.

@@ -7,7 +7,9 @@ namespace LampRing.Hosting;
 /// <summary>
 /// The tests' and the benchmarks' host: the real scene, store and scheduler on a clock stepped by hand,
 /// each frame run by the hosts' one <see cref="FrameRoutine"/> with no window and no devices (a test may
-/// plug in a sound or settings sink of its own through <see cref="Routine"/>).
+/// plug in a sound or settings sink of its own through <see cref="Routine"/>). <see cref="Game"/> is the
+/// campaign's game; <see cref="Active"/> the one being played, which is a side game while one runs in its
+/// place: clicks and keys go to it, and the real time the steps count goes on across the switch.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -28,6 +30,12 @@ public sealed class GameHost : IDisposable
 
     public Game Game { get; }
     public Scene Scene => Game.Scene;
+
+    /// <summary>Which game runs: the campaign's, or a side game in its place.</summary>
+    public GameSwitch Switch => Routine.Switch;
+
+    /// <summary>The game being played now: a side game while one runs, else <see cref="Game"/>.</summary>
+    public Game Active => Routine.Game;
     public PrefStore Store { get; }
     public GameLog Log { get; }
     public IPublisherEvents Events { get; }
@@ -45,8 +53,8 @@ public sealed class GameHost : IDisposable
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(double seconds, double dt = GameClock.FixedFrame)
     {
-        var end = Clock.UnscaledTime + seconds - 1e-9;
-        while (Clock.UnscaledTime < end) Routine.Run(dt);
+        var end = Active.Clock.UnscaledTime + seconds - 1e-9;
+        while (Active.Clock.UnscaledTime < end) Routine.Run(dt);
     }
 
     /// <summary>Steps frames until <paramref name="condition"/> holds; false if it did not within the limit.</summary>
@@ -54,19 +62,19 @@ public sealed class GameHost : IDisposable
     {
         // A frame of no time would never reach the end: refused at once rather than waited on for ever.
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(dt);
-        var end = Clock.UnscaledTime + maxSeconds;
+        var end = Active.Clock.UnscaledTime + maxSeconds;
         while (!condition())
         {
-            if (Clock.UnscaledTime >= end) return false;
+            if (Active.Clock.UnscaledTime >= end) return false;
             Routine.Run(dt);
         }
         return true;
     }
 
-    /// <summary>Clicks the control bound to the operation, as the next frame's input.</summary>
-    public bool Click(string operation) => Game.Input.Click(operation);
+    /// <summary>Clicks the control bound to the operation in the game being played, as the next frame's input.</summary>
+    public bool Click(string operation) => Active.Input.Click(operation);
 
-    public bool Key(string key) => Game.Input.Key(key);
+    public bool Key(string key) => Active.Input.Key(key);
 
     public T Get<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name}");
 

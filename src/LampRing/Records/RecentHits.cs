@@ -7,14 +7,15 @@ namespace LampRing.Records;
 /// The player's last 50 hits in this run (kept across scene loads, like the game's class-level fields), each
 /// as the offset it would have had with no display delay, for the settings panel's offer: when their median
 /// differs from the display delay in force by more than 10 ms, the panel offers it as the delay (it is never
-/// applied unasked). Only a person's presses count, not a script's or the bot's.
+/// applied unasked). Only a person's presses count, not a script's or the bot's. They are kept with the
+/// game's other run-wide fields, so a side game's hits are its own.
 /// </summary>
 public static class RecentHits
 {
     public const int Needed = 50;
     public const double ThresholdMs = 10;
 
-    private static readonly Queue<double> Offsets = new();
+    private static Queue<double> Offsets => SharedFields.Current.RecentOffsets;
 
     public static int Count => Offsets.Count;
 

@@ -1,0 +1,114 @@
+namespace LampRing.Engine.Hosting;
+
+/// <summary>
+/// Which game the host runs: the main game, or a side game played in its place for a while (a practice,
+/// a challenge, a recorded run played back). The main game is parked meanwhile: not stepped, its game time
+/// standing, its scene, scheduled calls and store as they were. A side game has a store of its own that
+/// starts from a copy of the main store (see <see cref="SideStoreBackend"/>), its own random numbers, its own
+/// class-level fields, a log that leaves the main log alone and events that go nowhere. Starting and leaving
+/// are asked for from inside a frame and take effect before the next one, so every frame runs one game whole.
+/// </summary>
+public sealed class GameSwitch
+{
+    private SideGameSpec? _starting;
+    private bool _leaving;
+
+    public GameSwitch(Game main)
+    {
+        Main = main;
+        Active = main;
+        main.Switch = this;
+    }
+
+    /// <summary>The game the run began with; it outlives every side game.</summary>
+    public Game Main { get; }
+
+    /// <summary>The game the host steps, draws, plays and feeds with input.</summary>
+    public Game Active { get; private set; }
+
+    /// <summary>The side game in play, or null while the main game runs.</summary>
+    public SideGame? Side => Active.Side;
+
+    /// <summary>Raised after the active game changed, between frames, with the game now active.</summary>
+    public event Action<Game>? Switched;
+
+    /// <summary>
+    /// Asks for a side game to take the main game's place from the next frame. Refused (false) while a side
+    /// game runs or one is already asked for.
+    /// </summary>
+    public bool Start(SideGameSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        if (Side is not null || _starting is not null) return false;
+        _starting = spec;
+        return true;
+    }
+
+    /// <summary>Asks the side game in play to end: from the next frame the main game runs on as it was. False with none.</summary>
+    public bool Leave()
+    {
+        if (Side is null) return false;
+        _leaving = true;
+        return true;
+    }
+
+    /// <summary>Makes the switches asked for since the last frame; the hosts' frame routine calls it before each frame.</summary>
+    public void BeforeFrame()
+    {
+        if (_leaving)
+        {
+            _leaving = false;
+            HandBack();
+        }
+        if (_starting is { } spec)
+        {
+            _starting = null;
+            Begin(spec);
+        }
+    }
+
+    private void Begin(SideGameSpec spec)
+    {
+        var rules = Main.Rules;
+        var mainFields = rules.RunFields();
+        // The side game's fields are fresh ones, in place before it is made: making it resets the fields in use.
+        rules.UseRunFields(null);
+        Game game;
+        try
+        {
+            var store = new PrefStore(new SideStoreBackend(Main.Store, spec.Overrides, key => spec.Keeps(key) || rules.IsSetting(key)));
+            // Warnings reach the console only, information lines stay in memory: the main log is not the side game's.
+            var services = new GameServices(store, new GameRandom(spec.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
+            {
+                Rules = rules,
+            };
+            game = new Game(services, spec.Build ?? Main.Builder);
+            game.Switch = this;
+            game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime);
+            game.Clock.StartAt(Main.Clock.UnscaledTime);
+            game.Clock.Rate = spec.Rate;
+            game.Start();
+        }
+        catch
+        {
+            rules.UseRunFields(mainFields);
+            throw;
+        }
+        Active = game;
+        Switched?.Invoke(game);
+    }
+
+    private void HandBack()
+    {
+        var game = Active;
+        var side = game.Side!;
+        game.Store.CommitFrame();
+        game.Scene.Unload();
+        side.Ended = true;
+        Main.Rules.UseRunFields(side.MainFields);
+        Main.Clock.Parked(game.Clock.UnscaledTime - side.StartedAt);
+        Active = Main;
+        Switched?.Invoke(Main);
+        side.Spec.Ended?.Invoke(side);
+    }
+}
