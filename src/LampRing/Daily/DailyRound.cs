@@ -177,7 +177,7 @@ public sealed class DailyRound : Component
     public void DailyAgain() => Game.ReloadScene();
 
     /// <summary>LEAVE: back to the campaign, as it was.</summary>
-    public void DailyLeave() => session.Leave?.Invoke();
+    public void DailyLeave() => Game.Switch?.Leave();
 
     private void EnterStage(int number)
     {

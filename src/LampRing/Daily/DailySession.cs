@@ -24,9 +24,6 @@ public sealed class DailySession(DateOnly date)
     /// <summary>A try ended (its attempts ran out, or the player ended it): how it went.</summary>
     public event Action<DailyResult>? RunEnded;
 
-    /// <summary>How LEAVE hands back to the campaign; set by whoever opened the visit.</summary>
-    public Action? Leave { get; set; }
-
     internal void Started(DailyStart start)
     {
         Tries++;

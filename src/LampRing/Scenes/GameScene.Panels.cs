@@ -1,4 +1,5 @@
 using System.Numerics;
+using LampRing.Daily;
 using LampRing.Levels;
 using LampRing.Round;
 using LampRing.Records;
@@ -142,7 +143,7 @@ public static partial class GameScene
     /// </summary>
     private static void BuildMenu(Scene scene, Osnova osnova)
     {
-        const int count = 5; // the entries listed below
+        const int count = 6; // the entries listed below
         const float pitch = 1.55f, titleGap = 1.9f, footGap = 1.3f;
         var height = titleGap + count * pitch + footGap;
         var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, height + 1.2f), WidgetStyle.Card);
@@ -152,11 +153,14 @@ public static partial class GameScene
         var menu = panel.FindComponent<Panel>()!;
         // The panels the menu opens are made after it, so they are drawn, and pressed, over it.
         var (records, settings) = BuildMenuPanels(scene);
+        // On the round's object, shown from the start: it pays the daily run's coins even as the game ends.
+        var daily = osnova.Owner.Add(new DailyEntry { build = BuildDaily });
         MenuEntry[] entries =
         [
             new("resume", "RESUME", WidgetStyle.Primary, osnova, nameof(Osnova.pausepaneloff)),
             // The shop as in play: here a key or pad player reaches it too (in play keys reach only STOP).
             new("menushop", "SHOP", WidgetStyle.Secondary, osnova, nameof(Osnova.SHOP)),
+            new("daily", "DAILY", WidgetStyle.Secondary, daily, nameof(DailyEntry.OpenDaily)),
             new("records", "RECORDS", WidgetStyle.Secondary, records, nameof(RecordsPanel.OpenRecords)),
             new("settings", "SETTINGS", WidgetStyle.Secondary, settings, nameof(SettingsPanel.OpenSettings)),
             new("restart", "RESTART LEVEL", WidgetStyle.Secondary, osnova, nameof(Osnova.sceneloa)),
