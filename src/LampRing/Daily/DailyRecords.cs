@@ -18,8 +18,9 @@ public static class DailyRecords
     /// <summary>
     /// An official try pays <see cref="BasePay"/> coins and <see cref="PayPerHit"/> a hit, at most
     /// <see cref="MaxPay"/>: a good run of 40 hits pays 100, so a month of daily runs (about 3,000 coins) buys
-    /// the shop's half that the campaign's rewards (about 2,141 coins for the 41 levels) leave out of reach,
-    /// without overtaking the campaign, which pays up to 177 coins a level.
+    /// the shop's half that the campaign's rewards (about 2,141 coins for the 41 levels, with eight looks at
+    /// 500 each) leave out of reach; a day's run pays about what one or two won levels pay (30 to 59 coins,
+    /// most of them).
     /// </summary>
     public const int BasePay = 20, PayPerHit = 2, MaxPay = 120;
 

@@ -146,7 +146,9 @@ public static partial class GameScene
         const int count = 6; // the entries listed below
         const float pitch = 1.55f, titleGap = 1.9f, footGap = 1.3f;
         var height = titleGap + count * pitch + footGap;
-        var (panel, card) = ModalCard(scene, "closepause", 0.6f, new Vector2(7.6f, height + 1.2f), WidgetStyle.Card);
+        // Its top just under the top row, so a tall card covers the progress bar whole, not half of it.
+        const float cardTop = 8.1f;
+        var (panel, card) = ModalCard(scene, "closepause", cardTop - (height + 1.2f) / 2f, new Vector2(7.6f, height + 1.2f), WidgetStyle.Card);
         osnova.closepause = panel;
         var top = height / 2f;
         Label(card, "title", 0f, top - 0.45f, "MENU", 0.9f, WidgetStyle.CardTitle);
@@ -160,9 +162,9 @@ public static partial class GameScene
             new("resume", "RESUME", WidgetStyle.Primary, osnova, nameof(Osnova.pausepaneloff)),
             // The shop as in play: here a key or pad player reaches it too (in play keys reach only STOP).
             new("menushop", "SHOP", WidgetStyle.Secondary, osnova, nameof(Osnova.SHOP)),
-            new("daily", "DAILY", WidgetStyle.Secondary, daily, nameof(DailyEntry.OpenDaily)),
             new("records", "RECORDS", WidgetStyle.Secondary, records, nameof(RecordsPanel.OpenRecords)),
             new("settings", "SETTINGS", WidgetStyle.Secondary, settings, nameof(SettingsPanel.OpenSettings)),
+            new("daily", "DAILY", WidgetStyle.Secondary, daily, nameof(DailyEntry.OpenDaily)),
             new("restart", "RESTART LEVEL", WidgetStyle.Secondary, osnova, nameof(Osnova.sceneloa)),
         ];
         for (var i = 0; i < entries.Length; i++)

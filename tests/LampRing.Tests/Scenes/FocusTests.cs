@@ -50,7 +50,7 @@ public sealed class FocusTests
     [InlineData("play", "", "")] // in play nothing has the focus: the confirm keys belong to STOP
     [InlineData("level complete", "x3MM", "x3MM nothnbtn")]
     [InlineData("game over", "continus", "continus nothnbtngameover")]
-    [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings sceneloa")]
+    [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings OpenDaily sceneloa")]
     [InlineData("shop", "stand", ShopOrder)]
     [InlineData("records", "CloseRecords", "CloseRecords")]
     [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress OpenDisplay CloseSettings OpenControls")]
@@ -73,7 +73,7 @@ public sealed class FocusTests
     [InlineData("shop", "Up", "sceneloa")]                  // up from the top row wraps to the bottom
     [InlineData("shop", "GamepadDown GamepadRight", "buyperchatka")]
     [InlineData("menu", "Down", "SHOP")]
-    [InlineData("menu", "Down Down Down Down Down", "pausepaneloff")]
+    [InlineData("menu", "Down Down Down Down Down Down", "pausepaneloff")]
     [InlineData("menu", "GamepadUp", "sceneloa")]
     [InlineData("level complete", "Tab", "nothnbtn")]
     public void Navigation_keys_move_the_focus_by_rows_and_columns(string panel, string keys, string focused)
