@@ -1,3 +1,4 @@
+using LampRing.Desktop.Cli;
 using LampRing.Scenes;
 using LampRing.Settings;
 using LampRing.Storage;
@@ -41,6 +42,7 @@ internal sealed class GameStart : IDisposable
                 Progress = ProgressLocation.For(folder.Path, dataFolderChosen),
                 Rules = LampRingGame.Rules,
                 Clipboard = clipboard ?? new RecordingClipboard(),
+                Time = DailyDateOverride.Clock(log),
             };
             var game = new Game(services, LampRingGame.Build);
             log.Info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
