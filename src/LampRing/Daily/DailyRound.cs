@@ -13,7 +13,7 @@ namespace LampRing.Daily;
 /// halts, and 1.7 s after a hit (2 s after a miss) the ring relaunches from its target lamp, or the next
 /// ring begins. When the attempts run out the try is recorded and its card shows.
 /// </summary>
-public sealed class DailyRound : Component
+public sealed class DailyRound : Component, IPressJudge
 {
     public DailySession session;
     /// <summary>Makes ring <c>stage</c>'s object, hidden, under the ring area; showing it starts its light.</summary>
@@ -40,6 +40,9 @@ public sealed class DailyRound : Component
     public DailyResult? Result { get; private set; }
     public DailyStanding? Standing { get; private set; }
 
+    /// <summary>A stop press, judged and acted on (a press the round ignores raises nothing).</summary>
+    public event Action<PressJudgement>? PressJudged;
+
     /// <summary>The ring now running.</summary>
     public RingSequencer? Ring => _ring;
 
@@ -65,7 +68,7 @@ public sealed class DailyRound : Component
         var store = Game.Store;
         var flag = store.Read(StoredKeys.TargetFlag);
         if (flag is not (0 or 1)) return;
-        var hit = JudgeAtItsMoment(flag == 1);
+        var (hit, timing) = JudgeAtItsMoment(flag == 1);
         Presses++;
         store.Delete(StoredKeys.TargetFlag);
         store.Add(StoredKeys.StopFlag, 1);
@@ -88,17 +91,20 @@ public sealed class DailyRound : Component
             else Schedule(nameof(DailyAfterMiss), MissPause);
         }
         Refresh();
+        PressJudged?.Invoke(new PressJudgement(hit, timing, Streak, Stage.Level));
     }
 
-    private bool JudgeAtItsMoment(bool flagHit)
+    /// <summary>The flag's word at the frame or, for a stamped press, the ring's at the press's moment; with the timing, if it can be told.</summary>
+    private (bool Hit, PressTiming? Timing) JudgeAtItsMoment(bool flagHit)
     {
         var input = Game.Input;
-        if (input.Stamp is null || _ring is null) return flagHit;
+        if (_ring is null) return (flagHit, null);
+        if (input.Stamp is null) return (flagHit, PressTiming.Measure(_ring, flagHit));
         var (moment, scale) = input.Moment();
-        if (PressTiming.At(_ring, moment, scale) is not { } t) return flagHit;
+        if (PressTiming.At(_ring, moment, scale) is not { } t) return (flagHit, null);
         // The light halts on the lamp lit at the press's moment, where that agrees with the judgement.
         if (_ring.LampAt(moment) is int lamp && (lamp == _ring.Layout.Target) == t.Hit) _ring.ShowLit(lamp);
-        return t.Hit;
+        return (t.Hit, t);
     }
 
     private void DailyAfterHit()
