@@ -32,18 +32,24 @@ public sealed class DailyEntry : Component
         if (_open is not null || Game.Switch is not { } games || Game.Side is not null) return;
         var session = new DailySession(DailyRun.DayOf(Game.Services.Time.GetUtcNow()));
         Opened?.Invoke(session);
-        var started = games.Start(new SideGameSpec
-        {
-            Mode = Mode,
-            Details = session,
-            Build = scene => build(scene, session),
-            KeptPrefixes = [PlayerKeys.DailyPrefix],
-            // The daily scene draws nothing at random; the seed only keeps the side game's numbers the day's.
-            Seed = (int)(new DailyRun(session.Date).Seed & int.MaxValue),
-            Ended = _ => Pay(session),
-        });
+        var started = games.Start(Spec(session, build, () => Pay(session)));
         if (started) _open = session;
     }
+
+    /// <summary>
+    /// How a visit is played in the campaign's place: the daily scene, the daily records kept, the day's seed;
+    /// <paramref name="ended"/> runs once it has handed back.
+    /// </summary>
+    public static SideGameSpec Spec(DailySession session, Action<Scene, DailySession> build, Action? ended = null) => new()
+    {
+        Mode = Mode,
+        Details = session,
+        Build = scene => build(scene, session),
+        KeptPrefixes = [PlayerKeys.DailyPrefix],
+        // The daily scene draws nothing at random; the seed only keeps the side game's numbers the day's.
+        Seed = (int)(new DailyRun(session.Date).Seed & int.MaxValue),
+        Ended = ended is null ? null : _ => ended(),
+    };
 
     /// <summary>Pays a visit's earnings into the campaign's balance, once, saturating.</summary>
     private void Pay(DailySession? session)

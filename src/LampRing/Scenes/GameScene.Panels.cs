@@ -1,6 +1,7 @@
 using System.Numerics;
 using LampRing.Daily;
 using LampRing.Levels;
+using LampRing.Practice;
 using LampRing.Round;
 using LampRing.Records;
 using LampRing.Settings;
@@ -60,6 +61,11 @@ public static partial class GameScene
         var (panel, card) = ModalCard(scene, "levos", LevelCompleteCardY, new Vector2(8.6f, 9.6f), WidgetStyle.Card);
         osnova.levos = panel;
         Label(card, "title", 0f, 3.6f, "LEVEL COMPLETE!", 0.74f, WidgetStyle.CardTitle);
+        if (PracticeRun.Of(scene.Game) is not null)
+        {
+            BuildPracticeComplete(panel, card, osnova, selection);
+            return;
+        }
         Label(card, "next caption", 0f, 0.8f, "NEXT", 0.42f, WidgetStyle.Caption).MaxHeight = 0.5f;
         selection.lvlloading = Label(card, "lvlloading", 0f, 0.15f, "level 2", 0.65f, WidgetStyle.NextLevel);
         var collect = AddButton(card, "collect", 0f, -1.8f, WideButton, CollectCaption, WidgetStyle.Primary, osnova, nameof(Osnova.x3MM));
@@ -143,30 +149,41 @@ public static partial class GameScene
     /// </summary>
     private static void BuildMenu(Scene scene, Osnova osnova)
     {
-        const int count = 6; // the entries listed below
+        // In practice nothing is bought and no other practice begins: LEAVE PRACTICE takes their place.
+        var inPractice = PracticeRun.Of(scene.Game) is not null;
+        var count = inPractice ? 5 : 7; // the entries listed below
         const float pitch = 1.55f, titleGap = 1.9f, footGap = 1.3f;
         var height = titleGap + count * pitch + footGap;
-        // Its top just under the top row, so a tall card covers the progress bar whole, not half of it.
-        const float cardTop = 8.1f;
-        var (panel, card) = ModalCard(scene, "closepause", cardTop - (height + 1.2f) / 2f, new Vector2(7.6f, height + 1.2f), WidgetStyle.Card);
+        // A longer list grows downwards: the card's top stays under the progress bar, dimmed behind it.
+        const float cardTop = 6.675f;
+        var (panel, card) = ModalCard(scene, "closepause", MathF.Min(0.6f, cardTop - (height + 1.2f) / 2f), new Vector2(7.6f, height + 1.2f), WidgetStyle.Card);
         osnova.closepause = panel;
         var top = height / 2f;
         Label(card, "title", 0f, top - 0.45f, "MENU", 0.9f, WidgetStyle.CardTitle);
         var menu = panel.FindComponent<Panel>()!;
         // The panels the menu opens are made after it, so they are drawn, and pressed, over it.
         var (records, settings) = BuildMenuPanels(scene);
-        // On the round's object, shown from the start: it pays the daily run's coins even as the game ends.
-        var daily = osnova.Owner.Add(new DailyEntry { build = BuildDaily });
-        MenuEntry[] entries =
-        [
-            new("resume", "RESUME", WidgetStyle.Primary, osnova, nameof(Osnova.pausepaneloff)),
-            // The shop as in play: here a key or pad player reaches it too (in play keys reach only STOP).
-            new("menushop", "SHOP", WidgetStyle.Secondary, osnova, nameof(Osnova.SHOP)),
-            new("records", "RECORDS", WidgetStyle.Secondary, records, nameof(RecordsPanel.OpenRecords)),
-            new("settings", "SETTINGS", WidgetStyle.Secondary, settings, nameof(SettingsPanel.OpenSettings)),
-            new("daily", "DAILY", WidgetStyle.Secondary, daily, nameof(DailyEntry.OpenDaily)),
-            new("restart", "RESTART LEVEL", WidgetStyle.Secondary, osnova, nameof(Osnova.sceneloa)),
-        ];
+        MenuEntry[] entries = inPractice
+            ?
+            [
+                new("resume", "RESUME", WidgetStyle.Primary, osnova, nameof(Osnova.pausepaneloff)),
+                new("records", "RECORDS", WidgetStyle.Secondary, records, nameof(RecordsPanel.OpenRecords)),
+                new("settings", "SETTINGS", WidgetStyle.Secondary, settings, nameof(SettingsPanel.OpenSettings)),
+                new("restart", "RESTART LEVEL", WidgetStyle.Secondary, osnova, nameof(Osnova.sceneloa)),
+                new("leave practice", "LEAVE PRACTICE", WidgetStyle.Secondary, PracticeRoundOf(osnova), nameof(PracticeRound.LeavePractice)),
+            ]
+            :
+            [
+                new("resume", "RESUME", WidgetStyle.Primary, osnova, nameof(Osnova.pausepaneloff)),
+                // The shop as in play: here a key or pad player reaches it too (in play keys reach only STOP).
+                new("menushop", "SHOP", WidgetStyle.Secondary, osnova, nameof(Osnova.SHOP)),
+                new("records", "RECORDS", WidgetStyle.Secondary, records, nameof(RecordsPanel.OpenRecords)),
+                new("settings", "SETTINGS", WidgetStyle.Secondary, settings, nameof(SettingsPanel.OpenSettings)),
+                new("practice", "PRACTICE", WidgetStyle.Secondary, BuildPracticeList(scene), nameof(PracticePanel.OpenPractice)),
+                // On the round's object, shown from the start: it pays the daily run's coins even as the game ends.
+                new("daily", "DAILY", WidgetStyle.Secondary, osnova.Owner.Add(new DailyEntry { build = BuildDaily }), nameof(DailyEntry.OpenDaily)),
+                new("restart", "RESTART LEVEL", WidgetStyle.Secondary, osnova, nameof(Osnova.sceneloa)),
+            ];
         for (var i = 0; i < entries.Length; i++)
         {
             var e = entries[i];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LampRing.Levels;
+using LampRing.Practice;
 using LampRing.Round;
 using LampRing.Shared;
 using LampRing.Shop;
@@ -41,6 +42,7 @@ public static partial class GameScene
         BuildPanels(scene, osnova, selection, refs);
         PlayerContent.BuildGameOverBanner(refs.GameOverPanel, records);
         BuildCaptions(osnova, selection, scene.Game.Store.Read(StoredKeys.LevelIndex));
+        if (PracticeRun.Of(scene.Game) is { } practice) BuildPracticeRound(osnova, practice);
 
         ShopContent.Build(scene, refs);
         EffectsContent.Build(scene, refs);

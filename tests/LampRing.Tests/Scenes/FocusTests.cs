@@ -22,11 +22,11 @@ public sealed class FocusTests
                 break;
             case "menu": Assert.True(play.Host.Key("Escape")); break;
             case "shop": Assert.True(play.Host.Click("SHOP")); break;
-            case "records" or "settings" or "display":
+            case "records" or "settings" or "display" or "practice":
                 // Reached from the menu by keys alone, as a key or pad player would.
                 Assert.True(play.Host.Key("Escape"));
                 play.Host.Step();
-                for (var i = 0; i < (panel == "records" ? 2 : 3); i++) Assert.True(play.Host.Key("Down"));
+                for (var i = 0; i < panel switch { "records" => 2, "practice" => 4, _ => 3 }; i++) Assert.True(play.Host.Key("Down"));
                 Assert.True(play.Host.Key("Enter"));
                 if (panel != "display") break;
                 play.Host.RunFor(0.5); // a panel takes keys once it has been open a moment
@@ -50,7 +50,8 @@ public sealed class FocusTests
     [InlineData("play", "", "")] // in play nothing has the focus: the confirm keys belong to STOP
     [InlineData("level complete", "x3MM", "x3MM nothnbtn")]
     [InlineData("game over", "continus", "continus nothnbtngameover")]
-    [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings OpenDaily sceneloa")]
+    [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings OpenPractice OpenDaily sceneloa")]
+    [InlineData("practice", "PracticeLevel", "PracticeSpeed PracticeSpeed PracticeSpeed PracticeLevel ClosePractice")]
     [InlineData("shop", "stand", ShopOrder)]
     [InlineData("records", "CloseRecords", "CloseRecords")]
     [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress OpenDisplay CloseSettings OpenControls")]
@@ -73,7 +74,8 @@ public sealed class FocusTests
     [InlineData("shop", "Up", "sceneloa")]                  // up from the top row wraps to the bottom
     [InlineData("shop", "GamepadDown GamepadRight", "buyperchatka")]
     [InlineData("menu", "Down", "SHOP")]
-    [InlineData("menu", "Down Down Down Down Down Down", "pausepaneloff")]
+    [InlineData("menu", "Down Down Down Down Down Down Down", "pausepaneloff")]
+    [InlineData("practice", "Up", "PracticeSpeed")]
     [InlineData("menu", "GamepadUp", "sceneloa")]
     [InlineData("level complete", "Tab", "nothnbtn")]
     public void Navigation_keys_move_the_focus_by_rows_and_columns(string panel, string keys, string focused)
