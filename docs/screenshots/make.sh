@@ -55,6 +55,11 @@ shot shop 90 --seed 5 --script "$work/shop.txt"
 store game-over LVLPART=3 star=1 charSelected=5
 shot game-over 1560 --autoplay=0 --seed 3
 
+# PRACTICE over the menu: the speeds, the last page of the levels reached with their practice bests.
+printf '0.3 click pauspanelopen\n0.8 click OpenPractice\n1.2 click PracticeSpeed\n' > "$work/practice.txt"
+store practice LVLPART=22 Money=1260 star=1 charSelected=5 lampring.practice.best_streak.18=7 lampring.practice.best_streak.20=4 lampring.practice.best_streak.22=12
+shot practice 110 --seed 5 --script "$work/practice.txt"
+
 # The daily run of 25 December 2026 (LAMPRING_DAILY_DATE stands in for the system's date): 16 hits pressed
 # at the middle of each target window, then three misses, and the card of the official try. --fixed-step
 # makes the script's moments the run's.

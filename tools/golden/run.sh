@@ -70,6 +70,9 @@ headless first-level --seed 5 --frames 900 --script "$(script first-level '0.85 
 headless skip --seed 8 --frames 900 --script "$(script skip '0.9 click stopecircle' '4.0 click nothnbtn' '9 key Space')"
 headless misses --seed 9 --frames 2400 --script "$(script misses '1 key Space' '3 key Space' '5 key Space' '7 key Space' '9 key Space' '12 click continus' '14 key Space' '17 key Space' '20 key Space' '24 click nothnbtngameover')"
 
+# A practice of level 1 at half speed in the middle of a campaign, the bot playing the campaign around it.
+headless practice-visit --seed 3 --autoplay=0.7 --frames 1740 --script "$(script practice-visit '3.9917 click pauspanelopen' '4.4917 click OpenPractice' '4.7 click PracticeSpeed' '4.9917 click PracticeLevel' '6.8 key Space' '8 key Space' '8.4917 click pauspanelopen' '8.9917 click LeavePractice' '9.4917 click pausepaneloff')"
+
 # The shop, records and settings by their controls.
 store "$work/shop" Money=1500
 headless shop --seed 10 --frames 1200 --script "$(script shop '1 click SHOP' '2 click buyskin' '3 click buysta' '4 click staraselected' '5 click RandomSkin' '6 click x3MM' '8 key Space')"

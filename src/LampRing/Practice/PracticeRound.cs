@@ -10,7 +10,13 @@ namespace LampRing.Practice;
 /// </summary>
 public sealed class PracticeRound : Component
 {
+    /// <summary>Word for the attempts shown in practice, where the round would show their count.</summary>
+    public const string AttemptsWord = "ANY";
+
     public Osnova round = null!;
+
+    /// <summary>The attempts label, which says <see cref="AttemptsWord"/> in practice; null leaves it to the round.</summary>
+    public TextLabel? attempts;
 
     private int _level;
 
@@ -18,6 +24,12 @@ public sealed class PracticeRound : Component
     {
         _level = Math.Min(Game.Store.Read(StoredKeys.LevelIndex), EndlessLevel.Index);
         round.PressJudged += OnPressJudged;
+    }
+
+    // After the round's own frame, which writes the count only when it changes (and in practice it never does).
+    public override void OnAfterFrame()
+    {
+        if (attempts is not null && attempts.Text != AttemptsWord) attempts.SetText(AttemptsWord);
     }
 
     private void OnPressJudged(PressJudgement press)

@@ -59,8 +59,9 @@ public static partial class GameScene
         tag.Add(new ShapeVisual { Kind = ShapeKind.RoundedRect, Size = new Vector2(2.9f, 0.82f), Color = ChipColor, Style = WidgetStyle.Chip });
         var text = Label(tag, "practice caption", 0f, 0f, "PRACTICE " + run.SpeedPercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", 0.32f, WidgetStyle.Caption, Gold);
         text.MaxWidth = 2.6f;
-        // The attempts never run out in practice: the chip says so instead of a count.
-        ShowInstead(osnova.popitka, "ANY", -0.05f, 0.42f);
+        // The attempts never run out in practice: the chip says so instead of a count, in the room beside its heart.
+        osnova.popitka.MaxWidth = 0.85f;
+        PracticeRoundOf(osnova).attempts = osnova.popitka;
     }
 
     private static PracticeRound PracticeRoundOf(Osnova osnova) =>

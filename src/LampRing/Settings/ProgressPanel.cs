@@ -27,8 +27,17 @@ public sealed class ProgressPanel : Component
     /// <summary>The file this run exports to and imports from, or null when it has none (a test's host).</summary>
     private ProgressLocation? Location => Game.Services.Progress;
 
+    /// <summary>In a side game (a practice) the progress is the campaign's, which only the campaign writes and reads.</summary>
+    private bool InSideGame(string title)
+    {
+        if (Game.Side is not { } side) return false;
+        Show(title, ["Leave " + side.Spec.Mode.ToUpperInvariant() + " first: the", "progress is the campaign's."]);
+        return true;
+    }
+
     public void ExportProgress()
     {
+        if (InSideGame("NOT EXPORTED")) return;
         if (Location is not { } location)
         {
             Show("NOT EXPORTED", ["This copy of the game has", "no progress file."]);
@@ -49,6 +58,7 @@ public sealed class ProgressPanel : Component
 
     public void ImportProgress()
     {
+        if (InSideGame("CANNOT IMPORT")) return;
         if (Location is not { } location)
         {
             Show("CANNOT IMPORT", ["This copy of the game has", "no progress file."]);

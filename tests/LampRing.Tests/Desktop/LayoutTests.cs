@@ -63,6 +63,18 @@ public sealed class LayoutTests
             p.Host.Key("Enter");
             p.Host.Step();
         }),
+        ["practice, the last page"] = () => Played(41, p => Open(p, nameof(Osnova.pauspanelopen), "OpenPractice"),
+            (PlayerKeys.PracticeBest(37), 123456), (PlayerKeys.PracticeBest(41), 99999), (PlayerKeys.PracticeSpeed, 75)),
+        ["practice in play after a miss"] = () => Played(3, p => { Practise(p); p.Miss(); p.Host.RunFor(0.3); }),
+        ["practice's menu"] = () => Played(3, p => { Practise(p); Open(p, nameof(Osnova.pauspanelopen)); }),
+        ["practice's level complete"] = () => Played(0, p =>
+        {
+            Practise(p);
+            p.Hit();
+            p.Hit();
+            Assert.True(p.Host.RunUntil(() => p.Reachable(nameof(LampRing.Practice.PracticeRound.PracticeAgain)), 10));
+            p.Host.RunFor(1.0);
+        }),
         ["the shop"] = () => Played(3, p => Shop(p), (StoredKeys.Money, 12345)),
         ["the shop after a purchase"] = () => Played(3, p => Shop(p, "buygrusha"), (StoredKeys.Money, 1260)),
         ["the shop short of coins, left"] = () => Played(3, p => Shop(p, "buyskin", 0.3)),
@@ -92,15 +104,16 @@ public sealed class LayoutTests
     {
         TextSize = textSize;
         using var play = States[state]();
-        // The scene being played: the daily run's, while it is in the campaign's place.
-        var boxes = new SceneLayout(Font.Width).Measure(play.Host.Active.Scene);
+        // The scene on screen: a side game's while one is played.
+        var scene = play.Host.Active.Scene;
+        var boxes = new SceneLayout(Font.Width).Measure(scene);
         Assert.Contains(boxes, b => b.Kind == LayoutKind.Text);
         var failures = new List<string>();
         foreach (var (width, height) in Windows)
         {
             var fit = Letterbox.Fit(width, height);
             var (x, y, w, h) = fit.Destination;
-            var screen = new LayoutBox(LayoutKind.Card, "screen", new(x, y), new(x + w, y + h), -1, play.Host.Active.Scene.Roots[0]);
+            var screen = new LayoutBox(LayoutKind.Card, "screen", new(x, y), new(x + w, y + h), -1, scene.Roots[0]);
             failures.AddRange(LayoutRules.Problems(boxes.Select(b => b.InWindow(fit)).ToList(), screen).Select(p => $"{width} x {height}: {p}"));
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -170,6 +183,16 @@ public sealed class LayoutTests
             p.ClickWhenShown(operation);
             p.Host.RunFor(1.0);
         }
+    }
+
+    /// <summary>A practice of the first level on PRACTICE's page, played from the menu as a player starts one.</summary>
+    private static void Practise(ScenePlay p)
+    {
+        Open(p, nameof(Osnova.pauspanelopen), "OpenPractice");
+        p.ClickWhenShown("PracticeLevel");
+        p.Host.Step();
+        Assert.NotSame(p.Host.Game, p.Host.Active);
+        p.Host.RunFor(0.6);
     }
 
     private static void Shop(ScenePlay p, string? press = null, double after = 1.0)

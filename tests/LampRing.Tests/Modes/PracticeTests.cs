@@ -128,4 +128,28 @@ public class PracticeTests
         Assert.Equal((4, 50), (play.LevelIndex, play.Store.Read(StoredKeys.Money)));
         Assert.Equal(4, play.Store.Read(PlayerKeys.PracticeHits(0)));
     }
+
+    // EXPORT would write the practice's copy of the store, IMPORT would replace it and be dropped with it:
+    // in practice both say where they work instead, and touch no file.
+    [Theory]
+    [InlineData(nameof(ProgressPanel.ExportProgress), "NOT EXPORTED")]
+    [InlineData(nameof(ProgressPanel.ImportProgress), "CANNOT IMPORT")]
+    public void Export_and_import_are_the_campaigns_alone(string operation, string title)
+    {
+        using var temp = new LampRing.Tests.Store.TempFolder();
+        var location = new ProgressLocation(temp.File("LampRing-progress.txt"), temp.File("before-import.txt"));
+        using var host = new GameHost(LampRingGame.Build, progress: location);
+        host.Switch.Start(new PracticeRun(0, 100).Spec(seed: 4));
+        host.Step();
+        var side = host.Active;
+        foreach (var op in new[] { nameof(Osnova.pauspanelopen), nameof(SettingsPanel.OpenSettings), operation })
+        {
+            Assert.True(host.Click(op), op);
+            host.Step();
+        }
+        var panel = side.Scene.FindComponent<ProgressPanel>()!;
+        Assert.Equal(title, panel.title.Text);
+        Assert.Equal("Leave PRACTICE first: the", panel.names[0].Text);
+        Assert.False(File.Exists(location.File));
+    }
 }

@@ -26,10 +26,12 @@ internal sealed class ScenePlay : IDisposable
     public PrefStore Store => Host.Store;
     public Osnova Round => Host.Get<Osnova>();
     public lvlcontroller Selection => Host.Get<lvlcontroller>();
-    public int TargetFlag => Store.Read(StoredKeys.TargetFlag);
+    /// <summary>The ring's target flag in the game being played (a practice's while one runs).</summary>
+    public int TargetFlag => Host.Active.Store.Read(StoredKeys.TargetFlag);
     public int LevelIndex => Store.Read(StoredKeys.LevelIndex);
 
-    public bool Reachable(string operation) => Host.Game.Input.ReachableButtonFor(operation) is not null;
+    /// <summary>Whether a press reaches the operation's control in the game being played (a practice's while one runs).</summary>
+    public bool Reachable(string operation) => Host.Active.Input.ReachableButtonFor(operation) is not null;
 
     /// <summary>Waits for the stop button and the target lamp, then presses stop.</summary>
     public void Hit() => PressStopWhen(1);
