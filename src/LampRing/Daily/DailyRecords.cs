@@ -27,7 +27,15 @@ public static class DailyRecords
     public static int PayFor(int hits) => (int)Math.Clamp(BasePay + PayPerHit * (long)Math.Max(0, hits), 0, MaxPay);
 
     /// <summary>True when a try on <paramref name="today"/> would be the day's official one.</summary>
-    public static bool IsOfficial(PrefStore store, DateOnly today) => DailyRun.DayNumber(today) > store.Read(PlayerKeys.DailyLastOfficial);
+    public static bool IsOfficial(PrefStore store, DateOnly today) => DailyRun.DayNumber(today) > LastOfficial(store);
+
+    /// <summary>The day number of the latest official try; 0 when none, or when the stored value is no date (a damaged store).</summary>
+    public static int LastOfficial(PrefStore store)
+    {
+        var n = store.Read(PlayerKeys.DailyLastOfficial);
+        var (y, m, d) = (n / 10000, n / 100 % 100, n % 100);
+        return y is >= 1 and <= 9999 && m is >= 1 and <= 12 && d >= 1 && d <= DateTime.DaysInMonth(y, m) ? n : 0;
+    }
 
     /// <summary>
     /// Takes the day's official try as it starts, so that a try given up, or a game closed in the middle,
@@ -44,7 +52,7 @@ public static class DailyRecords
     {
         var day = PlayerKeys.DailyDay(DailyRun.DayNumber(result.Date));
         // A practice try on a day before the latest official one (a clock set back) records nothing.
-        var counts = result.Official || DailyRun.DayNumber(result.Date) == store.Read(PlayerKeys.DailyLastOfficial);
+        var counts = result.Official || DailyRun.DayNumber(result.Date) == LastOfficial(store);
         // Written even at 0 hits: the day was played.
         if (counts) store.Write(day, Math.Max(store.Read(day), result.Hits));
         var newBest = result.Official && PlayerKeys.RaiseTo(store, PlayerKeys.DailyBest, result.Hits);

@@ -55,6 +55,22 @@ public sealed class DailyRecordsTests
         Assert.False(Play(store, Christmas, 99).Result.Official);
     }
 
+    /// <summary>A latest official day that is no date (a damaged store) bars nothing; a real later day does.</summary>
+    [Theory]
+    [InlineData(99999999, true)]
+    [InlineData(-20261224, true)]
+    [InlineData(20261340, true)]
+    [InlineData(20260230, true)]
+    [InlineData(20261224, true)]
+    [InlineData(20261225, false)]
+    [InlineData(20270101, false)]
+    public void A_stored_latest_day_bars_official_tries_up_to_it(int stored, bool official)
+    {
+        var store = PrefStore.InMemory();
+        store.Write(PlayerKeys.DailyLastOfficial, stored);
+        Assert.Equal(official, DailyRecords.IsOfficial(store, Christmas));
+    }
+
     [Fact]
     public void Only_the_last_30_days_are_kept()
     {
