@@ -32,6 +32,8 @@ public static partial class GameScene
         round.hitStamp.SetShown(false);
 
         BuildDailyHud(scene, round, session);
+        // As in the campaign: the timing word under the stamps, the last ten presses on the bar.
+        PlayerContent.BuildTimingFeedback(scene.CreateObject("timing"), round);
 
         var controls = scene.CreateObject("daily controls");
         var stop = At(controls.AddChild("daily stop"), 0f, -6.3f);

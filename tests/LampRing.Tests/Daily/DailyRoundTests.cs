@@ -130,12 +130,12 @@ public sealed class DailyRoundTests
     /// light halts on the lamp lit then.
     /// </summary>
     [Theory]
-    [InlineData(0.5999, 0.1, false, 5)]
-    [InlineData(0.6001, 0.1, true, 6)]
-    [InlineData(0.6999, 0.1, true, 6)]
-    [InlineData(0.7001, 1.0 / 30, false, 7)]
-    [InlineData(0.65, 1.0 / 144, true, 6)]
-    public void A_stamped_press_is_judged_at_its_moment(double press, double frame, bool hit, int lamp)
+    [InlineData(0.5999, 0.1, false, 5, "EARLY 1 ms")]
+    [InlineData(0.6001, 0.1, true, 6, "EARLY 50 ms")]
+    [InlineData(0.6999, 0.1, true, 6, "LATE 50 ms")]
+    [InlineData(0.7001, 1.0 / 30, false, 7, "LATE 1 ms")]
+    [InlineData(0.65, 1.0 / 144, true, 6, "PERFECT")]
+    public void A_stamped_press_is_judged_at_its_moment(double press, double frame, bool hit, int lamp, string word)
     {
         using var play = new DailyPlay(Christmas, frame: frame);
         var host = play.Host;
@@ -146,5 +146,9 @@ public sealed class DailyRoundTests
         Assert.Equal(hit ? 3 : 2, play.Round.AttemptsLeft);
         var ring = play.Round.Ring!;
         Assert.Equal([lamp], Enumerable.Range(1, ring.Layout.Lamps).Where(k => ring.Lamp(k)!.IsShown));
+        // The timing word says the same, as in the campaign.
+        var feedback = host.Get<TimingFeedback>();
+        Assert.Equal(word, feedback.word.Text);
+        Assert.Single(feedback.History);
     }
 }
