@@ -8,6 +8,12 @@ public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Lo
 
     /// <summary>What the game asks of the engine (see <see cref="GameRules"/>).</summary>
     public GameRules Rules { get; init; } = GameRules.None;
+
+    /// <summary>The system's clipboard where the host has one; otherwise one that keeps what is put on it.</summary>
+    public IClipboard Clipboard { get; init; } = new RecordingClipboard();
+
+    /// <summary>The wall clock, for what goes by the calendar (never the game's own time, which is <see cref="Game.Clock"/>).</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 }
 
 /// <summary>

@@ -49,7 +49,7 @@ public static class GameLauncher
         if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
         // the store and builds the game and its first scene.
-        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen));
+        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen, new Window.WindowClipboard()));
         GameStart? started = null;
         var exit = new OutsideExit(log, stop, error);
         exit.Arm(() => started ?? (starting is not null && starting.Wait(OutsideWait) ? starting.Result : null));

@@ -1,3 +1,4 @@
+using LampRing.Desktop.Cli;
 using LampRing.Replays;
 using LampRing.Scenes;
 using LampRing.Settings;
@@ -36,7 +37,8 @@ internal sealed class GameStart : IDisposable
     public string? ProgressLost { get; private set; }
 
     /// <param name="dataFolderChosen">The data folder was named (--data-dir) or is beside the game (portable.txt): the progress file goes there too.</param>
-    public static GameStart Open(DataFolder folder, GameLog log, int? seed, bool dataFolderChosen = false)
+    /// <param name="clipboard">The window's clipboard; null for a run without one (the game keeps what it copies).</param>
+    public static GameStart Open(DataFolder folder, GameLog log, int? seed, bool dataFolderChosen = false, IClipboard? clipboard = null)
     {
         var store = new PrefStore(PrefBackends.Open(folder, log));
         try
@@ -48,6 +50,8 @@ internal sealed class GameStart : IDisposable
             {
                 Progress = ProgressLocation.For(folder.Path, dataFolderChosen),
                 Rules = LampRingGame.Rules,
+                Clipboard = clipboard ?? new RecordingClipboard(),
+                Time = DailyDateOverride.Clock(log),
             };
             var game = new Game(services, LampRingGame.Build);
             log.Info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");

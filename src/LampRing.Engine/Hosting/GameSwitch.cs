@@ -92,6 +92,9 @@ public sealed class GameSwitch
                 var services = new GameServices(store, new GameRandom(spec.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
                 {
                     Rules = rules,
+                    // The host's own: a side game copies to the same clipboard and reads the same calendar.
+                    Clipboard = Main.Services.Clipboard,
+                    Time = Main.Services.Time,
                 };
                 game = new Game(services, spec.Build ?? Main.Builder);
                 game.Switch = this;
