@@ -38,7 +38,16 @@ publish() {
   rm -rf "$2"
   local -a how=()
   [ "$(mode "$1")" = aot ] && how=(-p:PublishAot=true)
-  dotnet publish src/LampRing.Desktop -c Release -r "$1" "${how[@]}" -o "$2" -v quiet -nologo >/dev/null
+  # Quiet when it works; when it fails, what the compiler said (its errors go to standard output).
+  local said
+  said=$(mktemp)
+  if ! dotnet publish src/LampRing.Desktop -c Release -r "$1" "${how[@]}" -o "$2" -v quiet -nologo >"$said" 2>&1; then
+    grep -E 'error|warning' "$said" | sort -u >&2 || cat "$said" >&2
+    rm -f "$said"
+    echo "package: publishing $1 failed" >&2
+    return 1
+  fi
+  rm -f "$said"
   rm -f "$2"/*.pdb "$2"/*.dbg
   case "$1" in
     win-*) mv "$2/LampRing.Desktop.exe" "$2/LampRing.exe" ;;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using LampRing.Round;
 
 namespace LampRing.Daily;
@@ -5,7 +6,8 @@ namespace LampRing.Daily;
 /// <summary>One ring of a daily run: the level whose ring and colours it has, and the speed it runs at.</summary>
 public readonly record struct DailyStage(int Number, int Level, double Speed)
 {
-    /// <summary>The ring class the level's ring is.</summary>
+    /// <summary>The ring class the level's ring is (its lamp fields are looked up by name).</summary>
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
     public Type RingClass => Osnova.RingTable[Level].RingClass;
 }
 
