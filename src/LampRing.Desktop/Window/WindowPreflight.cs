@@ -6,13 +6,14 @@ namespace LampRing.Desktop.Window;
 /// <summary>
 /// What must hold before the window may open: raylib can be loaded, the display can be reached, and its
 /// OpenGL driver gives a 3.3 context. The OpenGL check loads and sets up the driver, some 70 ms under a
-/// software renderer, so it runs on a thread of its own from the launcher's first steps, while the data
-/// folder, the log and the store are opened and the renderer's pixels are computed; the window waits for
-/// its outcome. (The driver's libraries, once loaded, serve the window's own context too.)
+/// software renderer, so the checks run on a thread of its own from the launcher's first steps (which then
+/// starts computing the renderer's pixels), while the data folder, the log and the store are opened; the
+/// window waits for their outcome. (The driver's libraries, once loaded, serve the window's own context too.)
 /// </summary>
 public sealed class WindowPreflight : IDisposable
 {
-    private readonly Thread? _thread;
+    private readonly Thread _thread;
+    private readonly bool _verbose;
     private string? _problem;
     private string? _graphics;
     private DisplayCheck.HeldDisplay? _display;
@@ -20,11 +21,7 @@ public sealed class WindowPreflight : IDisposable
 
     private WindowPreflight(bool verbose)
     {
-        // On this thread: it lets raylib be found, which every later call into it needs.
-        _problem = RaylibLibrary.Problem();
-        if (_problem is not null) return;
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Prepared = SceneRenderer.Prepared.Start();
+        _verbose = verbose;
         _thread = new Thread(Check) { IsBackground = true, Name = "LampRing window checks" };
         _thread.Start();
     }
@@ -32,13 +29,21 @@ public sealed class WindowPreflight : IDisposable
     /// <summary>Starts the checks, and the renderer's pixels; call after the native environment is prepared (<see cref="NativeEnvironment"/>), as the driver reads it.</summary>
     public static WindowPreflight Start(bool verbose) => new(verbose);
 
-    /// <summary>The generated textures' and the font's pixels, being computed; null when raylib is missing.</summary>
-    internal SceneRenderer.Prepared? Prepared { get; }
+    /// <summary>The generated textures' and the font's pixels, being computed once raylib is found (null when it is missing); read after <see cref="Outcome"/>.</summary>
+    internal SceneRenderer.Prepared? Prepared { get; private set; }
 
     private void Check()
     {
         try
         {
+            // Loading raylib (and its libraries) comes first: every later call into it needs it found.
+            if (RaylibLibrary.Problem() is { } missing)
+            {
+                _problem = missing;
+                return;
+            }
+            Raylib.SetTraceLogLevel(_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            Prepared = SceneRenderer.Prepared.Start();
             if (DisplayCheck.Problem(out _display) is { } problem)
             {
                 _problem = problem;
@@ -65,7 +70,7 @@ public sealed class WindowPreflight : IDisposable
     /// </summary>
     public string? Outcome(out DisplayCheck.HeldDisplay? display, out string? graphics)
     {
-        _thread?.Join();
+        _thread.Join();
         _taken = true;
         display = _display;
         graphics = _graphics;
@@ -75,7 +80,7 @@ public sealed class WindowPreflight : IDisposable
     /// <summary>Waits for checks nobody asked for (a run that ended before its window), and lets their connection go.</summary>
     public void Dispose()
     {
-        _thread?.Join();
+        _thread.Join();
         if (!_taken) _display?.Dispose();
     }
 }
