@@ -6,9 +6,10 @@ namespace LampRing.Desktop.Window;
 /// <summary>
 /// What must hold before the window may open: raylib can be loaded, the display can be reached, and its
 /// OpenGL driver gives a 3.3 context. The OpenGL check loads and sets up the driver, some 70 ms under a
-/// software renderer, so the checks run on a thread of its own from the launcher's first steps (which then
-/// starts computing the renderer's pixels), while the data folder, the log and the store are opened; the
-/// window waits for their outcome. (The driver's libraries, once loaded, serve the window's own context too.)
+/// software renderer, so the checks run on a thread of their own from the launcher's first steps (which then
+/// loads raylib and starts computing the renderer's pixels), while the data folder, the log and the store
+/// are opened; the window waits for their outcome. (The driver's libraries, once loaded, serve the window's
+/// own context too.)
 /// </summary>
 public sealed class WindowPreflight : IDisposable
 {
@@ -36,25 +37,26 @@ public sealed class WindowPreflight : IDisposable
     {
         try
         {
-            // Loading raylib (and its libraries) comes first: every later call into it needs it found.
-            if (RaylibLibrary.Problem() is { } missing)
+            // The display and its OpenGL first: the longest part, and it needs nothing of raylib.
+            var unreachable = DisplayCheck.Problem(out _display);
+            var graphics = unreachable is null && _display is not null
+                ? GlCheck.Problem(_display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "")
+                : null;
+            // Then raylib, found and loaded (every call into it needs that; a missing one is named first),
+            // and the renderer's pixels, which it computes.
+            if (RaylibLibrary.Problem() is { } missing) _problem = missing;
+            else
             {
-                _problem = missing;
-                return;
-            }
-            Raylib.SetTraceLogLevel(_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-            Prepared = SceneRenderer.Prepared.Start();
-            if (DisplayCheck.Problem(out _display) is { } problem)
-            {
-                _problem = problem;
-                return;
-            }
-            if (_display is not null && GlCheck.Problem(_display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "") is { } graphics)
-            {
-                _display.Dispose();
-                _display = null;
+                Raylib.SetTraceLogLevel(_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+                Prepared = SceneRenderer.Prepared.Start();
                 _graphics = graphics;
-                _problem = $"this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window";
+                _problem = unreachable ?? (graphics is null ? null
+                    : $"this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window");
+            }
+            if (_problem is not null)
+            {
+                _display?.Dispose();
+                _display = null;
             }
         }
         catch (Exception e)
