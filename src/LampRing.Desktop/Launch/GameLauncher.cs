@@ -35,6 +35,11 @@ public static class GameLauncher
             return CommandLineOptions.BadUsage;
         }
 
+        // The window's checks start first, on a thread of their own: the OpenGL one is the
+        // longest step before the window.
+        if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
+        using var preflight = options.Headless ? null : WindowPreflight.Start(options.Verbose);
+
         // From here a signal ends the run by the usual way out, even one that comes before the first frame.
         // Until here it ends the process at once, as it must while a script is read from a pipe that may
         // never be written.
@@ -46,7 +51,7 @@ public static class GameLauncher
             return CommandLineOptions.FolderInUse;
         }
         using var log = FileLog.ForFolder(folder, options.Verbose);
-        if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
+        if (!options.Headless) WarmUp.Start(log);
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
         // the store and builds the game and its first scene.
         var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen, new Window.WindowClipboard()));
@@ -72,7 +77,7 @@ public static class GameLauncher
                     if (replay is not null) (game.Switch ?? new GameSwitch(game)).Start(Replays.ReplayViewer.Watch(replay));
                     var input = new InputFeed(game, script, options);
                     return (game, input);
-                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep) { StepSeconds = options.StepSeconds }, log, stop);
+                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep) { StepSeconds = options.StepSeconds }, log, stop, preflight!);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
             exit.ClaimForLoop();

@@ -21,6 +21,8 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     public bool ReduceFlashing { get; set; }
 
     private readonly Dictionary<Rgba, Rgba> _contrastText = new();
+    // Made once: a method group or lambda passed on each call would be a new delegate every frame.
+    private readonly Func<object, string, float, float> _width = text.Width;
 
     private Rgba TextColour(Rgba c)
     {
@@ -30,7 +32,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     }
 
     /// <summary>The size in design px a label is drawn at, after the text size and its width limit.</summary>
-    public float LabelSize(TextLabel label, in Placement p) => LabelSize(label, p, TextFactor, (l, t, s) => text.Width(l, t, s));
+    public float LabelSize(TextLabel label, in Placement p) => LabelSize(label, p, TextFactor, _width);
 
     /// <summary>As the painter sizes a label, for a layout that measures text with <paramref name="width"/>.</summary>
     public static float LabelSize(TextLabel label, in Placement p, float factor, Func<object, string, float, float> width)
@@ -231,7 +233,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (!b.Interactable) color = Paint.Desaturate(color, 0.8f);
         else if (pressed) color = Paint.Darken(color, 0.2f);
         else if (ReferenceEquals(Look.Hovered, b)) color = Paint.Lighten(color, 0.4f);
-        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width, TextFactor);
+        var (at, textSize) = CaptionPlace(b, p.Centre, size, _width, TextFactor);
         text.Draw(b, b.Caption, at, textSize, 0.5f, p.Rotation, Paint.ToColor(color, alpha));
         canvas.Counts.Texts++;
     }
@@ -239,7 +241,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
     private void Caption(Button b, in Placement p, Vector2 size, float alpha)
     {
         if (b.Caption.Length == 0) return;
-        var (at, textSize) = CaptionPlace(b, p.Centre, size, text.Width, TextFactor);
+        var (at, textSize) = CaptionPlace(b, p.Centre, size, _width, TextFactor);
         text.Draw(b, b.Caption, at + new Vector2(0, textSize * 0.06f), textSize, 0.5f, p.Rotation, new Color(0, 0, 0, (int)(90 * alpha)));
         text.Draw(b, b.Caption, at, textSize, 0.5f, p.Rotation, Paint.Fade(White, alpha));
         canvas.Counts.Texts++;

@@ -15,6 +15,7 @@ internal static unsafe class GlCheck
     private const int GlxXRenderable = 0x8012, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxRenderType = 0x8011, GlxRgbaBit = 1;
     private const int GlxDoubleBuffer = 5, GlxRedSize = 8, GlxGreenSize = 9, GlxBlueSize = 10;
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 1;
+    private const int RendererCoreProfileVersion = 0x818B;
 
     private static int _errors;
 
@@ -43,9 +44,13 @@ internal static unsafe class GlCheck
         if (((delegate* unmanaged<nint, int*, int*, int>)queryVersion)(display, &major, &minor) == 0 || major < 1 || (major == 1 && minor < 3))
             return $"the display's OpenGL (GLX {major}.{minor}) is older than GLX 1.3";
         var screen = XDefaultScreen(display);
-        var list = Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, nint>)extensions)(display, screen)) ?? "";
-        if (!list.Split(' ').Contains("GLX_ARB_create_context"))
+        var list = (Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, nint>)extensions)(display, screen)) ?? "").Split(' ');
+        if (!list.Contains("GLX_ARB_create_context"))
             return "the OpenGL driver cannot make a context of a chosen version (no GLX_ARB_create_context)";
+        // A Mesa driver says which core version it offers, its overrides counted: no context need be made
+        // (some 15 ms and a set of rendering threads under the software renderer).
+        if (list.Contains("GLX_MESA_query_renderer") && CoreVersion(getProc, display, screen) is { } core)
+            return core.Major > 3 || (core.Major == 3 && core.Minor >= 3) ? null : $"the OpenGL driver offers OpenGL {core.Major}.{core.Minor} at most, not 3.3";
 
         var wanted = stackalloc int[] { GlxXRenderable, 1, GlxDrawableType, GlxWindowBit, GlxRenderType, GlxRgbaBit, GlxDoubleBuffer, 1, GlxRedSize, 8, GlxGreenSize, 8, GlxBlueSize, 8, 0 };
         int count;
@@ -82,6 +87,18 @@ internal static unsafe class GlCheck
             XFree((nint)configs);
         }
         return context == 0 || _errors > 0 ? "the OpenGL driver refused an OpenGL 3.3 core context (it offers an older OpenGL)" : null;
+    }
+
+    /// <summary>The highest core profile version the display's driver offers (GLX_MESA_query_renderer), or null if it does not say.</summary>
+    private static (int Major, int Minor)? CoreVersion(nint getProc, nint display, int screen)
+    {
+        var name = Marshal.StringToCoTaskMemUTF8("glXQueryRendererIntegerMESA");
+        var query = ((delegate* unmanaged<nint, nint>)getProc)(name);
+        Marshal.FreeCoTaskMem(name);
+        if (query == 0) return null;
+        var version = stackalloc uint[2];
+        if (((delegate* unmanaged<nint, int, int, int, uint*, int>)query)(display, screen, 0, RendererCoreProfileVersion, version) == 0) return null;
+        return ((int)version[0], (int)version[1]);
     }
 
     private static bool Export(nint library, string name, out nint address) => NativeLibrary.TryGetExport(library, name, out address);

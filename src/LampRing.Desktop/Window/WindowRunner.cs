@@ -23,35 +23,24 @@ public static class WindowRunner
     /// and the input to deliver before each frame.
     /// </param>
     /// <param name="stop">A signal's request to end the run, checked every frame beside the window's close button.</param>
-    public static int Run(Func<(Game Game, IInputSource? Feed)> ready, WindowOptions options, GameLog log, StopSignal stop)
+    /// <param name="preflight">The checks before the window, started early by the launcher.</param>
+    public static int Run(Func<(Game Game, IInputSource? Feed)> ready, WindowOptions options, GameLog log, StopSignal stop, WindowPreflight preflight)
     {
-        if (RaylibLibrary.Problem() is { } missing)
+        if (preflight.Outcome(out var display, out var graphics) is { } problem)
         {
-            Console.Error.WriteLine($"lampring: {missing}");
-            return 1;
-        }
-        if (DisplayCheck.Problem(out var display) is { } problem)
-        {
+            if (graphics is not null) log.Info($"no OpenGL 3.3: {graphics}");
             Console.Error.WriteLine($"lampring: {problem}");
             return 1;
         }
-        if (display is not null && GlCheck.Problem(display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "") is { } graphics)
-        {
-            display.Dispose();
-            log.Info($"no OpenGL 3.3: {graphics}");
-            Console.Error.WriteLine($"lampring: this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window");
-            return 1;
-        }
         options = options with { WorkArea = X11WorkArea.Read(display?.Connection ?? 0) };
-        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RaylibAudioLog.Route(log);
         // What needs no window is done while the window opens: the audio device is opened and, only if
-        // there is one, the sounds are computed (they are needed after the first frame); and the pixels of
-        // the generated textures and the font's atlas are computed; and, where code is compiled on demand,
-        // a throwaway game compiles what the first frames and presses run (WarmUp).
+        // there is one, the sounds are computed (they are needed after the first frame). The pixels of the
+        // generated textures and the font's atlas have been computed since the checks began; and, where code
+        // is compiled on demand, a throwaway game compiles what the first frames and presses run (WarmUp,
+        // started by the launcher).
         var sound = SoundOpening.Start(log);
-        var prepared = SceneRenderer.Prepared.Start();
-        WarmUp.Start(log);
+        var prepared = preflight.Prepared!;
         var opened = OpenWindow();
         display?.Dispose();
         if (!opened)

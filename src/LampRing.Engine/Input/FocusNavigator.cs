@@ -68,7 +68,10 @@ public sealed class FocusNavigator
         _moved = false;
         _openedAt = _input.Clock.UnscaledTime;
         // Back on a panel that another covered: its button again, and what was over it is gone.
-        var at = _under.FindIndex(u => ReferenceEquals(u.Panel, top));
+        // A loop, not FindIndex with a lambda: the lambda's capture of top would cost every call an allocation.
+        var at = -1;
+        for (var i = 0; i < _under.Count; i++)
+            if (ReferenceEquals(_under[i].Panel, top)) { at = i; break; }
         if (at >= 0)
         {
             _current = _under[at].Focus;

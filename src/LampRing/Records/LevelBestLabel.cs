@@ -13,14 +13,20 @@ public sealed class LevelBestLabel : Component
     /// <summary>The level it shows, by its index in "LVLPART".</summary>
     public int level;
     private int _shown = -1;
+    // Read every frame: the key is made once, so a settled frame allocates nothing.
+    private string _key = "";
 
-    public override void OnSceneStart() => Show();
+    public override void OnSceneStart()
+    {
+        _key = PlayerKeys.LevelBest(level);
+        Show();
+    }
 
     public override void OnFrame() => Show();
 
     private void Show()
     {
-        var best = Math.Max(0, Game.Store.Read(PlayerKeys.LevelBest(level)));
+        var best = Math.Max(0, Game.Store.Read(_key));
         if (best == _shown) return;
         _shown = best;
         label.SetText(best > 0 ? "BEST " + best.ToString(CultureInfo.InvariantCulture) : "");

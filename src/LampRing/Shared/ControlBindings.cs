@@ -35,7 +35,13 @@ public sealed class ControlBindings : IKeyMap
     /// <summary>Keys the keypad's Enter stands in for unless the player binds it: it is Enter to the hand.</summary>
     private static readonly Dictionary<string, string> Aliases = new(StringComparer.OrdinalIgnoreCase) { ["KpEnter"] = "Enter" };
 
-    public static string KeyOf(ControlAction a) => "lampring.bind." + a.ToString().ToLowerInvariant();
+    // Spelled once: the bindings are read from the store every frame, and a key built anew each time would allocate.
+    private static readonly string[] Keys = Actions.Select(a => "lampring.bind." + a.ToString().ToLowerInvariant()).ToArray();
+
+    private static readonly ControlAction[] FocusActions =
+        [ControlAction.Up, ControlAction.Down, ControlAction.Left, ControlAction.Right, ControlAction.Next, ControlAction.Previous];
+
+    public static string KeyOf(ControlAction a) => Keys[Array.IndexOf(Actions, a)];
 
     /// <summary>The caption of an action on the CONTROLS page and in prompts.</summary>
     public static string Caption(ControlAction a) => a switch
@@ -96,7 +102,7 @@ public sealed class ControlBindings : IKeyMap
         get
         {
             Refresh();
-            foreach (var a in new[] { ControlAction.Up, ControlAction.Down, ControlAction.Left, ControlAction.Right, ControlAction.Next, ControlAction.Previous })
+            foreach (var a in FocusActions)
                 if (For(a).Count > 0) return false;
             return true;
         }
@@ -163,7 +169,7 @@ public sealed class ControlBindings : IKeyMap
         var changed = !_loaded;
         for (var i = 0; i < Actions.Length; i++)
         {
-            var key = KeyOf(Actions[i]);
+            var key = Keys[i];
             var present = _store.Contains(key);
             var raw = present ? _store.Read(key) : 0;
             if (present != _present[i] || raw != _raw[i]) changed = true;

@@ -1,0 +1,88 @@
+using LampRing.Desktop.Render;
+using Raylib_cs;
+
+namespace LampRing.Desktop.Window;
+
+/// <summary>
+/// What must hold before the window may open: raylib can be loaded, the display can be reached, and its
+/// OpenGL driver gives a 3.3 context. The OpenGL check loads and sets up the driver, some 70 ms under a
+/// software renderer, so the checks run on a thread of their own from the launcher's first steps (which then
+/// loads raylib and starts computing the renderer's pixels), while the data folder, the log and the store
+/// are opened; the window waits for their outcome. (The driver's libraries, once loaded, serve the window's
+/// own context too.)
+/// </summary>
+public sealed class WindowPreflight : IDisposable
+{
+    private readonly Thread _thread;
+    private readonly bool _verbose;
+    private string? _problem;
+    private string? _graphics;
+    private DisplayCheck.HeldDisplay? _display;
+    private bool _taken;
+
+    private WindowPreflight(bool verbose)
+    {
+        _verbose = verbose;
+        _thread = new Thread(Check) { IsBackground = true, Name = "LampRing window checks" };
+        _thread.Start();
+    }
+
+    /// <summary>Starts the checks, and the renderer's pixels; call after the native environment is prepared (<see cref="NativeEnvironment"/>), as the driver reads it.</summary>
+    public static WindowPreflight Start(bool verbose) => new(verbose);
+
+    /// <summary>The generated textures' and the font's pixels, being computed once raylib is found (null when it is missing); read after <see cref="Outcome"/>.</summary>
+    internal SceneRenderer.Prepared? Prepared { get; private set; }
+
+    private void Check()
+    {
+        try
+        {
+            // The display and its OpenGL first: the longest part, and it needs nothing of raylib.
+            var unreachable = DisplayCheck.Problem(out _display);
+            var graphics = unreachable is null && _display is not null
+                ? GlCheck.Problem(_display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "")
+                : null;
+            // Then raylib, found and loaded (every call into it needs that; a missing one is named first),
+            // and the renderer's pixels, which it computes.
+            if (RaylibLibrary.Problem() is { } missing) _problem = missing;
+            else
+            {
+                Raylib.SetTraceLogLevel(_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+                Prepared = SceneRenderer.Prepared.Start();
+                _graphics = graphics;
+                _problem = unreachable ?? (graphics is null ? null
+                    : $"this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window");
+            }
+            if (_problem is not null)
+            {
+                _display?.Dispose();
+                _display = null;
+            }
+        }
+        catch (Exception e)
+        {
+            _problem = $"the display could not be checked: {e.Message}";
+        }
+    }
+
+    /// <summary>
+    /// Waits for the checks. Null when the window may open, with the display connection held for it (the
+    /// caller disposes it once the window is open); else the message that says why not, and in
+    /// <paramref name="graphics"/> the driver's refusal when that is the reason.
+    /// </summary>
+    public string? Outcome(out DisplayCheck.HeldDisplay? display, out string? graphics)
+    {
+        _thread.Join();
+        _taken = true;
+        display = _display;
+        graphics = _graphics;
+        return _problem;
+    }
+
+    /// <summary>Waits for checks nobody asked for (a run that ended before its window), and lets their connection go.</summary>
+    public void Dispose()
+    {
+        _thread.Join();
+        if (!_taken) _display?.Dispose();
+    }
+}
