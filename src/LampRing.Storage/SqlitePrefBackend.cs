@@ -210,6 +210,13 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             // Its pages and -wal belong to the file it opened; folded into another, they would damage it.
             Close(keepWal: true);
             _replacedNotKept = true;
+            // Whatever the game holds is saved again, to whichever file takes it.
+            _onDisk.Clear();
+            lock (_gate)
+            {
+                DrainQueue();
+                foreach (var (key, value) in _values) _unsaved[key] = value;
+            }
         }
         if (_replacedNotKept && !KeepReplaced()) return;
         if (_connection is null && !Reconnect()) return;
@@ -222,18 +229,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     /// (copied over). In WAL mode a save writes only the -wal; the file itself changes only when this
     /// connection makes it, switches it to WAL or folds the -wal into it, and each of those takes its stamp anew.
     /// </summary>
-    private bool Replaced() => _stamp is { } left && FileKind.Stamp(FilePath) is { } now && now != left;
-
-    /// <summary>
-    /// Takes the file's stamp after this connection has written to it; not when the path names another file
-    /// by then (renamed over while it wrote), which is left for the next look to find.
-    /// </summary>
-    private void Restamp()
-    {
-        var now = FileKind.Stamp(FilePath);
-        if (_stamp is { } left && now is { } found && (found.Device, found.Inode) != (left.Device, left.Inode)) return;
-        _stamp = now;
-    }
+    private bool Replaced() => _foreignBytes || _stamp is { } left && FileKind.Stamp(FilePath) is { } now && now != left;
 
     private void Save()
     {
@@ -339,14 +335,28 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         Restamp(); // the switch is written into the file's header
     }
 
-    /// <summary>Folds the -wal into the file and empties it. True when it was done whole.</summary>
+    /// <summary>
+    /// Folds the -wal into the file and empties it, only while the file holds the bytes this connection left
+    /// in it; and takes it as its own again only if it holds this store after (see <see cref="Restamp"/>).
+    /// True when it was done whole.
+    /// </summary>
     private bool Checkpoint()
     {
         _savesSinceCheckpoint = 0;
+        if (Replaced()) return false;
+        if (!StillOwnBytes())
+        {
+            // Copied over, its times as they were: kept aside as it came, at the next look.
+            _foreignBytes = true;
+            return false;
+        }
+        var whole = false;
         try
         {
+            BeforeFold?.Invoke();
             // One row: busy (1 when another connection kept it from finishing), frames in the log, frames folded.
-            return Scalar(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);") == "0";
+            whole = Scalar(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);") == "0";
+            return whole;
         }
         catch (SqliteException)
         {
@@ -354,9 +364,16 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         }
         finally
         {
-            Restamp();
+            AfterFold?.Invoke();
+            Restamp(verify: true, whole);
         }
     }
+
+    /// <summary>Run just before and just after the -wal is folded into the file: for tests, another program's hand at the worst moment.</summary>
+    internal Action? BeforeFold { get; set; }
+
+    /// <inheritdoc cref="BeforeFold"/>
+    internal Action? AfterFold { get; set; }
 
     /// <summary>
     /// Saves through <paramref name="connection"/> from now on. A new file is put in WAL mode at once; a file
@@ -374,7 +391,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         if (!_walOn && newFile && !_inMemory) SwitchToWal();
         _dataVersion = Scalar(connection, "PRAGMA data_version;");
         _walIdentity = FileKind.Identity(FilePath + "-wal");
-        _stamp = FileKind.Stamp(FilePath); // a file opened anew: this is the one
+        TakeAsOwn(); // a file opened anew: this is the one
     }
 
     /// <summary>Closes the connection; with <paramref name="keepWal"/>, leaving the file and its -wal exactly as they are.</summary>
@@ -411,10 +428,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             _exited = true;
             if (_writer.Join(limit))
             {
-                // A file put in its place since the writer's last look is kept aside first: closing folds
-                // the -wal into the file the connection has open.
-                if (_connection is not null && Replaced()) LastLook();
-                Close(keepWal: false);
+                CloseOwnStore();
             }
             else
             {
@@ -426,6 +440,29 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             if (_hasUnsaved && !_gaveUp) KeepForNextStart();
             return !_hasUnsaved;
         }
+    }
+
+    /// <summary>
+    /// Closes the store on the way out, once the writer has ended, folding the -wal into the file first: a
+    /// file put in its place since the writer's last look, or during that fold, is kept aside first, and the
+    /// game's values saved to a fresh store. The fold on closing is then done, and has nothing left to write.
+    /// </summary>
+    private void CloseOwnStore()
+    {
+        for (var look = 0; look < 3 && _connection is not null; look++)
+        {
+            if (Replaced())
+            {
+                LastLook();
+                continue;
+            }
+            var folded = !_walOn || Checkpoint();
+            if (Replaced()) continue;
+            // A -wal that could not be folded (another program reading, say) stays whole beside the file.
+            Close(keepWal: !folded);
+            return;
+        }
+        Close(keepWal: true);
     }
 
     /// <summary>One more of the writer's turns, on the way out, once the writer has ended.</summary>

@@ -78,4 +78,55 @@ public sealed class ReplacedStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_temp.Path, "*.replaced-*"));
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
     }
+
+    // A copy over the store can land while the writer folds the -wal into the file: the writer's pages then
+    // go into the newcomer's bytes (or the newcomer's over the writer's), whatever the file's times say.
+    [Theory]
+    [InlineData("just before a fold")]
+    [InlineData("just after a fold")]
+    [InlineData("just before the fold on closing")]
+    public void A_file_copied_over_the_store_as_it_is_folded_leaves_a_sound_store_with_the_games_values(string when)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("a file rewritten in place while open, as on Linux");
+        var newcomer = _temp.File("other.db");
+        // Laid out unlike the store (another table first, many rows), as another machine's store may be.
+        StoreFile.Execute(newcomer, "CREATE TABLE notes(text TEXT); CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL);" +
+            "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 300) INSERT INTO prefs SELECT 'other' || i, i FROM n;" +
+            "INSERT INTO prefs VALUES ('Money', 999);");
+        var copied = false;
+        void CopyOver()
+        {
+            if (copied) return;
+            copied = true;
+            using var source = File.OpenRead(newcomer);
+            using var target = new FileStream(DbPath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            target.SetLength(0);
+            source.CopyTo(target);
+        }
+        var backend = SqlitePrefBackend.Open(DbPath, _log, null, Timeout.InfiniteTimeSpan);
+        var saves = 2 * SqlitePrefBackend.SavesPerCheckpoint + 1; // the last one folded only on closing
+        using (var store = new PrefStore(backend))
+        {
+            if (when == "just before a fold") backend.BeforeFold = CopyOver;
+            if (when == "just after a fold") backend.AfterFold = CopyOver;
+            for (var i = 1; i < saves; i++)
+            {
+                store.Write(StoredKeys.Money, 100 + i);
+                store.Flush();
+            }
+            if (when.Contains("closing")) backend.BeforeFold = CopyOver;
+            store.Write(StoredKeys.LevelIndex, 3);
+        }
+
+        Assert.True(copied, "the file was copied over as the store was folded");
+        using (var check = StoreFile.Connect(DbPath))
+        using (var command = check.CreateCommand())
+        {
+            command.CommandText = "PRAGMA integrity_check;";
+            Assert.Equal("ok", command.ExecuteScalar());
+        }
+        Assert.Equal(new Dictionary<string, long> { [StoredKeys.Money] = 100 + saves - 1, [StoredKeys.LevelIndex] = 3 }, StoreFile.Rows(DbPath));
+        var kept = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.db.replaced-*"));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("was replaced") && l.Contains(kept));
+    }
 }
