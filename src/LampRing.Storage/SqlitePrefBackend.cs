@@ -239,10 +239,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             RecoveryDone();
             return;
         }
+        if (!_walOn) BeforeOwnWrite?.Invoke();
         var error = TryWrite();
         // Folding the -wal into the file may make room on a full disk.
         if (error is not null && _walOn && IsDiskFull(error) && Checkpoint()) error = TryWrite();
-        if (!_walOn) Restamp(); // without WAL, even a save that failed may have written the file (and rolled it back)
+        if (error is not null && !_walOn) Restamp(); // without WAL, even a save that failed may have written the file (and rolled it back)
         if (error is null)
         {
             Saved();
@@ -312,7 +313,15 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _problem = null;
         _state = SaveState.Saving;
         _savedOnce = true;
+        var journalled = !_walOn && !_inMemory;
         if (!_walOn && !_walTried) SwitchToWal();
+        // Without WAL the save wrote into the file itself (and the switch into its header): the file is taken
+        // as the store's own again only if it holds the save.
+        if (journalled)
+        {
+            AfterOwnWrite?.Invoke();
+            Restamp(verify: true, whole: true);
+        }
         _walIdentity = FileKind.Identity(FilePath + "-wal") ?? _walIdentity;
         // Not into a file that is no longer the one opened: the next look keeps that file aside first.
         if (_walOn && ++_savesSinceCheckpoint >= SavesPerCheckpoint && !Replaced()) Checkpoint();
@@ -332,7 +341,6 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         {
             _log.Warn($"The store {FilePath} cannot use write-ahead logging ({ErrorText.Inside(e.Message)}); saving is slower.");
         }
-        Restamp(); // the switch is written into the file's header
     }
 
     /// <summary>
@@ -353,7 +361,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         var whole = false;
         try
         {
-            BeforeFold?.Invoke();
+            BeforeOwnWrite?.Invoke();
             // One row: busy (1 when another connection kept it from finishing), frames in the log, frames folded.
             whole = Scalar(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);") == "0";
             return whole;
@@ -364,16 +372,19 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         }
         finally
         {
-            AfterFold?.Invoke();
+            AfterOwnWrite?.Invoke();
             Restamp(verify: true, whole);
         }
     }
 
-    /// <summary>Run just before and just after the -wal is folded into the file: for tests, another program's hand at the worst moment.</summary>
-    internal Action? BeforeFold { get; set; }
+    /// <summary>
+    /// Run just before and just after the writer writes into the file itself (folds the -wal into it, or
+    /// saves without one): for tests, another program's hand at the worst moment.
+    /// </summary>
+    internal Action? BeforeOwnWrite { get; set; }
 
-    /// <inheritdoc cref="BeforeFold"/>
-    internal Action? AfterFold { get; set; }
+    /// <inheritdoc cref="BeforeOwnWrite"/>
+    internal Action? AfterOwnWrite { get; set; }
 
     /// <summary>
     /// Saves through <paramref name="connection"/> from now on. A new file is put in WAL mode at once; a file

@@ -79,12 +79,15 @@ public sealed class ReplacedStoreTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
     }
 
-    // A copy over the store can land while the writer folds the -wal into the file: the writer's pages then
-    // go into the newcomer's bytes (or the newcomer's over the writer's), whatever the file's times say.
+    // A copy over the store can land while the writer writes into the file itself (folds the -wal into it,
+    // or saves to a file not yet in WAL mode): the writer's pages then go into the newcomer's bytes (or the
+    // newcomer's over the writer's), whatever the file's times say.
     [Theory]
     [InlineData("just before a fold")]
     [InlineData("just after a fold")]
     [InlineData("just before the fold on closing")]
+    [InlineData("just before a save without the log")]
+    [InlineData("just after a save without the log")]
     public void A_file_copied_over_the_store_as_it_is_folded_leaves_a_sound_store_with_the_games_values(string when)
     {
         if (!OperatingSystem.IsLinux()) Assert.Skip("a file rewritten in place while open, as on Linux");
@@ -103,22 +106,24 @@ public sealed class ReplacedStoreTests : IDisposable
             target.SetLength(0);
             source.CopyTo(target);
         }
+        // A store made by another SQLite program is in rollback mode until the game's first save.
+        if (when.Contains("without the log")) StoreFile.Execute(DbPath, "CREATE TABLE prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL);");
         var backend = SqlitePrefBackend.Open(DbPath, _log, null, Timeout.InfiniteTimeSpan);
         var saves = 2 * SqlitePrefBackend.SavesPerCheckpoint + 1; // the last one folded only on closing
         using (var store = new PrefStore(backend))
         {
-            if (when == "just before a fold") backend.BeforeFold = CopyOver;
-            if (when == "just after a fold") backend.AfterFold = CopyOver;
+            if (when.StartsWith("just before a ", StringComparison.Ordinal)) backend.BeforeOwnWrite = CopyOver;
+            if (when.StartsWith("just after a ", StringComparison.Ordinal)) backend.AfterOwnWrite = CopyOver;
             for (var i = 1; i < saves; i++)
             {
                 store.Write(StoredKeys.Money, 100 + i);
                 store.Flush();
             }
-            if (when.Contains("closing")) backend.BeforeFold = CopyOver;
+            if (when.Contains("closing")) backend.BeforeOwnWrite = CopyOver;
             store.Write(StoredKeys.LevelIndex, 3);
         }
 
-        Assert.True(copied, "the file was copied over as the store was folded");
+        Assert.True(copied, "the file was copied over as the writer wrote into it");
         using (var check = StoreFile.Connect(DbPath))
         using (var command = check.CreateCommand())
         {
