@@ -32,18 +32,17 @@ public sealed partial class SqlitePrefBackend
     /// <summary>
     /// Takes the file's stamp after this connection has written to it; not when the path names another file
     /// by then (renamed over while it wrote), which is left for the next look to find. With
-    /// <paramref name="verify"/> (after a fold), only once the bytes read back hold this store, sound, with the
-    /// rows the writer saved (when <paramref name="whole"/>, every one of them); else another program wrote
-    /// into the file meanwhile, and it is kept aside at the next look.
+    /// <paramref name="verify"/>, only once the bytes read back hold this store (see <see cref="HoldsOwnStore"/>);
+    /// else another program wrote into the file meanwhile, and it is kept aside at the next look.
     /// </summary>
-    private void Restamp(bool verify = false, bool whole = false)
+    private void Restamp(bool verify = false, bool whole = false, bool folded = false)
     {
         var before = FileKind.Stamp(FilePath);
         if (before is not { } found) return; // removed: found at the next look
         if (_stamp is { } left && (found.Device, found.Inode) != (left.Device, left.Inode)) return;
         var bytes = ReadOrNull(FilePath);
         var after = FileKind.Stamp(FilePath);
-        if (verify && (bytes is null || after != before || !HoldsOwnStore(bytes, whole)))
+        if (verify && (bytes is null || after != before || !HoldsOwnStore(bytes, whole, folded)))
         {
             _foreignBytes = _mayBeMixed = true;
             return;
@@ -63,16 +62,18 @@ public sealed partial class SqlitePrefBackend
 
     /// <summary>
     /// Whether <paramref name="bytes"/> are this store: they pass SQLite's full check, with the tables this
-    /// connection knows and (when <paramref name="whole"/>) exactly the rows it saved. Another program's save
-    /// through SQLite since the writer's last look may have changed the rows (and tables): then only the check.
+    /// connection knows and (when <paramref name="whole"/>: every save is in the file) exactly the rows it
+    /// saved. When the -wal was just <paramref name="folded"/> in, another program's save through SQLite since
+    /// the writer's last look (it shows in the -wal, never in a copy over the file) may have changed the rows
+    /// and tables: then only the check.
     /// </summary>
-    private bool HoldsOwnStore(byte[] bytes, bool whole)
+    private bool HoldsOwnStore(byte[] bytes, bool whole, bool folded)
     {
         try
         {
             using var copy = ConnectInMemory(AsRollbackImage(bytes), readOnly: true);
             if (Scalar(copy, "PRAGMA integrity_check;") != "ok") return false;
-            if (Scalar(_connection!, "PRAGMA data_version;") != _dataVersion) return true;
+            if (folded && Scalar(_connection!, "PRAGMA data_version;") != _dataVersion) return true;
             if (Schema(copy) != _schema) return false;
             if (!whole) return true;
             var rows = LoadRows(copy, FilePath, Quiet);

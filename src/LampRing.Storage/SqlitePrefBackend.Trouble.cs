@@ -200,6 +200,13 @@ public sealed partial class SqlitePrefBackend
         try { found = LoadRows(_connection!, FilePath, _log); }
         catch (SqliteException) { return; } // looked at again on the next save
         _dataVersion = version;
+        // Its tables may have changed too (a table added, say): the file is checked against them from now on.
+        // (Only through the -wal: without one, a file copied over looks the same to SQLite.)
+        if (_walOn)
+        {
+            try { _schema = Schema(_connection!); }
+            catch (SqliteException) { } // the tables known so far, then
+        }
         var differ = 0;
         lock (_gate)
         {

@@ -373,7 +373,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         finally
         {
             AfterOwnWrite?.Invoke();
-            Restamp(verify: true, whole);
+            Restamp(verify: true, whole, folded: true);
         }
     }
 

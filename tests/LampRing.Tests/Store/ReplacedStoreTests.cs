@@ -79,6 +79,36 @@ public sealed class ReplacedStoreTests : IDisposable
         Assert.DoesNotContain(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
     }
 
+    // Another program's save through SQLite changes the file's rows or tables, not its owner: the writer's
+    // check of the file after each fold must not take it for a copy over the store.
+    [Theory]
+    [InlineData("CREATE TABLE notes(text TEXT); INSERT INTO notes VALUES ('hello');", "SELECT count(*) FROM notes;")]
+    [InlineData("INSERT INTO prefs VALUES ('lampring.theirs', 7);", "SELECT value FROM prefs WHERE key = 'lampring.theirs';")]
+    [InlineData("DELETE FROM prefs WHERE key = 'LVLPART';", "SELECT count(*) FROM prefs WHERE key = 'LVLPART';")]
+    public void A_store_another_program_saves_to_through_SQLite_is_never_taken_for_a_replaced_one(string theirs, string stillThere)
+    {
+        using (var store = new PrefStore(SqlitePrefBackend.Open(DbPath, _log, null, Timeout.InfiniteTimeSpan)))
+        {
+            for (var i = 1; i <= 4 * SqlitePrefBackend.SavesPerCheckpoint; i++)
+            {
+                // Between two folds, so that the next fold brings their save into the file.
+                if (i == SqlitePrefBackend.SavesPerCheckpoint + 3) StoreFile.Execute(DbPath, theirs);
+                store.Write(StoredKeys.LevelIndex, i);
+                store.Flush();
+            }
+            store.Write(StoredKeys.Money, 5);
+        }
+        Assert.Empty(Directory.GetFiles(_temp.Path, "*.replaced-*"));
+        Assert.DoesNotContain(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal));
+        using var check = StoreFile.Connect(DbPath);
+        using var command = check.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check;";
+        Assert.Equal("ok", command.ExecuteScalar());
+        command.CommandText = stillThere;
+        Assert.NotEqual(0L, command.ExecuteScalar());
+        Assert.Equal(5, StoreFile.Rows(DbPath)[StoredKeys.Money]);
+    }
+
     // A copy over the store can land while the writer writes into the file itself (folds the -wal into it,
     // or saves to a file not yet in WAL mode): the writer's pages then go into the newcomer's bytes (or the
     // newcomer's over the writer's), whatever the file's times say.
