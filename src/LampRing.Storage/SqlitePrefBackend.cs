@@ -21,7 +21,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     /// <summary>Saves between checkpoints: the -wal holds at most the pages of this many saves (about 4 KB each).</summary>
     internal const int SavesPerCheckpoint = 8;
 
-    /// <summary>What SQLite's own automatic checkpoint leaves of the -wal, should it run before ours.</summary>
+    /// <summary>What SQLite cuts the -wal back to when it starts it over after a fold that could not empty it.</summary>
     private const long JournalSizeLimit = 64 * 1024;
 
     /// <summary>How often the writer, with nothing queued, looks for its file and retries a failed save.</summary>
@@ -226,8 +226,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
 
     /// <summary>
     /// Whether the file at the path is not the one this connection left: renamed over, or its bytes rewritten
-    /// (copied over). In WAL mode a save writes only the -wal; the file itself changes only when this
-    /// connection makes it, switches it to WAL or folds the -wal into it, and each of those takes its stamp anew.
+    /// (copied over), or found to hold another program's bytes. In WAL mode a save writes only the -wal; the
+    /// file itself changes only when this connection makes it, switches it to WAL or folds the -wal into it,
+    /// and each of those takes its stamp anew (see <see cref="Restamp"/>).
     /// </summary>
     private bool Replaced() => _foreignBytes || _stamp is { } left && FileKind.Stamp(FilePath) is { } now && now != left;
 

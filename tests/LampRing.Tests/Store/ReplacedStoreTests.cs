@@ -118,7 +118,7 @@ public sealed class ReplacedStoreTests : IDisposable
     [InlineData("just before the fold on closing")]
     [InlineData("just before a save without the log")]
     [InlineData("just after a save without the log")]
-    public void A_file_copied_over_the_store_as_it_is_folded_leaves_a_sound_store_with_the_games_values(string when)
+    public void A_file_copied_over_the_store_as_the_writer_writes_into_it_leaves_a_sound_store_with_the_games_values(string when)
     {
         if (!OperatingSystem.IsLinux()) Assert.Skip("a file rewritten in place while open, as on Linux");
         var newcomer = _temp.File("other.db");
@@ -162,6 +162,10 @@ public sealed class ReplacedStoreTests : IDisposable
         }
         Assert.Equal(new Dictionary<string, long> { [StoredKeys.Money] = 100 + saves - 1, [StoredKeys.LevelIndex] = 3 }, StoreFile.Rows(DbPath));
         var kept = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.db.replaced-*"));
-        Assert.Contains(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("was replaced") && l.Contains(kept));
+        // Found only once the writer had written into the file: the log cannot vouch for its bytes.
+        Assert.Contains(_log.Lines, l => l.StartsWith("warning:", StringComparison.Ordinal) && l.Contains("was replaced") && l.Contains(kept)
+            && l.Contains("some of its pages may be the game's"));
+        // A copy that came after the writer's write is kept as it came, all the same.
+        if (when.StartsWith("just after", StringComparison.Ordinal)) Assert.Equal(File.ReadAllBytes(newcomer), File.ReadAllBytes(kept));
     }
 }
