@@ -91,3 +91,25 @@ done
 printf '0.3 click pauspanelopen\n0.8 click OpenPractice\n1.2 click PracticeSpeed\n' > "$work/practice.txt"
 store practice LVLPART=22 Money=1260 star=1 charSelected=5 lampring.practice.best_streak.18=7 lampring.practice.best_streak.20=4 lampring.practice.best_streak.22=12
 shot practice 110 --seed 5 --script "$work/practice.txt"
+
+# A replay in progress: level 23 played by the bot without a window and kept, then watched 9 s in.
+store replay-run LVLPART=22 Money=1260 star=1 charSelected=5
+dotnet "$game" --headless --data-dir "$work/replay-run" --seed 4 --autoplay=0.7 --frames 3000 >"$work/replay-run.log" 2>&1
+store replay LVLPART=22 Money=1260 star=1 charSelected=5
+shot replay 560 --fixed-step --replay "$work/replay-run/replays/last.1.replay"
+
+# The daily run of 25 December 2026 (LAMPRING_DAILY_DATE stands in for the system's date): 16 hits pressed
+# at the middle of each target window, then three misses, and the card of the official try. --fixed-step
+# makes the script's moments the run's.
+{
+    printf '0.5 click pauspanelopen\n1.51 click OpenDaily\n'
+    for t in 2.1833 5.5333 8.8833 13.2454 17.0694 20.9028 23.9994 26.8879 29.7879 33.1607 36.3118 \
+        39.4618 42.6937 45.7682 48.8515 51.9045; do
+        printf '%s key Space\n' "$t"
+    done
+    printf '55.5 key Space\n59.5 key Space\n63.5 key Space\n'
+} > "$work/daily.txt"
+store daily LVLPART=22 Money=1260 star=1 charSelected=5 lampring.daily.best=21 lampring.daily.last_official=20261224
+export LAMPRING_DAILY_DATE=2026-12-25
+shot daily 4020 --fixed-step --script "$work/daily.txt"
+unset LAMPRING_DAILY_DATE

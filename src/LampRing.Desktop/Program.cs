@@ -9,6 +9,7 @@ public static class Program
     {
         var options = CommandLineOptions.Parse(args, Console.Out, Console.Error, out var code);
         if (options is null) return code;
+        if (ReplayCommand.Checks(options)) return ReplayCommand.Run(options, Console.Out, Console.Error);
         return ProgressCommand.Asked(options) ? ProgressCommand.Run(options, Console.Out, Console.Error) : GameLauncher.Run(options, Console.Error);
     }
 }

@@ -8,6 +8,12 @@ public sealed record GameServices(PrefStore Store, GameRandom Random, GameLog Lo
 
     /// <summary>What the game asks of the engine (see <see cref="GameRules"/>).</summary>
     public GameRules Rules { get; init; } = GameRules.None;
+
+    /// <summary>The system's clipboard where the host has one; otherwise one that keeps what is put on it.</summary>
+    public IClipboard Clipboard { get; init; } = new RecordingClipboard();
+
+    /// <summary>The wall clock, for what goes by the calendar (never the game's own time, which is <see cref="Game.Clock"/>).</summary>
+    public TimeProvider Time { get; init; } = TimeProvider.System;
 }
 
 /// <summary>
@@ -56,6 +62,16 @@ public sealed class Game
 
     /// <summary>What a scene asks the one built after it to open at its start; that scene takes it.</summary>
     public string? OpensOnNextScene { get; set; }
+
+    /// <summary>
+    /// While set, a host's frame of so many real seconds goes here instead of to <see cref="Frame"/>: a game
+    /// with a driver of its own, which runs its frames as it needs (a recorded run played back cuts them at
+    /// its inputs' moments, at the viewer's pace, or holds still while paused).
+    /// </summary>
+    public Action<double>? Driver { get; set; }
+
+    /// <summary>Raised just before a scene is built, while nothing of it has run yet (its first random draw neither).</summary>
+    public event Action<Game>? SceneBuilding;
 
     /// <summary>Raised after a scene has been built and loaded, for hosts that cache what they draw.</summary>
     public event Action<Scene>? SceneLoaded;
@@ -119,6 +135,7 @@ public sealed class Game
         // A page waiting for a new key goes with its scene.
         Input.Capture = null;
         Scene.Unload();
+        SceneBuilding?.Invoke(this);
         Scene = new Scene(this);
         _build(Scene);
         SceneLoads++;

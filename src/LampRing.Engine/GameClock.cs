@@ -64,6 +64,16 @@ public sealed class GameClock
     /// <summary>Real seconds since the game started, as the host's frames report them.</summary>
     public double UnscaledTime { get; internal set; }
 
+    /// <summary>
+    /// Sets the clock, before the first frame, to the real and game times another run's clock stood at, so a
+    /// run taken up from the middle of another keeps its times.
+    /// </summary>
+    public void StartAt(double unscaled, double time)
+    {
+        if (FrameCount > 0) throw new InvalidOperationException("the clock has run already");
+        (UnscaledTime, Time) = (unscaled, time);
+    }
+
     /// <summary>Frames completed since the game started.</summary>
     public long FrameCount { get; internal set; }
 

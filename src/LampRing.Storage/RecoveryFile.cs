@@ -38,7 +38,7 @@ public static class RecoveryFile
     }
 
     /// <summary>Writes <paramref name="bytes"/> to a temporary file beside <paramref name="path"/>, flushes it to the disk and renames it over <paramref name="path"/>.</summary>
-    internal static void WriteWhole(string path, byte[] bytes)
+    public static void WriteWhole(string path, byte[] bytes)
     {
         var temporary = path + ".tmp";
         try

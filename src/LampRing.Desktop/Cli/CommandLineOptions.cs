@@ -33,7 +33,12 @@ public static class CommandLineOptions
         };
         var verbose = new Option<bool>("--verbose") { Description = "Also write the diagnostic log to stderr" };
         var headless = new Option<bool>("--headless") { Description = "No window: every frame advances the clock by exactly 1/60 s, as fast as the machine allows" };
-        var fixedStep = new Option<bool>("--fixed-step") { Description = "In the window too, every frame advances the clock by exactly 1/60 s (a frame count then names one moment of play)" };
+        var fixedStep = new Option<string?>("--fixed-step")
+        {
+            Description = "In the window too, every frame advances the clock by exactly 1/FPS s (default 60; headless runs too; a frame count then names one moment of play)",
+            HelpName = "FPS",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var frames = new Option<int?>("--frames") { Description = "Exit after N frames", HelpName = "N", CustomParser = WholeNumber.Parser("--frames", 0, int.MaxValue) };
         var autoplay = new Option<string?>("--autoplay")
         {
@@ -45,10 +50,11 @@ public static class CommandLineOptions
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the window's last frame as a PNG at PATH (not with --headless)", HelpName = "PATH" };
         var export = new Option<string?>("--export") { Description = "Write the whole store (progress, skins, records, settings) to FILE, then exit", HelpName = "FILE" };
         var import = new Option<string?>("--import") { Description = "Replace the store with the one exported to FILE, then exit", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play the replay in FILE back; with --headless, check that it comes to the outcome it recorded", HelpName = "FILE" };
 
         var root = new RootCommand("LampRing: stop the running light on the target lamp.")
         {
-            dataDir, seed, verbose, headless, fixedStep, frames, autoplay, script, screenshot, export, import,
+            dataDir, seed, verbose, headless, fixedStep, frames, autoplay, script, screenshot, export, import, replay,
         };
 
         var result = root.Parse(args);
@@ -87,6 +93,17 @@ public static class CommandLineOptions
                 return null;
             }
         }
+        var stepRate = GameClockRate.Default;
+        if (result.GetResult(fixedStep) is { Tokens.Count: > 0 } stepResult)
+        {
+            var text = stepResult.Tokens[0].Value;
+            if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out stepRate) || stepRate is < GameClockRate.Min or > GameClockRate.Max)
+            {
+                Bad($"--fixed-step: {Quoted.Cut(text)} is not a frame rate from {GameClockRate.Min} to {GameClockRate.Max} frames a second");
+                exitCode = BadUsage;
+                return null;
+            }
+        }
         var dir = result.GetValue(dataDir);
         var scriptPath = result.GetValue(script);
         var screenshotPath = result.GetValue(screenshot);
@@ -98,7 +115,8 @@ public static class CommandLineOptions
             : IsBlank(scriptPath) ? "--script: the file name is empty"
             : IsBlank(screenshotPath) ? "--screenshot: the file name is empty"
             : isHeadless && screenshotPath is not null ? "--screenshot cannot be used with --headless: there is no window to take it from"
-            : ProgressCommand.Problem(result, exportPath, importPath);
+            : ProgressCommand.Problem(result, exportPath, importPath)
+            ?? ReplayCommand.Problem(result, result.GetValue(replay));
         if (problem is not null)
         {
             Bad(problem);
@@ -113,13 +131,15 @@ public static class CommandLineOptions
             Seed = result.GetValue(seed),
             Verbose = result.GetValue(verbose),
             Headless = isHeadless,
-            FixedStep = result.GetValue(fixedStep),
+            FixedStep = result.GetResult(fixedStep) is not null,
+            StepRate = stepRate,
             Frames = result.GetValue(frames),
             Autoplay = accuracy,
             ScriptPath = scriptPath,
             ScreenshotPath = screenshotPath,
             ExportPath = exportPath,
             ImportPath = importPath,
+            ReplayPath = result.GetValue(replay),
         };
     }
 
@@ -130,7 +150,8 @@ public static class CommandLineOptions
     private static string AsThePlayerReadsIt(string help, string programName) => help
         .Replace("  " + RootCommand.ExecutableName + " [options]", "  " + programName + " [options]", StringComparison.Ordinal)
         // As long as the text it replaces, so the descriptions stay in their column.
-        .Replace("--autoplay <ACCURACY>", "--autoplay[=ACCURACY]", StringComparison.Ordinal);
+        .Replace("--autoplay <ACCURACY>", "--autoplay[=ACCURACY]", StringComparison.Ordinal)
+        .Replace("--fixed-step <FPS>", "--fixed-step[=FPS]", StringComparison.Ordinal);
 
     private static bool IsBlank(string? value) => value is not null && value.Trim().Length == 0;
 

@@ -16,8 +16,19 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
-        // A bad script or data folder is a usage error, reported before anything starts.
+        // A bad script, replay or data folder is a usage error, reported before anything starts.
         if (ReadScript(options.ScriptPath, error) is not { } script) return CommandLineOptions.BadUsage;
+        Replays.Replay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            var kept = Replays.ReplayShelf.Open(replayPath, LampRing.Shared.GameVersion.Text ?? "unknown");
+            if (kept.Replay is null)
+            {
+                error.WriteLine($"lampring: --replay {Quoted.Cut(replayPath)}: {kept.Problem}");
+                return CommandLineOptions.BadUsage;
+            }
+            replay = kept.Replay;
+        }
         if (options.DataDir is { } dataDir && LinkLoop.On(dataDir) is { } loop)
         {
             error.WriteLine($"lampring: --data-dir {Quoted.Cut(dataDir)}: {Quoted.Cut(loop)} {LinkLoop.Explained}, so no folder can be made there");
@@ -38,7 +49,7 @@ public static class GameLauncher
         if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
         // the store and builds the game and its first scene.
-        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen));
+        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen, new Window.WindowClipboard()));
         GameStart? started = null;
         var exit = new OutsideExit(log, stop, error);
         exit.Arm(() => started ?? (starting is not null && starting.Wait(OutsideWait) ? starting.Result : null));
@@ -49,7 +60,7 @@ public static class GameLauncher
             if (starting is null)
             {
                 started = GameStart.Open(folder, log, options.Seed, options.DataFolderChosen);
-                code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options), stop);
+                code = RunHeadless(started.Game, options.Frames, new InputFeed(started.Game, script, options), stop, options.StepSeconds);
             }
             else
             {
@@ -57,9 +68,11 @@ public static class GameLauncher
                 {
                     started = Handover(starting); // the game's own errors surface here, on this thread
                     var game = started.Game;
+                    // A replay named on the command line plays first, in the campaign's place.
+                    if (replay is not null) (game.Switch ?? new GameSwitch(game)).Start(Replays.ReplayViewer.Watch(replay));
                     var input = new InputFeed(game, script, options);
                     return (game, input);
-                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep), log, stop);
+                }, new WindowOptions(options.Frames, options.ScreenshotPath, options.Verbose, folder.Path, options.FixedStep) { StepSeconds = options.StepSeconds }, log, stop);
                 started ??= WhenMade(starting, log); // no window: the game was never handed over
             }
             exit.ClaimForLoop();
@@ -168,18 +181,18 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// The frame routine with no window and no devices: exactly 1/60 s a frame, the script and the bot for
+    /// The frame routine with no window and no devices: exactly 1/60 s a frame (or --fixed-step's), the script and the bot for
     /// input. With no sound device there is nothing to play cues on or set a level for (the tests' host
     /// plugs them in to hear them), and the 41 levels run as fast as ever.
     /// </summary>
-    private static int RunHeadless(Game game, int? frames, InputFeed input, StopSignal stop)
+    private static int RunHeadless(Game game, int? frames, InputFeed input, StopSignal stop, double frameSeconds)
     {
         var routine = new FrameRoutine(game);
         routine.Inputs.Add(input);
         for (long k = 0; frames is not int n || k < n; k++)
         {
             if (stop.Requested) break;
-            routine.Run(GameClock.FixedFrame);
+            routine.Run(frameSeconds);
         }
         return 0;
     }

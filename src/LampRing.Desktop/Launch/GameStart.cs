@@ -1,3 +1,5 @@
+using LampRing.Desktop.Cli;
+using LampRing.Replays;
 using LampRing.Scenes;
 using LampRing.Settings;
 using LampRing.Storage;
@@ -12,13 +14,21 @@ namespace LampRing.Desktop.Launch;
 internal sealed class GameStart : IDisposable
 {
     private readonly IDisposable? _events;
+    private readonly (ReplayRecorder Recorder, ReplayShelf Shelf)? _replays;
 
-    private GameStart(PrefStore store, Game game, IDisposable? events)
+    private GameStart(PrefStore store, Game game, IDisposable? events, (ReplayRecorder, ReplayShelf)? replays)
     {
         Store = store;
         Game = game;
         _events = events;
+        _replays = replays;
     }
+
+    /// <summary>Where this run's replays are kept; null when the data folder cannot be written.</summary>
+    public ReplayShelf? Replays => _replays?.Shelf;
+
+    // A replay still being written when the game ends is given this long.
+    private static readonly TimeSpan ReplayWait = TimeSpan.FromSeconds(2);
 
     public PrefStore Store { get; }
     public Game Game { get; }
@@ -27,7 +37,8 @@ internal sealed class GameStart : IDisposable
     public string? ProgressLost { get; private set; }
 
     /// <param name="dataFolderChosen">The data folder was named (--data-dir) or is beside the game (portable.txt): the progress file goes there too.</param>
-    public static GameStart Open(DataFolder folder, GameLog log, int? seed, bool dataFolderChosen = false)
+    /// <param name="clipboard">The window's clipboard; null for a run without one (the game keeps what it copies).</param>
+    public static GameStart Open(DataFolder folder, GameLog log, int? seed, bool dataFolderChosen = false, IClipboard? clipboard = null)
     {
         var store = new PrefStore(PrefBackends.Open(folder, log));
         try
@@ -39,11 +50,19 @@ internal sealed class GameStart : IDisposable
             {
                 Progress = ProgressLocation.For(folder.Path, dataFolderChosen),
                 Rules = LampRingGame.Rules,
+                Clipboard = clipboard ?? new RecordingClipboard(),
+                Time = DailyDateOverride.Clock(log),
             };
             var game = new Game(services, LampRingGame.Build);
             log.Info($"LampRing starting: data folder {folder.Path}{(seed is int s ? $", seed {s}" : "")}");
+            (ReplayRecorder, ReplayShelf)? replays = null;
+            if (folder.IsReady)
+            {
+                var shelf = new ReplayShelf(folder.FilePath(ReplayShelf.FolderName), log).ServeFor(game);
+                replays = (ReplayRecorder.Attach(game, shelf.Keep), shelf);
+            }
             game.Start();
-            return new GameStart(store, game, events as IDisposable);
+            return new GameStart(store, game, events as IDisposable, replays);
         }
         catch
         {
@@ -57,6 +76,11 @@ internal sealed class GameStart : IDisposable
     {
         try { Game.End(); }
         catch (Exception e) { Game.Log.Warn($"the game could not be ended cleanly: {e}"); } // the store is still saved and closed
+        if (_replays is var (recorder, shelf))
+        {
+            recorder.Close();
+            if (!shelf.Flush(ReplayWait)) Game.Log.Warn($"the last replay was not written within {ReplayWait.TotalSeconds:0} s");
+        }
         Store.Dispose();
         _events?.Dispose();
         if (!Store.HasUnsavedChanges) return;

@@ -1,3 +1,4 @@
+using LampRing.Daily;
 using LampRing.Engine.Hosting;
 using LampRing.Scenes;
 using LampRing.Hosting;
@@ -6,11 +7,15 @@ using LampRing.Shared;
 
 namespace LampRing.Desktop.Launch;
 
-/// <summary>The operations the authored scene's controls are bound to: what a script may click.</summary>
+/// <summary>The operations the authored scenes' controls are bound to: what a script may click.</summary>
 internal static class SceneControls
 {
     /// <summary>The side games whose scenes have controls of their own, each as a script reaches it.</summary>
-    private static readonly SideGameSpec[] Modes = [new PracticeRun(0, 100).Spec(1)];
+    private static readonly SideGameSpec[] Modes =
+    [
+        new PracticeRun(0, 100).Spec(1),
+        DailyEntry.Spec(new DailySession(new DateOnly(2026, 1, 1)), GameScene.BuildDaily),
+    ];
 
     /// <summary>
     /// Builds the scene once on a store in memory, touching no file, and lists its buttons' operations,

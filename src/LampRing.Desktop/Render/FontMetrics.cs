@@ -51,10 +51,11 @@ internal sealed unsafe class FontMetrics : IDisposable
     }
 
     /// <summary>
-    /// Printable ASCII and the dash of the window's pause caption: every text the game draws is in them,
-    /// and each further glyph costs atlas memory. A character outside them is drawn as "?".
+    /// Printable ASCII, the dash of the window's pause caption and the middle dot of the daily run's share
+    /// line: every text the game draws is in them, and each further glyph costs atlas memory. A character
+    /// outside them is drawn as "?".
     /// </summary>
-    public static int[] Codepoints() => [.. Enumerable.Range(32, 127 - 32), 0x2014];
+    public static int[] Codepoints() => [.. Enumerable.Range(32, 127 - 32), 0x00B7, 0x2014];
 
     /// <summary>
     /// The width of <paramref name="text"/> drawn at <paramref name="size"/> px, as raylib measures and

@@ -1,3 +1,4 @@
+using LampRing.Daily;
 using LampRing.Engine.Hosting;
 using LampRing.Rings;
 using LampRing.Round;
@@ -17,7 +18,8 @@ public sealed class SoundCues : IDisposable, ISoundSink
     public const string LevelCompletePanel = "levos";
 
     private Game _game;
-    private Osnova? _round;
+    private IPressJudge? _round;
+    private DailyRound? _daily;
     private readonly List<RingSequencer> _rings = new();
     private Scene? _scene;
     private SceneObject? _levelPanel;
@@ -56,7 +58,7 @@ public sealed class SoundCues : IDisposable, ISoundSink
     private void Listen(Scene scene)
     {
         if (_round is not null) _round.PressJudged -= OnPressJudged;
-        _round = scene.FindComponent<Osnova>();
+        _round = scene.FindComponent<IPressJudge>();
         if (_round is not null) _round.PressJudged += OnPressJudged;
     }
 
@@ -104,6 +106,8 @@ public sealed class SoundCues : IDisposable, ISoundSink
         _rings.Clear();
         foreach (var c in scene.Components)
             if (c is RingSequencer ring) _rings.Add(ring);
+        // The daily run makes its rings as it goes: its running one is asked for each frame.
+        _daily = scene.FindComponent<DailyRound>();
         _levelPanel = scene.Find(LevelCompletePanel);
         _levelPanelShown = _levelPanel is { IsShownInScene: true };
         // A new scene starts a new level: the streak starts again with it.
@@ -114,6 +118,12 @@ public sealed class SoundCues : IDisposable, ISoundSink
     /// <summary>The lit lamp (1 to N) of the ring on the shown level, or 0 when none is lit.</summary>
     private int LitLamp()
     {
+        if (_daily?.Ring is { } running)
+        {
+            for (var k = 1; k <= running.Layout.Lamps; k++)
+                if (running.Lamp(k) is { IsShownInScene: true }) return k;
+            return 0;
+        }
         for (var i = 0; i < _rings.Count; i++)
         {
             var ring = _rings[i];

@@ -161,7 +161,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     {
         _interval = frame == 0 ? FixedFrame : (start - _lastStart) / 1e9;
         _lastStart = start;
-        return _dt = _options.FixedStep ? FixedFrame : Math.Clamp(_interval, 0, MaxFrameSeconds);
+        return _dt = _options.FixedStep ? _options.StepSeconds : Math.Clamp(_interval, 0, MaxFrameSeconds);
     }
 
     private void NoticeScene()

@@ -84,7 +84,11 @@ public sealed class FrameRoutine(Game game)
             for (var i = 0; i < Inputs.Count; i++) Inputs[i].Deliver(game);
         }
         // 2. The game's step.
-        if (runs) game.Frame(dt);
+        if (runs)
+        {
+            if (game.Driver is { } driver) driver(dt);
+            else game.Frame(dt);
+        }
         // 3. The settings, as the store now holds them.
         for (var i = 0; i < Settings.Count; i++) Settings[i].Apply(game.Store);
         // 4. Sound: what this frame changed.

@@ -32,6 +32,9 @@ public sealed class GameSwitch
     /// <summary>Raised after the active game changed, between frames, with the game now active.</summary>
     public event Action<Game>? Switched;
 
+    /// <summary>Raised with a side game just made, before its first scene is built (unless it built one itself): to watch it from its start.</summary>
+    public event Action<Game>? Made;
+
     /// <summary>
     /// Asks for a side game to take the main game's place from the next frame. Refused (false) while a side
     /// game runs or one is already asked for.
@@ -76,17 +79,30 @@ public sealed class GameSwitch
         Game game;
         try
         {
-            var store = new PrefStore(new SideStoreBackend(Main.Store, spec.Overrides, key => spec.Keeps(key) || rules.IsSetting(key)));
-            // Warnings reach the console only, information lines stay in memory: the main log is not the side game's.
-            var services = new GameServices(store, new GameRandom(spec.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
+            if (spec.Make is { } make)
             {
-                Rules = rules,
-            };
-            game = new Game(services, spec.Build ?? Main.Builder);
-            game.Switch = this;
-            game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime);
-            game.Clock.StartAt(Main.Clock.UnscaledTime);
-            game.Clock.Rate = spec.Rate;
+                game = make(rules);
+                game.Switch = this;
+                game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime) { OwnStart = game.Clock.UnscaledTime };
+            }
+            else
+            {
+                var store = new PrefStore(new SideStoreBackend(Main.Store, spec.Overrides, key => spec.Keeps(key) || rules.IsSetting(key)));
+                // Warnings reach the console only, information lines stay in memory: the main log is not the side game's.
+                var services = new GameServices(store, new GameRandom(spec.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
+                {
+                    Rules = rules,
+                    // The host's own: a side game copies to the same clipboard and reads the same calendar.
+                    Clipboard = Main.Services.Clipboard,
+                    Time = Main.Services.Time,
+                };
+                game = new Game(services, spec.Build ?? Main.Builder);
+                game.Switch = this;
+                game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime);
+                game.Clock.StartAt(Main.Clock.UnscaledTime);
+                game.Clock.Rate = spec.Rate;
+            }
+            Made?.Invoke(game);
             game.Start();
         }
         catch
@@ -106,7 +122,7 @@ public sealed class GameSwitch
         game.Scene.Unload();
         side.Ended = true;
         Main.Rules.UseRunFields(side.MainFields);
-        Main.Clock.Parked(game.Clock.UnscaledTime - side.StartedAt);
+        Main.Clock.Parked(game.Clock.UnscaledTime - side.OwnStart);
         Active = Main;
         Switched?.Invoke(Main);
         side.Spec.Ended?.Invoke(side);

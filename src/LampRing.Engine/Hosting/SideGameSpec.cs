@@ -37,6 +37,14 @@ public sealed record SideGameSpec
     /// <summary>Input of the side game's own (a recorded run played back), delivered before the host's each frame.</summary>
     public IInputSource? Feed { get; init; }
 
+    /// <summary>
+    /// Makes the side game's game itself, not yet started, from the main game's rules: for a mode whose game
+    /// must start from a state wholly its own (a recorded run played back: its own store, random source,
+    /// clock and class-level fields). Then <see cref="Overrides"/>, the kept keys, <see cref="Seed"/> and
+    /// <see cref="Rate"/> go unused, and nothing that game writes reaches the main store, settings neither.
+    /// </summary>
+    public Func<GameRules, Game>? Make { get; init; }
+
     /// <summary>Called once the side game has handed back to the main game, with the side game as it ended.</summary>
     public Action<SideGame>? Ended { get; init; }
 
@@ -59,7 +67,11 @@ public sealed class SideGame
         Game = game;
         MainFields = mainFields;
         StartedAt = startedAt;
+        OwnStart = startedAt;
     }
+
+    /// <summary>The side game's own real time when it began: where the main game's stood, unless it was made with a clock of its own.</summary>
+    internal double OwnStart { get; init; }
 
     public SideGameSpec Spec { get; }
     public Game Game { get; }

@@ -82,6 +82,7 @@ public sealed class InputRouter
     public (double Time, double Scale) Moment()
     {
         if (Stamp is null) return (Scene.Scheduler.Now, Clock.Scale);
+        if (Stamp.Value.Known is { } known) return (known.Time, known.Scale);
         return Clock.At(SeenAt());
     }
 
@@ -93,9 +94,35 @@ public sealed class InputRouter
     public double SeenAt(bool withDisplayDelay = true)
     {
         if (Stamp is not { } s) return Clock.UnscaledTime;
+        // A played-back press knows the moment with the display's delay taken off; without it, that delay goes back on.
+        if (s.Known is { } known) return withDisplayDelay || !s.ByPerson ? known.Seen : known.Seen + _game.Rules.DisplayDelay(_game.Store);
         if (!s.ByPerson) return s.Unscaled;
         var display = withDisplayDelay ? _game.Rules.DisplayDelay(_game.Store) : 0;
         return s.Unscaled - Clock.PresentDelay - display;
+    }
+
+    /// <summary>
+    /// Raised as each input enters, before it acts, with <see cref="Stamp"/> set to its stamp: a key by name or a
+    /// press at a point, from any source (a key that presses a control, or a click on one, is one input).
+    /// Whatever watches it must not act on the game.
+    /// </summary>
+    public event Action<InputEntry>? Entered;
+
+    /// <summary>
+    /// While set, each input is offered to it first, as it enters; one it takes (true) goes no further: a
+    /// viewer's own controls, over a recorded run being played back, take a person's input.
+    /// </summary>
+    public Func<InputEntry, bool>? Intercept { get; set; }
+
+    private int _depth;
+
+    /// <summary>True when the input entering was taken by <see cref="Intercept"/>.</summary>
+    private bool Enter(InputEntry entry)
+    {
+        if (_depth > 0) return false;
+        if (Intercept is { } intercept && intercept(entry)) return true;
+        Entered?.Invoke(entry);
+        return false;
     }
 
     /// <summary>Keys pressed so far, from any source, so a host can tell that the last input was a key.</summary>
@@ -165,14 +192,20 @@ public sealed class InputRouter
     /// <summary>Presses at a point: returns the button that acted, if any (one that was not ready took the press without acting).</summary>
     public Button? PressAt(Vector2 point)
     {
-        _game.Scene.FlushPendingStarts();
-        var b = ButtonAt(point);
-        if (b is null) return null;
-        LastPressed = b;
-        var acted = b.Invoke();
-        // A panel the press opened is open from this moment.
-        Focus.Update();
-        return acted ? b : null;
+        if (Enter(new InputEntry(Clock.UnscaledTime, null, point, Stamp))) return null;
+        _depth++;
+        try
+        {
+            _game.Scene.FlushPendingStarts();
+            var b = ButtonAt(point);
+            if (b is null) return null;
+            LastPressed = b;
+            var acted = b.Invoke();
+            // A panel the press opened is open from this moment.
+            Focus.Update();
+            return acted ? b : null;
+        }
+        finally { _depth--; }
     }
 
     /// <summary>A click on the centre of the control bound to <paramref name="operation"/>; nothing happens if it is hidden or covered.</summary>
@@ -218,6 +251,18 @@ public sealed class InputRouter
     /// <param name="pressed">The button the key pressed, if it pressed one.</param>
     public bool Key(string key, out Button? pressed)
     {
+        if (Enter(new InputEntry(Clock.UnscaledTime, key, default, Stamp)))
+        {
+            pressed = null;
+            return true;
+        }
+        _depth++;
+        try { return KeyActs(key, out pressed); }
+        finally { _depth--; }
+    }
+
+    private bool KeyActs(string key, out Button? pressed)
+    {
         pressed = null;
         KeysPressed++;
         LastDevice = InputNames.TryGet(key, out var input) ? input.Device : InputDevice.Keyboard;
@@ -249,3 +294,7 @@ public sealed class InputRouter
         return false;
     }
 }
+
+/// <summary>One input as it entered the router: a key by name, or else a press at a point (world units), with its stamp.</summary>
+/// <param name="At">The clock's real time when it entered (<see cref="GameClock.UnscaledTime"/>): the frame that took it.</param>
+public readonly record struct InputEntry(double At, string? Key, Vector2 Point, PressStamp? Stamp);

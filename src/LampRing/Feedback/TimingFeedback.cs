@@ -17,7 +17,8 @@ public sealed class TimingFeedback : Component
     public static readonly Rgba EarlyColor = Rgba.Hex(0x7FD8FF);
     public static readonly Rgba LateColor = Rgba.Hex(0xFF9F5A);
 
-    public Osnova round = null!;
+    /// <summary>The round whose presses it shows: the campaign's or the daily run's.</summary>
+    public IPressJudge round = null!;
     /// <summary>The word's label; its object is shown while the word is.</summary>
     public TextLabel word = null!;
     /// <summary>The hit-error bar's object, shown while feedback is on and there is a press to show.</summary>

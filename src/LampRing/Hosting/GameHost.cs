@@ -14,13 +14,14 @@ namespace LampRing.Hosting;
 public sealed class GameHost : IDisposable
 {
     public GameHost(Action<Scene> build, PrefStore? store = null, int seed = 1, IPublisherEvents? events = null,
-        IAnalyticsService? analytics = null, GameLog? log = null, GameRandom? random = null, ProgressLocation? progress = null)
+        IAnalyticsService? analytics = null, GameLog? log = null, GameRandom? random = null, ProgressLocation? progress = null,
+        TimeProvider? time = null)
     {
         Store = store ?? PrefStore.InMemory();
         Log = log ?? new GameLog();
         Events = events ?? new RecordingPublisherEvents();
         Analytics = analytics ?? new RecordingAnalyticsService();
-        Game = new Game(new GameServices(Store, random ?? new GameRandom(seed), Log, Events, Analytics) { Progress = progress, Rules = LampRingGame.Rules }, build);
+        Game = new Game(new GameServices(Store, random ?? new GameRandom(seed), Log, Events, Analytics) { Progress = progress, Rules = LampRingGame.Rules, Time = time ?? TimeProvider.System }, build);
         Routine = new FrameRoutine(Game);
         Game.Start();
     }

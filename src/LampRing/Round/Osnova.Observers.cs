@@ -11,7 +11,7 @@ public readonly record struct PressJudgement(bool Hit, PressTiming? Timing, int 
 /// What the round tells the records, the timing feedback and anything else beside it, once it has acted.
 /// The handlers only watch: nothing of the round reads back what they do.
 /// </summary>
-public sealed partial class Osnova
+public sealed partial class Osnova : IPressJudge
 {
     /// <summary>A stop press, judged and acted on (a press the round ignores raises nothing).</summary>
     public event Action<PressJudgement>? PressJudged;

@@ -80,11 +80,29 @@ public static partial class GameScene
         var level = LevelTable.Rows[index];
         var ringRow = Osnova.RingTable[index];
         var route = Osnova.AnimationRoutes[index];
-        var theme = LevelThemes.For(index);
 
-        var obj = ringArea.AddChild(level.Object);
+        var (obj, _, look) = RingObject(ringArea, level.Object, index, ringRow.RingClass);
+        var reactions = obj.Add(new AnimationController());
+        reactions.AddClip(route.HitTrigger, Clips.LevelHit(route.HitTrigger, look.marker, look.plate, look));
+        reactions.AddClip(route.MissTrigger, Clips.LevelMiss(obj, look.marker, look));
+
+        NamedFields.Set(selection, level.Object, obj);
+        NamedFields.Set(osnova, ringRow.ObjectField, obj);
+        NamedFields.Set(osnova, route.Controller, reactions);
+    }
+
+    /// <summary>
+    /// A hidden object carrying a ring of <paramref name="ringClass"/> in level <paramref name="index"/>'s
+    /// colours: the themed plate, the lamps on its outline (each with its lit lamp, the ring's lamp
+    /// handle), the target marker, the look that keeps the colours, and the ring.
+    /// </summary>
+    private static (SceneObject Object, RingSequencer Ring, ThemeLook Look) RingObject(SceneObject parent, string name, int index,
+        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields)] Type ringClass)
+    {
+        var theme = LevelThemes.For(index);
+        var obj = parent.AddChild(name);
         obj.SetShown(false);
-        var ring = RingMakers[ringRow.RingClass]();
+        var ring = RingMakers[ringClass]();
         var layout = ring.Layout;
         var geometry = RingShapes.For(layout, RingRadius);
         var lampSize = new Vector2(geometry.LampSize);
@@ -97,7 +115,7 @@ public static partial class GameScene
         });
         look.plate = plate;
 
-        var lampFields = RingSequencer.FieldsOf(ringRow.RingClass, layout.Lamps);
+        var lampFields = RingSequencer.FieldsOf(ringClass, layout.Lamps);
         for (var k = 1; k <= layout.Lamps; k++)
         {
             var p = geometry.Lamps[k - 1];
@@ -119,12 +137,6 @@ public static partial class GameScene
         look.marker = marker;
         obj.Add(look);
         obj.Add(ring);
-        var reactions = obj.Add(new AnimationController());
-        reactions.AddClip(route.HitTrigger, Clips.LevelHit(route.HitTrigger, marker, plate, look));
-        reactions.AddClip(route.MissTrigger, Clips.LevelMiss(obj, marker, look));
-
-        NamedFields.Set(selection, level.Object, obj);
-        NamedFields.Set(osnova, ringRow.ObjectField, obj);
-        NamedFields.Set(osnova, route.Controller, reactions);
+        return (obj, ring, look);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LampRing.Records;
+using LampRing.Replays;
 using LampRing.Settings;
 
 namespace LampRing.Scenes;
@@ -47,6 +48,8 @@ public static partial class GameScene
         // The foot row: BACK, and beside it whatever else the card offers (each entry one more button, spaced evenly).
         var foot = ButtonRow(card, -5.55f,
         [
+            // WATCH opens the kept replays over RECORDS, so their card is made after this one.
+            new("watch", "WATCH", WidgetStyle.Secondary, BuildReplaysPage(scene), nameof(ReplaysPage.OpenReplays)),
             new("back", "BACK", WidgetStyle.Primary, records, nameof(RecordsPanel.CloseRecords)),
         ]);
         panel.FindComponent<Panel>()!.DefaultFocus = foot.First(b => b.Operation == nameof(RecordsPanel.CloseRecords));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LampRing.Daily;
 using LampRing.Levels;
 using LampRing.Practice;
 using LampRing.Round;
@@ -150,7 +151,7 @@ public static partial class GameScene
     {
         // In practice nothing is bought and no other practice begins: LEAVE PRACTICE takes their place.
         var inPractice = PracticeRun.Of(scene.Game) is not null;
-        var count = inPractice ? 5 : 6; // the entries listed below
+        var count = inPractice ? 5 : 7; // the entries listed below
         const float pitch = 1.55f, titleGap = 1.9f, footGap = 1.3f;
         var height = titleGap + count * pitch + footGap;
         // A longer list grows downwards: the card's top stays under the progress bar, dimmed behind it.
@@ -179,6 +180,8 @@ public static partial class GameScene
                 new("records", "RECORDS", WidgetStyle.Secondary, records, nameof(RecordsPanel.OpenRecords)),
                 new("settings", "SETTINGS", WidgetStyle.Secondary, settings, nameof(SettingsPanel.OpenSettings)),
                 new("practice", "PRACTICE", WidgetStyle.Secondary, BuildPracticeList(scene), nameof(PracticePanel.OpenPractice)),
+                // On the round's object, shown from the start: it pays the daily run's coins even as the game ends.
+                new("daily", "DAILY", WidgetStyle.Secondary, osnova.Owner.Add(new DailyEntry { build = BuildDaily }), nameof(DailyEntry.OpenDaily)),
                 new("restart", "RESTART LEVEL", WidgetStyle.Secondary, osnova, nameof(Osnova.sceneloa)),
             ];
         for (var i = 0; i < entries.Length; i++)

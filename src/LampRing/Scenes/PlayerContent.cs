@@ -25,7 +25,13 @@ internal static class PlayerContent
     {
         var root = scene.CreateObject("timing");
         var records = root.Add(new RecordsCounter { round = osnova });
+        BuildTimingFeedback(root, osnova);
+        return records;
+    }
 
+    /// <summary>The timing word and the hit-error bar of <paramref name="round"/>'s presses, under <paramref name="root"/>.</summary>
+    public static void BuildTimingFeedback(SceneObject root, IPressJudge round)
+    {
         var wordObject = root.AddChild("timing word");
         wordObject.Transform.LocalPosition = new Vector3(0f, WordY, 0f);
         var word = wordObject.Add(new TextLabel { Size = 0.5f, Style = WidgetStyle.Hud, color = TimingFeedback.PerfectColor });
@@ -44,9 +50,8 @@ internal static class PlayerContent
             ticks[i].SetShown(false);
         }
 
-        var feedback = root.Add(new TimingFeedback { round = osnova, word = word, bar = bar });
+        var feedback = root.Add(new TimingFeedback { round = round, word = word, bar = bar });
         bar.Add(new HitErrorBar { feedback = feedback, ticks = ticks });
-        return records;
     }
 
     /// <summary>The new best, over the game-over card.</summary>

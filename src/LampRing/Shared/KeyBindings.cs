@@ -11,11 +11,12 @@ public static class KeyBindings
     /// <summary>The operations each action may reach, in order.</summary>
     public static readonly IReadOnlyDictionary<ControlAction, string[]> ActionOperations = new Dictionary<ControlAction, string[]>
     {
-        [ControlAction.Stop] = ["stopecircle"],
+        // The daily run's stop button is its round's own.
+        [ControlAction.Stop] = ["stopecircle", "DailyStop"],
         // BACK backs out of what is open: the calibration or the card of EXPORT or IMPORT, a page over
         // SETTINGS, a panel opened from the menu, the menu, else the shop (its close control reloads the
         // scene), else it opens the menu.
-        [ControlAction.Back] = ["CloseCalibration", "CloseProgress", "CloseTiming", "CloseSessions", "CloseLevels", "CloseRecords", "CloseDisplay", "CloseControls", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen"],
+        [ControlAction.Back] = ["CloseCalibration", "CloseProgress", "CloseTiming", "CloseSessions", "CloseLevels", "CloseReplays", "CloseRecords", "CloseDisplay", "CloseControls", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen", "DailyLeave"],
         // The menu opens, and closes again.
         [ControlAction.Menu] = ["pausepaneloff", "pauspanelopen"],
     };

@@ -91,6 +91,9 @@ public sealed class LayoutTests
         ["the shop's random draw of an owned look"] = () => Played(3, p => Shop(p, "RandomSkin", 0.3), (StoredKeys.Money, 600),
             (StoredKeys.Grusha, 1), (StoredKeys.Perchatka, 1), (StoredKeys.Skin, 1), (StoredKeys.Star, 1), (StoredKeys.Trig, 1),
             (StoredKeys.Pechenka, 1), (StoredKeys.Pupir, 1), (StoredKeys.Igrushka, 1)),
+        ["the daily run in play"] = () => Played(3, p => { Daily(p); DailyPress(p, 1); DailyPress(p, 0); p.Host.RunFor(1.0); }),
+        ["the daily run's card"] = () => Played(3, p => { Daily(p); DailyPress(p, 1); DailyOver(p); }, (PlayerKeys.DailyBest, 99999)),
+        ["the daily run's card for a practice try"] = () => Played(3, p => { Daily(p); DailyOver(p); }, (PlayerKeys.DailyLastOfficial, 29991231)),
     };
 
     /// <summary>Every state at every text size the player can choose.</summary>
@@ -224,5 +227,27 @@ public sealed class LayoutTests
         if (press is null) return;
         p.ClickWhenShown(press);
         p.Host.RunFor(after);
+    }
+
+    /// <summary>DAILY from the menu: the day's run in the campaign's place.</summary>
+    private static void Daily(ScenePlay p)
+    {
+        Open(p, nameof(Osnova.pauspanelopen), nameof(LampRing.Daily.DailyEntry.OpenDaily));
+        Assert.NotNull(p.Host.Active.Side);
+    }
+
+    private static void DailyPress(ScenePlay p, int flag)
+    {
+        var game = p.Host.Active;
+        Assert.True(p.Host.RunUntil(() => game.Input.ReachableButtonFor("DailyStop") is not null && game.Store.Read(StoredKeys.TargetFlag) == flag, 30));
+        Assert.True(p.Host.Click("DailyStop"));
+    }
+
+    private static void DailyOver(ScenePlay p)
+    {
+        var round = p.Host.Active.Scene.FindComponent<LampRing.Daily.DailyRound>()!;
+        while (round.AttemptsLeft > 0) DailyPress(p, 0);
+        Assert.True(p.Host.RunUntil(() => round.gameOverPanel.IsShown, 10));
+        p.Host.RunFor(1.0);
     }
 }

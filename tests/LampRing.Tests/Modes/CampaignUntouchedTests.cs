@@ -49,6 +49,38 @@ public sealed class CampaignUntouchedTests : IDisposable
         Assert.True(visited.Practised > 0, "the practice's hit was not kept");
     }
 
+    /// <summary>
+    /// The same with the day's daily run in between, on a day chosen for it: a hit in its first ring's first
+    /// window (0.6 to 0.7 s into it), a press more, END and LEAVE. The campaign is paid the official try's
+    /// coins, and nothing else of it changes.
+    /// </summary>
+    [Theory]
+    [InlineData("--headless", 1500)]
+    [InlineData("--fixed-step", 900)]
+    public void A_daily_run_in_the_middle_of_a_campaign_changes_nothing_of_it_but_its_pay(string mode, int frames)
+    {
+        if (mode != "--headless") GameExecutable.RequireDisplay();
+        var day = new Dictionary<string, string> { ["LAMPRING_DAILY_DATE"] = "2026-12-25" };
+        string[] before = ["3.9917 click pauspanelopen"];
+        var plain = Play("plain", mode, frames, [.. before, .. After], day);
+        var visited = Play("visited", mode, frames + VisitFrames,
+        [
+            .. before, "4.9917 click OpenDaily",
+            "5.6583 key Space", "7.4917 key Space", "8.4917 click DailyEndRun", "8.9917 click DailyLeave",
+            .. After.Select(Later),
+        ], day);
+
+        Assert.Equal(Unpaid(plain.Store, 0), Unpaid(visited.Store, visited.Paid));
+        Assert.Equal(plain.Events, visited.Events);
+        Assert.Equal(plain.Log, visited.Log.Where(l => !l.Contains("click OpenDaily", StringComparison.Ordinal)));
+        Assert.True(visited.Daily >= 1, "the daily run's hit was not kept");
+        Assert.Equal(LampRing.Daily.DailyRecords.PayFor(visited.Daily), visited.Paid);
+    }
+
+    /// <summary>The store's text with the balance less what the daily run paid.</summary>
+    private static string Unpaid(string store, int paid) =>
+        Regex.Replace(store, @"(?m)^Money=(\d+)$", m => "Money=" + (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) - paid).ToString(CultureInfo.InvariantCulture));
+
     private static string Later(string line)
     {
         var at = line.IndexOf(' ', StringComparison.Ordinal);
@@ -56,23 +88,25 @@ public sealed class CampaignUntouchedTests : IDisposable
         return seconds.ToString("0.####", CultureInfo.InvariantCulture) + line[at..];
     }
 
-    private (string Store, string[] Events, string[] Log, int Practised) Play(string name, string mode, int frames, string[] script)
+    private (string Store, string[] Events, string[] Log, int Practised, int Daily, int Paid) Play(string name, string mode, int frames, string[] script,
+        IDictionary<string, string>? environment = null)
     {
         var data = Path.Combine(_dir, name);
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, name + ".script");
         File.WriteAllLines(path, script);
-        var (code, error) = GameExecutable.Run([mode, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay=0.7", "--seed", "3", "--script", path, "--data-dir", data], TimeSpan.FromSeconds(120));
+        var (code, error) = GameExecutable.Run([mode, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay=0.7", "--seed", "3", "--script", path, "--data-dir", data], TimeSpan.FromSeconds(120), environment);
         Assert.True(code == 0, $"{name} {mode}: exit {code}: {error}");
         IReadOnlyDictionary<string, int> values;
         using (var folder = DataFolder.Acquire(data))
         using (var prefs = new PrefStore(PrefBackends.Open(folder, new GameLog(stderr: TextWriter.Null))))
             values = prefs.Snapshot();
-        var kept = values.Where(p => !p.Key.StartsWith(PlayerKeys.PracticePrefix, StringComparison.Ordinal) && !p.Key.StartsWith("lampring.window.", StringComparison.Ordinal));
+        var kept = values.Where(p => !p.Key.StartsWith(PlayerKeys.PracticePrefix, StringComparison.Ordinal) && !p.Key.StartsWith(PlayerKeys.DailyPrefix, StringComparison.Ordinal)
+            && !p.Key.StartsWith("lampring.window.", StringComparison.Ordinal));
         var store = string.Join("\n", kept.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
         var practised = values.GetValueOrDefault(PlayerKeys.PracticeHits(0));
         var events = File.ReadAllLines(Path.Combine(data, JsonlPublisherEvents.FileName)).Select(l => Regex.Replace(l, "\"time\":\"[^\"]*\",?", "")).ToArray();
-        return (store, events, CampaignLog(data, mode), practised);
+        return (store, events, CampaignLog(data, mode), practised, values.GetValueOrDefault(PlayerKeys.DailyBest), values.GetValueOrDefault(PlayerKeys.DailyCoins));
     }
 
     /// <summary>

@@ -38,6 +38,7 @@ public class RecordsPagesTests
     [InlineData("GamepadLeft", "GamepadA", "GamepadB", "sessions panel", "CloseSessions", "OpenSessions")]
     [InlineData("Tab", "Space", "Escape", "levels panel", "CloseLevels", "OpenLevels")]
     [InlineData("Left", "Enter", "Enter", "levels panel", "CloseLevels", "OpenLevels")] // BACK pressed by its focus
+    [InlineData("Left", "GamepadA", "GamepadB", "replays panel", "CloseReplays", "OpenReplays")]
     public void A_page_opens_on_its_back_and_closing_it_gives_the_focus_back(string step, string confirm, string back, string page, string close, string button)
     {
         using var play = AtRecords();

@@ -50,10 +50,10 @@ public sealed class FocusTests
     [InlineData("play", "", "")] // in play nothing has the focus: the confirm keys belong to STOP
     [InlineData("level complete", "x3MM", "x3MM nothnbtn")]
     [InlineData("game over", "continus", "continus nothnbtngameover")]
-    [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings OpenPractice sceneloa")]
+    [InlineData("menu", "pausepaneloff", "pausepaneloff SHOP OpenRecords OpenSettings OpenPractice OpenDaily sceneloa")]
     [InlineData("practice", "PracticeLevel", "PracticeSpeed PracticeSpeed PracticeSpeed PracticeLevel ClosePractice")]
     [InlineData("shop", "stand", ShopOrder)]
-    [InlineData("records", "CloseRecords", "OpenTiming OpenSessions OpenLevels CloseRecords")]
+    [InlineData("records", "CloseRecords", "OpenTiming OpenSessions OpenLevels OpenReplays CloseRecords")]
     [InlineData("settings", "VolumeDown", "VolumeDown VolumeUp ToggleMute ToggleFullscreen ToggleReducedMotion ToggleTimingFeedback TogglePauseOnFocusLoss DelayDown DelayUp Calibrate ExportProgress ImportProgress OpenDisplay CloseSettings OpenControls")]
     [InlineData("display", "ToggleHighContrast", "ToggleHighContrast ToggleReduceFlashing NextTextSize CloseDisplay")]
     public void Each_panel_opens_on_its_main_action_and_orders_its_controls_as_they_read(string panel, string focused, string order)
@@ -74,7 +74,7 @@ public sealed class FocusTests
     [InlineData("shop", "Up", "sceneloa")]                  // up from the top row wraps to the bottom
     [InlineData("shop", "GamepadDown GamepadRight", "buyperchatka")]
     [InlineData("menu", "Down", "SHOP")]
-    [InlineData("menu", "Down Down Down Down Down Down", "pausepaneloff")]
+    [InlineData("menu", "Down Down Down Down Down Down Down", "pausepaneloff")]
     [InlineData("practice", "Up", "PracticeSpeed")]
     [InlineData("menu", "GamepadUp", "sceneloa")]
     [InlineData("level complete", "Tab", "nothnbtn")]
