@@ -52,6 +52,17 @@ public sealed partial class SqlitePrefBackend
         _image = after == before ? Digest(bytes) : null;
     }
 
+    /// <summary>Flushes the -wal to the disk, as far as it can be (a fold flushes it anyway).</summary>
+    private void SyncWal()
+    {
+        try
+        {
+            using var wal = new FileStream(FilePath + "-wal", FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            wal.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Whether the file still holds the bytes this connection last left in it (true when those are unknown).</summary>
     private bool StillOwnBytes()
     {

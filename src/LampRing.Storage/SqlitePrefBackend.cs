@@ -353,6 +353,9 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     {
         _savesSinceCheckpoint = 0;
         if (Replaced()) return false;
+        // SQLite flushes the -wal to the disk before it folds: done first, that takes no time then, and the
+        // look at the file's bytes comes just before the fold writes into them.
+        SyncWal();
         if (!StillOwnBytes())
         {
             // Copied over, its times as they were: kept aside as it came, at the next look.
