@@ -89,6 +89,9 @@ public sealed partial class SqlitePrefBackend
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new StoreNotWritableException($"The store {path} can be read but not written.", values ?? new Dictionary<string, int>());
             Execute(connection, "PRAGMA synchronous=NORMAL;");
+            // The -wal is folded into the file only by the writer's own checkpoint, which looks at the file
+            // first (see Checkpoint), never by SQLite on a save.
+            Execute(connection, "PRAGMA wal_autocheckpoint=0;");
             Execute(connection, $"PRAGMA journal_size_limit={JournalSizeLimit};");
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, value INTEGER NOT NULL);");
             return connection;

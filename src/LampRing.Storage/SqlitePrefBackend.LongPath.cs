@@ -39,12 +39,15 @@ public sealed partial class SqlitePrefBackend
     private const int DeserializeFreeOnClose = 1, DeserializeResizeable = 2, DeserializeReadOnly = 4;
 
     /// <summary>An SQLite database in memory holding the bytes of the file at <paramref name="path"/> (empty when there is none).</summary>
-    private static SqliteConnection ConnectInMemory(string path, bool readOnly)
+    private static SqliteConnection ConnectInMemory(string path, bool readOnly) =>
+        ConnectInMemory(File.Exists(path) ? File.ReadAllBytes(path) : [], readOnly);
+
+    /// <summary>An SQLite database in memory holding <paramref name="bytes"/>, a file's image.</summary>
+    private static SqliteConnection ConnectInMemory(byte[] bytes, bool readOnly)
     {
         var connection = Connect(new SqliteConnectionStringBuilder { DataSource = ":memory:", Pooling = false, DefaultTimeout = BusyWaitSeconds });
         try
         {
-            var bytes = File.Exists(path) ? File.ReadAllBytes(path) : [];
             if (bytes.Length == 0) return connection;
             // SQLite takes the buffer over and frees it when the connection closes (or the call fails).
             var buffer = SQLitePCL.raw.sqlite3_malloc64(bytes.Length);

@@ -171,8 +171,11 @@ public sealed partial class SqlitePrefBackend
             else if (File.Exists(wal)) File.Delete(wal);
             if (File.Exists(FilePath + "-shm")) File.Delete(FilePath + "-shm");
             _replacedNotKept = false;
+            var asKept = _mayBeMixed
+                ? "as it was found; it came while the game was writing into the file, so some of its pages may be the game's"
+                : "byte for byte";
             _log.Warn($"The store {FilePath} was replaced by another file while the game was running (a sync or backup tool, say). " +
-                $"That file was kept as {FilePath + suffix}, byte for byte, and this run's progress is saved to {FilePath} afresh.");
+                $"That file was kept as {FilePath + suffix}, {asKept}, and this run's progress is saved to {FilePath} afresh.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -197,6 +200,13 @@ public sealed partial class SqlitePrefBackend
         try { found = LoadRows(_connection!, FilePath, _log); }
         catch (SqliteException) { return; } // looked at again on the next save
         _dataVersion = version;
+        // Its tables may have changed too (a table added, say): the file is checked against them from now on.
+        // (Only through the -wal: without one, a file copied over looks the same to SQLite.)
+        if (_walOn)
+        {
+            try { _schema = Schema(_connection!); }
+            catch (SqliteException) { } // the tables known so far, then
+        }
         var differ = 0;
         lock (_gate)
         {

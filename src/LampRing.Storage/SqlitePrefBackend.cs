@@ -21,7 +21,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
     /// <summary>Saves between checkpoints: the -wal holds at most the pages of this many saves (about 4 KB each).</summary>
     internal const int SavesPerCheckpoint = 8;
 
-    /// <summary>What SQLite's own automatic checkpoint leaves of the -wal, should it run before ours.</summary>
+    /// <summary>What SQLite cuts the -wal back to when it starts it over after a fold that could not empty it.</summary>
     private const long JournalSizeLimit = 64 * 1024;
 
     /// <summary>How often the writer, with nothing queued, looks for its file and retries a failed save.</summary>
@@ -210,6 +210,13 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             // Its pages and -wal belong to the file it opened; folded into another, they would damage it.
             Close(keepWal: true);
             _replacedNotKept = true;
+            // Whatever the game holds is saved again, to whichever file takes it.
+            _onDisk.Clear();
+            lock (_gate)
+            {
+                DrainQueue();
+                foreach (var (key, value) in _values) _unsaved[key] = value;
+            }
         }
         if (_replacedNotKept && !KeepReplaced()) return;
         if (_connection is null && !Reconnect()) return;
@@ -219,21 +226,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
 
     /// <summary>
     /// Whether the file at the path is not the one this connection left: renamed over, or its bytes rewritten
-    /// (copied over). In WAL mode a save writes only the -wal; the file itself changes only when this
-    /// connection makes it, switches it to WAL or folds the -wal into it, and each of those takes its stamp anew.
+    /// (copied over), or found to hold another program's bytes. In WAL mode a save writes only the -wal; the
+    /// file itself changes only when this connection makes it, switches it to WAL or folds the -wal into it,
+    /// and each of those takes its stamp anew (see <see cref="Restamp"/>).
     /// </summary>
-    private bool Replaced() => _stamp is { } left && FileKind.Stamp(FilePath) is { } now && now != left;
-
-    /// <summary>
-    /// Takes the file's stamp after this connection has written to it; not when the path names another file
-    /// by then (renamed over while it wrote), which is left for the next look to find.
-    /// </summary>
-    private void Restamp()
-    {
-        var now = FileKind.Stamp(FilePath);
-        if (_stamp is { } left && now is { } found && (found.Device, found.Inode) != (left.Device, left.Inode)) return;
-        _stamp = now;
-    }
+    private bool Replaced() => _foreignBytes || _stamp is { } left && FileKind.Stamp(FilePath) is { } now && now != left;
 
     private void Save()
     {
@@ -243,10 +240,11 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             RecoveryDone();
             return;
         }
+        if (!_walOn) BeforeOwnWrite?.Invoke();
         var error = TryWrite();
         // Folding the -wal into the file may make room on a full disk.
         if (error is not null && _walOn && IsDiskFull(error) && Checkpoint()) error = TryWrite();
-        if (!_walOn) Restamp(); // without WAL, even a save that failed may have written the file (and rolled it back)
+        if (error is not null && !_walOn) Restamp(); // without WAL, even a save that failed may have written the file (and rolled it back)
         if (error is null)
         {
             Saved();
@@ -316,7 +314,15 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         _problem = null;
         _state = SaveState.Saving;
         _savedOnce = true;
+        var journalled = !_walOn && !_inMemory;
         if (!_walOn && !_walTried) SwitchToWal();
+        // Without WAL the save wrote into the file itself (and the switch into its header): the file is taken
+        // as the store's own again only if it holds the save.
+        if (journalled)
+        {
+            AfterOwnWrite?.Invoke();
+            Restamp(verify: true, whole: true);
+        }
         _walIdentity = FileKind.Identity(FilePath + "-wal") ?? _walIdentity;
         // Not into a file that is no longer the one opened: the next look keeps that file aside first.
         if (_walOn && ++_savesSinceCheckpoint >= SavesPerCheckpoint && !Replaced()) Checkpoint();
@@ -336,17 +342,33 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         {
             _log.Warn($"The store {FilePath} cannot use write-ahead logging ({ErrorText.Inside(e.Message)}); saving is slower.");
         }
-        Restamp(); // the switch is written into the file's header
     }
 
-    /// <summary>Folds the -wal into the file and empties it. True when it was done whole.</summary>
+    /// <summary>
+    /// Folds the -wal into the file and empties it, only while the file holds the bytes this connection left
+    /// in it; and takes it as its own again only if it holds this store after (see <see cref="Restamp"/>).
+    /// True when it was done whole.
+    /// </summary>
     private bool Checkpoint()
     {
         _savesSinceCheckpoint = 0;
+        if (Replaced()) return false;
+        // SQLite flushes the -wal to the disk before it folds: done first, that takes no time then, and the
+        // look at the file's bytes comes just before the fold writes into them.
+        SyncWal();
+        if (!StillOwnBytes())
+        {
+            // Copied over, its times as they were: kept aside as it came, at the next look.
+            _foreignBytes = true;
+            return false;
+        }
+        var whole = false;
         try
         {
+            BeforeOwnWrite?.Invoke();
             // One row: busy (1 when another connection kept it from finishing), frames in the log, frames folded.
-            return Scalar(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);") == "0";
+            whole = Scalar(_connection!, "PRAGMA wal_checkpoint(TRUNCATE);") == "0";
+            return whole;
         }
         catch (SqliteException)
         {
@@ -354,9 +376,19 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         }
         finally
         {
-            Restamp();
+            AfterOwnWrite?.Invoke();
+            Restamp(verify: true, whole, folded: true);
         }
     }
+
+    /// <summary>
+    /// Run just before and just after the writer writes into the file itself (folds the -wal into it, or
+    /// saves without one): for tests, another program's hand at the worst moment.
+    /// </summary>
+    internal Action? BeforeOwnWrite { get; set; }
+
+    /// <inheritdoc cref="BeforeOwnWrite"/>
+    internal Action? AfterOwnWrite { get; set; }
 
     /// <summary>
     /// Saves through <paramref name="connection"/> from now on. A new file is put in WAL mode at once; a file
@@ -374,7 +406,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
         if (!_walOn && newFile && !_inMemory) SwitchToWal();
         _dataVersion = Scalar(connection, "PRAGMA data_version;");
         _walIdentity = FileKind.Identity(FilePath + "-wal");
-        _stamp = FileKind.Stamp(FilePath); // a file opened anew: this is the one
+        TakeAsOwn(); // a file opened anew: this is the one
     }
 
     /// <summary>Closes the connection; with <paramref name="keepWal"/>, leaving the file and its -wal exactly as they are.</summary>
@@ -411,10 +443,7 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             _exited = true;
             if (_writer.Join(limit))
             {
-                // A file put in its place since the writer's last look is kept aside first: closing folds
-                // the -wal into the file the connection has open.
-                if (_connection is not null && Replaced()) LastLook();
-                Close(keepWal: false);
+                CloseOwnStore();
             }
             else
             {
@@ -426,6 +455,29 @@ public sealed partial class SqlitePrefBackend : IPrefBackend
             if (_hasUnsaved && !_gaveUp) KeepForNextStart();
             return !_hasUnsaved;
         }
+    }
+
+    /// <summary>
+    /// Closes the store on the way out, once the writer has ended, folding the -wal into the file first: a
+    /// file put in its place since the writer's last look, or during that fold, is kept aside first, and the
+    /// game's values saved to a fresh store. The fold on closing is then done, and has nothing left to write.
+    /// </summary>
+    private void CloseOwnStore()
+    {
+        for (var look = 0; look < 3 && _connection is not null; look++)
+        {
+            if (Replaced())
+            {
+                LastLook();
+                continue;
+            }
+            var folded = !_walOn || Checkpoint();
+            if (Replaced()) continue;
+            // A -wal that could not be folded (another program reading, say) stays whole beside the file.
+            Close(keepWal: !folded);
+            return;
+        }
+        Close(keepWal: true);
     }
 
     /// <summary>One more of the writer's turns, on the way out, once the writer has ended.</summary>
