@@ -20,7 +20,7 @@ public sealed class ReplayPlayback
     private readonly Replay _replay;
     private int _next;
     private int _hits, _misses, _bestStreak;
-    private Osnova? _round;
+    private IPressJudge? _round;
     private ReplayOutcome? _outcome;
 
     /// <summary>
@@ -163,7 +163,7 @@ public sealed class ReplayPlayback
     private void Loaded(Scene scene)
     {
         if (_round is not null) return; // the run's own scene only
-        _round = scene.FindComponent<Osnova>();
+        _round = scene.FindComponent<IPressJudge>();
         if (_round is not null) _round.PressJudged += Judged;
     }
 

@@ -19,7 +19,7 @@ public sealed class ReplayRecorder
     private Replay? _start;
     private List<ReplayInput> _inputs = [];
     private int _hits, _misses, _bestStreak;
-    private Osnova? _round;
+    private IPressJudge? _round;
 
     private ReplayRecorder(Game game, Action<Replay> keep, RunKind? kind, Func<DateTime> now)
     {
@@ -45,10 +45,14 @@ public sealed class ReplayRecorder
 
     // A recorder of a side game's runs ends its run when the side game hands back.
     private bool _side;
+    private ReplayRecorder? _sideRecorder;
 
     /// <summary>The game closed (after <see cref="Game.End"/>, which may have left a won level): the run in play ends here.</summary>
     public void Close()
     {
+        // A side game's run ends with the game too (it was ended first, see Game.End).
+        _sideRecorder?.Close();
+        _sideRecorder = null;
         Finish(ReplayEnd.Close);
         _game.SceneBuilding -= SceneBuilding;
         _game.SceneLoaded -= SceneLoaded;
@@ -92,7 +96,7 @@ public sealed class ReplayRecorder
     {
         FollowSwitch();
         if (_round is not null) _round.PressJudged -= Judged;
-        _round = scene.FindComponent<Osnova>();
+        _round = scene.FindComponent<IPressJudge>();
         if (_round is not null) _round.PressJudged += Judged;
     }
 
@@ -121,6 +125,7 @@ public sealed class ReplayRecorder
         if (side.Side is not { } s || RunKind.Named(s.Spec.Mode) is not { } kind || kind == RunKind.Level || kind == RunKind.Endless) return;
         var recorder = Attach(side, _keep, kind, _now);
         recorder._side = true;
+        _sideRecorder = recorder;
     }
 
     private void Switched(Game active)
