@@ -185,8 +185,14 @@ public sealed class DailyRound : Component, IPressJudge
     /// <summary>AGAIN: a new try of the same day (practice, once the official one is played).</summary>
     public void DailyAgain() => Game.ReloadScene();
 
-    /// <summary>LEAVE: back to the campaign, as it was.</summary>
-    public void DailyLeave() => Game.Switch?.Leave();
+    /// <summary>
+    /// LEAVE: back to the campaign, as it was. A try played back (watched) ends its run here, and the
+    /// watching goes on: only the daily visit itself is left.
+    /// </summary>
+    public void DailyLeave()
+    {
+        if (Game.Side?.Spec.Mode == DailyEntry.Mode) Game.Switch?.Leave();
+    }
 
     private void EnterStage(int number)
     {
