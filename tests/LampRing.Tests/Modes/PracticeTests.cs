@@ -152,4 +152,39 @@ public class PracticeTests
         Assert.Equal("Leave PRACTICE first: the", panel.names[0].Text);
         Assert.False(File.Exists(location.File));
     }
+
+    // A replay is watched in the campaign's place: from inside a practice the list says to leave it first.
+    [Fact]
+    public void Replays_are_listed_to_watch_in_the_campaign_alone()
+    {
+        using var temp = new LampRing.Tests.Store.TempFolder();
+        var shelf = new LampRing.Replays.ReplayShelf(temp.File("replays"), new GameLog(), background: false);
+        shelf.Keep(LampRing.Tests.Daily.DailyRecording.Tries.Value[0]);
+
+        using var campaign = new GameHost(LampRingGame.Build);
+        shelf.ServeFor(campaign.Game);
+        var listed = Listed(campaign);
+        Assert.Contains("BEST DAILY — 4 HITS", listed);
+        Assert.DoesNotContain(LampRing.Replays.ReplaysPage.NoneKept, listed);
+
+        using var practice = new GameHost(LampRingGame.Build);
+        shelf.ServeFor(practice.Game);
+        practice.Switch.Start(new PracticeRun(0, 100).Spec(seed: 4));
+        practice.Step();
+        Assert.Equal(["Leave PRACTICE first to watch a replay"], Listed(practice));
+    }
+
+    /// <summary>REPLAYS opened from the menu: the rows shown, then the note if it shows.</summary>
+    private static string[] Listed(GameHost host)
+    {
+        foreach (var op in new[] { nameof(Osnova.pauspanelopen), "OpenRecords", nameof(LampRing.Replays.ReplaysPage.OpenReplays) })
+        {
+            Assert.True(host.Click(op), op);
+            host.Step();
+        }
+        var page = host.Active.Scene.FindComponent<LampRing.Replays.ReplaysPage>()!;
+        var shown = page.rows.Where(r => r.Owner.IsShownInScene).Select(r => r.Caption).ToList();
+        if (page.empty.Owner.IsShownInScene) shown.Add(page.empty.Text);
+        return [.. shown];
+    }
 }
