@@ -1,5 +1,6 @@
 using LampRing.Practice;
 using LampRing.Tests.Scenes;
+using LampRing.Records;
 
 namespace LampRing.Tests.Modes;
 
@@ -186,5 +187,30 @@ public class PracticeTests
         var shown = page.rows.Where(r => r.Owner.IsShownInScene).Select(r => r.Caption).ToList();
         if (page.empty.Owner.IsShownInScene) shown.Add(page.empty.Text);
         return [.. shown];
+    }
+
+    // In practice the HUD's BEST is the practice's own best of the level, rising with its streak: the
+    // campaign's best (9 on level 4, 50 endless) is not what is played for there.
+    [Theory]
+    [InlineData(3, 2, "BEST 2", "BEST 3")]
+    [InlineData(3, 0, "", "BEST 1")]
+    [InlineData(EndlessLevel.Index, 4, "BEST 4", "BEST 4")]
+    public void The_hud_best_in_practice_is_the_practices_own(int level, int practised, string before, string afterAHit)
+    {
+        using var play = new ScenePlay(level: level);
+        play.Store.Write(PlayerKeys.LevelBest(3), 9);
+        play.Store.Write(PlayerKeys.EndlessBest, 50);
+        play.Store.Write(PlayerKeys.PracticeBest(level), practised);
+        play.Host.Switch.Start(new PracticeRun(level, 100).Spec(seed: 4));
+        play.Host.Step(2);
+        var side = play.Host.Active;
+        string Best() => level == EndlessLevel.Index
+            ? side.Scene.FindComponent<BestStreakLabel>()!.label.Text
+            : side.Scene.FindComponent<LevelBestLabel>()!.label.Text;
+        Assert.Equal(before, Best());
+        // A streak of 3 (or 1) passes the practice's best; the campaign's stays out of sight.
+        for (var i = 0; i < (practised == 2 ? 3 : 1); i++) Press(play, side, 1);
+        play.Host.Step();
+        Assert.Equal(afterAHit, Best());
     }
 }
