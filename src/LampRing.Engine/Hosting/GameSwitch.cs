@@ -135,7 +135,9 @@ public sealed class GameSwitch
         Main.Rules.UseRunFields(side.MainFields);
         Main.Clock.Parked(game.Clock.UnscaledTime - side.OwnStart);
         Active = Main;
-        Switched?.Invoke(Main);
+        // The mode's end runs first (it may pay into the main store, or ask for the next side game), so
+        // those who follow the switch find the main game as it will run on.
         side.Spec.Ended?.Invoke(side);
+        Switched?.Invoke(Main);
     }
 }

@@ -145,6 +145,11 @@ public sealed class ReplayPlayback
             {
                 // The run stood parked here while a side game was played: its real time moved on, its game time stood.
                 Game.Clock.Parked(i.Parked);
+                foreach (var (key, value) in i.Written ?? [])
+                {
+                    if (value is int v) Game.Store.Write(key, v);
+                    else Game.Store.Delete(key);
+                }
                 continue;
             }
             // Played back as a script's press: judged at its known moment, never counted as a person's.

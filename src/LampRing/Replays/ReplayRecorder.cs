@@ -110,6 +110,7 @@ public sealed class ReplayRecorder
     // The side games played in the run's place: the run stands parked meanwhile, and its real time moves on.
     private GameSwitch? _switch;
     private double _parkedAt;
+    private IReadOnlyDictionary<string, int> _parkedStore = new Dictionary<string, int>();
 
     private void FollowSwitch()
     {
@@ -138,10 +139,24 @@ public sealed class ReplayRecorder
         if (!ReferenceEquals(active, _game))
         {
             _parkedAt = _game.Clock.UnscaledTime;
+            _parkedStore = _game.Store.Snapshot();
             return;
         }
         var parked = _game.Clock.UnscaledTime - _parkedAt;
-        if (_start is not null && parked > 0) _inputs.Add(new ReplayInput(_parkedAt, null, default, null, parked));
+        // The switch is announced after the side game's end has run, so a mode's pay is in the store by now.
+        if (_start is not null && parked > 0) _inputs.Add(new ReplayInput(_parkedAt, null, default, null, parked, Written(_parkedStore, _game.Store.Snapshot())));
+    }
+
+    /// <summary>The keys whose values differ from <paramref name="before"/> to <paramref name="after"/>, in key order; null for none.</summary>
+    private static List<KeyValuePair<string, int?>>? Written(IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
+    {
+        var written = new List<KeyValuePair<string, int?>>();
+        foreach (var (key, value) in after)
+            if (!before.TryGetValue(key, out var was) || was != value) written.Add(new(key, value));
+        foreach (var key in before.Keys)
+            if (!after.ContainsKey(key)) written.Add(new(key, null));
+        written.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return written.Count == 0 ? null : written;
     }
 
     private void Entered(InputEntry entry)

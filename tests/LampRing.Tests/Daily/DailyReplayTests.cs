@@ -46,4 +46,54 @@ public sealed class DailyReplayTests
             Assert.InRange(playback.Game.Scene.FindComponent<DailyRound>()!.session.Date, before, before.AddDays(2));
         });
     }
+
+    /// <summary>
+    /// A level interrupted by an official daily try, then won: the try's pay reached the campaign's balance
+    /// while the level stood parked, so the level's replay must bring it in at the park, or the coins it
+    /// comes to (and any purchase made with them) differ from the record.
+    /// </summary>
+    [Fact]
+    public void A_level_with_a_paid_daily_try_in_its_middle_verifies()
+    {
+        SharedFields.Isolated(() =>
+        {
+            using var play = new Scenes.ScenePlay(level: 2, seed: 8, money: 100);
+            var host = play.Host;
+            var kept = new List<Replay>();
+            ReplayRecorder.Attach(host.Game, kept.Add);
+            host.Game.ReloadScene();
+            host.Step();
+            play.Hit();
+            host.Step(37);
+            Assert.True(host.Click(nameof(Osnova.pauspanelopen)));
+            host.RunFor(1.0);
+            Assert.True(host.Click(nameof(DailyEntry.OpenDaily)));
+            host.Step();
+            DailyRecording.PlayTry(host, 1);
+            Assert.True(host.Click(nameof(DailyRound.DailyLeave)));
+            host.Step();
+            Assert.Equal(100 + DailyRecords.PayFor(1), play.Store.Read(StoredKeys.Money));
+            Assert.True(host.Click(nameof(Osnova.pausepaneloff)));
+            host.RunFor(1.0);
+            while (true)
+            {
+                Assert.True(host.RunUntil(() => play.Reachable("x3MM") || (play.Reachable("stopecircle") && play.TargetFlag == 1), 30));
+                if (play.Reachable("x3MM")) break;
+                host.Click("stopecircle");
+            }
+            host.Click("x3MM");
+            play.WaitForReload();
+            var level = Assert.Single(kept, r => r.Kind == RunKind.Level);
+            Assert.True(level.Outcome.Coins > 100 + DailyRecords.PayFor(1));
+            var text = ReplayText.Write(level);
+            var read = ReplayText.Read(Encoding.UTF8.GetBytes(text));
+            // The park carries the try's records and pay, and reads back as written.
+            var park = Assert.Single(read.Inputs, i => i.Parked > 0);
+            Assert.Contains(new KeyValuePair<string, int?>(StoredKeys.Money, 100 + DailyRecords.PayFor(1)), park.Written!);
+            Assert.Contains(new KeyValuePair<string, int?>(PlayerKeys.DailyBest, 1), park.Written!);
+            Assert.Equal(text, ReplayText.Write(read));
+            foreach (var fps in new[] { 30, 60, 144 })
+                Assert.Equal(level.Outcome, ReplayPlayback.Verify(read, 1.0 / fps));
+        });
+    }
 }
