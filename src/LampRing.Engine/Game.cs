@@ -123,6 +123,8 @@ public sealed class Game
     {
         if (Ended) return;
         Ended = true;
+        // A side game in this one's place ends first, where it stands: what it keeps reaches this store before its last batch.
+        Switch?.EndSide(this);
         Scene.EndGame();
         Store.CommitFrame();
     }

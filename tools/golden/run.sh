@@ -73,6 +73,11 @@ headless misses --seed 9 --frames 2400 --script "$(script misses '1 key Space' '
 # A practice of level 1 at half speed in the middle of a campaign, the bot playing the campaign around it.
 headless practice-visit --seed 3 --autoplay=0.7 --frames 1740 --script "$(script practice-visit '3.9917 click pauspanelopen' '4.4917 click OpenPractice' '4.7 click PracticeSpeed' '4.9917 click PracticeLevel' '6.8 key Space' '8 key Space' '8.4917 click pauspanelopen' '8.9917 click LeavePractice' '9.4917 click pausepaneloff')"
 
+# The daily run of a fixed day in the middle of a campaign: a try played to its card and left, and one cut
+# short by the frame limit (its hits scored and paid as the game ends).
+LAMPRING_DAILY_DATE=2026-12-25 headless daily-visit --seed 3 --autoplay=0.7 --frames 1740 --script "$(script daily-visit '3.9917 click pauspanelopen' '4.9917 click OpenDaily' '5.6583 key Space' '7.4917 key Space' '8.4917 click DailyEndRun' '8.9917 click DailyLeave' '9.4917 click pausepaneloff')"
+LAMPRING_DAILY_DATE=2026-12-25 headless daily-cut-short --seed 3 --frames 420 --script "$(script daily-cut-short '3.9917 click pauspanelopen' '4.9917 click OpenDaily' '5.6583 key Space')"
+
 # The shop, records and settings by their controls.
 store "$work/shop" Money=1500
 headless shop --seed 10 --frames 1200 --script "$(script shop '1 click SHOP' '2 click buyskin' '3 click buysta' '4 click staraselected' '5 click RandomSkin' '6 click x3MM' '8 key Space')"

@@ -70,6 +70,17 @@ public sealed class GameSwitch
         }
     }
 
+    /// <summary>
+    /// The main game is ending (<paramref name="ending"/>): the side game in play ends with it, as a run ends,
+    /// its scene keeping what only it holds (a mode's run closed where it stands) and its kept keys saved.
+    /// It is not handed back: the main game does not run again.
+    /// </summary>
+    internal void EndSide(Game ending)
+    {
+        if (!ReferenceEquals(ending, Main) || Active.Side is null) return;
+        Active.End();
+    }
+
     private void Begin(SideGameSpec spec)
     {
         var rules = Main.Rules;
@@ -124,7 +135,9 @@ public sealed class GameSwitch
         Main.Rules.UseRunFields(side.MainFields);
         Main.Clock.Parked(game.Clock.UnscaledTime - side.OwnStart);
         Active = Main;
-        Switched?.Invoke(Main);
+        // The mode's end runs first (it may pay into the main store, or ask for the next side game), so
+        // those who follow the switch find the main game as it will run on.
         side.Spec.Ended?.Invoke(side);
+        Switched?.Invoke(Main);
     }
 }

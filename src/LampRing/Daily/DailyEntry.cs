@@ -46,6 +46,8 @@ public sealed class DailyEntry : Component
         Details = session,
         Build = scene => build(scene, session),
         KeptPrefixes = [PlayerKeys.DailyPrefix],
+        // The day rides in the run's own store, so a recorded run (which holds that store) plays the same rings.
+        Overrides = new Dictionary<string, int> { [PlayerKeys.DailyRunDate] = DailyRun.DayNumber(session.Date) },
         // The daily scene draws nothing at random; the seed only keeps the side game's numbers the day's.
         Seed = (int)(new DailyRun(session.Date).Seed & int.MaxValue),
         Ended = ended is null ? null : _ => ended(),

@@ -33,8 +33,7 @@ public static class DailyRecords
     public static int LastOfficial(PrefStore store)
     {
         var n = store.Read(PlayerKeys.DailyLastOfficial);
-        var (y, m, d) = (n / 10000, n / 100 % 100, n % 100);
-        return y is >= 1 and <= 9999 && m is >= 1 and <= 12 && d >= 1 && d <= DateTime.DaysInMonth(y, m) ? n : 0;
+        return DailyRun.DateOf(n) is null ? 0 : n;
     }
 
     /// <summary>

@@ -11,7 +11,8 @@ namespace LampRing.Daily;
 /// at rising speed, with <see cref="DailyRun.Attempts"/> attempts for the whole run. A press is judged as
 /// the campaign judges it, by the ring's target flag or, for a stamped press, at its own moment; the light
 /// halts, and 1.7 s after a hit (2 s after a miss) the ring relaunches from its target lamp, or the next
-/// ring begins. When the attempts run out the try is recorded and its card shows.
+/// ring begins. When the attempts run out (or END is pressed, or the game ends mid-try) the try is recorded
+/// and its card shows.
 /// </summary>
 public sealed class DailyRound : Component, IPressJudge
 {
@@ -56,6 +57,8 @@ public sealed class DailyRound : Component, IPressJudge
         modeLabel.SetText(Official ? "OFFICIAL TRY" : "PRACTICE - NO COINS");
         gameOverPanel.SetShown(false);
         session.Started(new DailyStart(date, _run.Seed, Official));
+        // The game ending mid-try (window closed, a signal, the frame limit) closes the try where it stands, as END does.
+        Scene.GameEnding += DailyEndRun;
         EnterStage(0);
         stopButton.SetShown(true);
         Refresh();
@@ -182,8 +185,14 @@ public sealed class DailyRound : Component, IPressJudge
     /// <summary>AGAIN: a new try of the same day (practice, once the official one is played).</summary>
     public void DailyAgain() => Game.ReloadScene();
 
-    /// <summary>LEAVE: back to the campaign, as it was.</summary>
-    public void DailyLeave() => Game.Switch?.Leave();
+    /// <summary>
+    /// LEAVE: back to the campaign, as it was. A try played back (watched) ends its run here, and the
+    /// watching goes on: only the daily visit itself is left.
+    /// </summary>
+    public void DailyLeave()
+    {
+        if (Game.Side?.Spec.Mode == DailyEntry.Mode) Game.Switch?.Leave();
+    }
 
     private void EnterStage(int number)
     {

@@ -47,6 +47,13 @@ public sealed class DailyRun
     /// <summary>The date as a whole number, 20261225 for 25 December 2026: how stored keys name a day.</summary>
     public static int DayNumber(DateOnly date) => date.Year * 10000 + date.Month * 100 + date.Day;
 
+    /// <summary>The date a day number names (20261225: 25 December 2026), or null when it names none.</summary>
+    public static DateOnly? DateOf(int dayNumber)
+    {
+        var (y, m, d) = (dayNumber / 10000, dayNumber / 100 % 100, dayNumber % 100);
+        return y is >= 1 and <= 9999 && m is >= 1 and <= 12 && d >= 1 && d <= DateTime.DaysInMonth(y, m) ? new DateOnly(y, m, d) : null;
+    }
+
     /// <summary>The date as the share line writes it, 2026-12-25.</summary>
     public static string DateText(DateOnly date) => date.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 

@@ -5,7 +5,8 @@ namespace LampRing.Records;
 
 /// <summary>
 /// "BEST 7" beside a numbered level's name: the longest streak reached on it, as the store holds it now
-/// (so it rises as a streak passes it). Hidden until the level has one.
+/// (so it rises as a streak passes it). Hidden until the level has one. In a practice, the practice's own
+/// best of the level: the campaign's is not what is being played for there.
 /// </summary>
 public sealed class LevelBestLabel : Component
 {
@@ -18,7 +19,7 @@ public sealed class LevelBestLabel : Component
 
     public override void OnSceneStart()
     {
-        _key = PlayerKeys.LevelBest(level);
+        _key = Practice.PracticeRun.Of(Game) is null ? PlayerKeys.LevelBest(level) : PlayerKeys.PracticeBest(level);
         Show();
     }
 

@@ -16,11 +16,15 @@ public readonly record struct ReplayOutcome(int Hits, int Misses, int BestStreak
 /// <summary>
 /// One input as the run took it: a key by name (else a press at a point), at the frame it entered, with its
 /// stamp; or, with <paramref name="Parked"/>, the real seconds the run stood parked there while a side game
-/// (a practice, a replay) was played in its place.
+/// (a practice, a daily try, a replay) was played in its place.
 /// </summary>
 /// <param name="At">The clock's real time when it entered.</param>
 /// <param name="Stamp">Its stamp, with the moment it was judged at (<see cref="PressStamp.Known"/>); null for a press judged at its frame.</param>
-public sealed record ReplayInput(double At, string? Key, Vector2 Point, PressStamp? Stamp, double Parked = 0);
+/// <param name="Written">
+/// For a park, what the side game wrote to the run's store meanwhile (a daily try's records and pay), a
+/// value or null for a key removed, in key order: the run plays on with them as it did.
+/// </param>
+public sealed record ReplayInput(double At, string? Key, Vector2 Point, PressStamp? Stamp, double Parked = 0, IReadOnlyList<KeyValuePair<string, int?>>? Written = null);
 
 /// <summary>The class-level fields a run carries from one scene to the next (the pending reward, the progress maximum, the spinners' sense, the colour token).</summary>
 public readonly record struct CarriedFields(int Money, int ProgressMaximum, int SpinnerSense, int ColourToken);

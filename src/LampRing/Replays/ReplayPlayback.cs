@@ -20,7 +20,7 @@ public sealed class ReplayPlayback
     private readonly Replay _replay;
     private int _next;
     private int _hits, _misses, _bestStreak;
-    private Osnova? _round;
+    private IPressJudge? _round;
     private ReplayOutcome? _outcome;
 
     /// <summary>
@@ -145,6 +145,11 @@ public sealed class ReplayPlayback
             {
                 // The run stood parked here while a side game was played: its real time moved on, its game time stood.
                 Game.Clock.Parked(i.Parked);
+                foreach (var (key, value) in i.Written ?? [])
+                {
+                    if (value is int v) Game.Store.Write(key, v);
+                    else Game.Store.Delete(key);
+                }
                 continue;
             }
             // Played back as a script's press: judged at its known moment, never counted as a person's.
@@ -163,7 +168,7 @@ public sealed class ReplayPlayback
     private void Loaded(Scene scene)
     {
         if (_round is not null) return; // the run's own scene only
-        _round = scene.FindComponent<Osnova>();
+        _round = scene.FindComponent<IPressJudge>();
         if (_round is not null) _round.PressJudged += Judged;
     }
 

@@ -19,7 +19,7 @@ public sealed class ReplayRecorder
     private Replay? _start;
     private List<ReplayInput> _inputs = [];
     private int _hits, _misses, _bestStreak;
-    private Osnova? _round;
+    private IPressJudge? _round;
 
     private ReplayRecorder(Game game, Action<Replay> keep, RunKind? kind, Func<DateTime> now)
     {
@@ -45,10 +45,14 @@ public sealed class ReplayRecorder
 
     // A recorder of a side game's runs ends its run when the side game hands back.
     private bool _side;
+    private ReplayRecorder? _sideRecorder;
 
     /// <summary>The game closed (after <see cref="Game.End"/>, which may have left a won level): the run in play ends here.</summary>
     public void Close()
     {
+        // A side game's run ends with the game too (it was ended first, see Game.End).
+        _sideRecorder?.Close();
+        _sideRecorder = null;
         Finish(ReplayEnd.Close);
         _game.SceneBuilding -= SceneBuilding;
         _game.SceneLoaded -= SceneLoaded;
@@ -92,7 +96,7 @@ public sealed class ReplayRecorder
     {
         FollowSwitch();
         if (_round is not null) _round.PressJudged -= Judged;
-        _round = scene.FindComponent<Osnova>();
+        _round = scene.FindComponent<IPressJudge>();
         if (_round is not null) _round.PressJudged += Judged;
     }
 
@@ -106,6 +110,7 @@ public sealed class ReplayRecorder
     // The side games played in the run's place: the run stands parked meanwhile, and its real time moves on.
     private GameSwitch? _switch;
     private double _parkedAt;
+    private IReadOnlyDictionary<string, int> _parkedStore = new Dictionary<string, int>();
 
     private void FollowSwitch()
     {
@@ -121,6 +126,7 @@ public sealed class ReplayRecorder
         if (side.Side is not { } s || RunKind.Named(s.Spec.Mode) is not { } kind || kind == RunKind.Level || kind == RunKind.Endless) return;
         var recorder = Attach(side, _keep, kind, _now);
         recorder._side = true;
+        _sideRecorder = recorder;
     }
 
     private void Switched(Game active)
@@ -133,10 +139,24 @@ public sealed class ReplayRecorder
         if (!ReferenceEquals(active, _game))
         {
             _parkedAt = _game.Clock.UnscaledTime;
+            _parkedStore = _game.Store.Snapshot();
             return;
         }
         var parked = _game.Clock.UnscaledTime - _parkedAt;
-        if (_start is not null && parked > 0) _inputs.Add(new ReplayInput(_parkedAt, null, default, null, parked));
+        // The switch is announced after the side game's end has run, so a mode's pay is in the store by now.
+        if (_start is not null && parked > 0) _inputs.Add(new ReplayInput(_parkedAt, null, default, null, parked, Written(_parkedStore, _game.Store.Snapshot())));
+    }
+
+    /// <summary>The keys whose values differ from <paramref name="before"/> to <paramref name="after"/>, in key order; null for none.</summary>
+    private static List<KeyValuePair<string, int?>>? Written(IReadOnlyDictionary<string, int> before, IReadOnlyDictionary<string, int> after)
+    {
+        var written = new List<KeyValuePair<string, int?>>();
+        foreach (var (key, value) in after)
+            if (!before.TryGetValue(key, out var was) || was != value) written.Add(new(key, value));
+        foreach (var key in before.Keys)
+            if (!after.ContainsKey(key)) written.Add(new(key, null));
+        written.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return written.Count == 0 ? null : written;
     }
 
     private void Entered(InputEntry entry)

@@ -37,8 +37,9 @@ public sealed class ReplayFileException(string message) : Exception(message);
 /// <c>press AT X Y</c> (a point in world units), AT the clock's real time of the frame that took it, and
 /// for a stamped press its source (frame, event, received, script), its raw time, the real moment it
 /// answered, the game time and time scale it was judged at, and its flags (r a held key's repeat, p while
-/// paused, - neither); or <c>park AT SECONDS</c>: the run stood parked that long while a side game was played
-/// in its place (its real-time axis moved on by so much). Times are never before the start nor after the end, and never go back. The end line
+/// paused, - neither); or <c>park AT SECONDS [KEY=VALUE...]</c>: the run stood parked that long while a side
+/// game was played in its place (its real-time axis moved on by so much), and the side game wrote those
+/// values to its store meanwhile (a key percent-escaped; <c>-</c> for a key removed). Times are never before the start nor after the end, and never go back. The end line
 /// says when and how the run ended (next: the next scene was built; close: the game closed), what it came
 /// to, and last the CRC-32 (as zip's) of everything before " crc32". Numbers are written so they read back
 /// exactly.
@@ -76,7 +77,10 @@ public static class ReplayText
         {
             if (i.Parked > 0)
             {
-                t.Append("park ").Append(D(i.At)).Append(' ').Append(D(i.Parked)).Append('\n');
+                t.Append("park ").Append(D(i.At)).Append(' ').Append(D(i.Parked));
+                foreach (var (name, value) in i.Written ?? [])
+                    t.Append(' ').Append(Uri.EscapeDataString(name)).Append('=').Append(value is int v ? N(v) : "-");
+                t.Append('\n');
                 continue;
             }
             t.Append(i.Key is { } key ? "key " + D(i.At) + " " + Word(key) : $"press {D(i.At)} {F(i.Point.X)} {F(i.Point.Y)}");
@@ -209,10 +213,23 @@ public static class ReplayText
             var p = line.Split(' ');
             if (p[0] == "park")
             {
-                if (p.Length != 3) throw Bad("is not a whole park line (its time and the seconds parked)");
+                if (p.Length < 3) throw Bad("is not a whole park line (its time and the seconds parked)");
                 var seconds = Double(p[2], "the seconds parked");
                 if (!(seconds > 0)) throw Bad("parks for no time");
-                return new ReplayInput(Double(p[1], "the park's time"), null, default, null, seconds);
+                List<KeyValuePair<string, int?>>? written = null;
+                for (var w = 3; w < p.Length; w++)
+                {
+                    var eq = p[w].IndexOf('=', StringComparison.Ordinal);
+                    if (eq <= 0) throw Bad("has a park whose store writes are not KEY=VALUE");
+                    string name;
+                    try { name = Uri.UnescapeDataString(p[w][..eq]); }
+                    catch (UriFormatException) { throw Bad("has a park whose store writes are not KEY=VALUE"); }
+                    var value = p[w][(eq + 1)..];
+                    written ??= [];
+                    if (written.Any(k => k.Key == name)) throw Bad($"has a park that writes the key {Cut(name)} twice");
+                    written.Add(new(name, value == "-" ? null : Int(value, "the value written")));
+                }
+                return new ReplayInput(Double(p[1], "the park's time"), null, default, null, seconds, written);
             }
             var (head, rest) = p[0] switch
             {

@@ -15,9 +15,14 @@ public sealed class ReplaysPage : Component
     public TextLabel empty;
     private readonly List<Replay?> _shown = [];
 
+    public const string NoneKept = "No replays yet: every level you play is kept here";
+
     public void OpenReplays()
     {
-        var kept = ReplayShelf.Of(Game)?.List(GameVersion.Text ?? "unknown") ?? [];
+        // A replay is watched in the campaign's place, so not from a game played in it (a practice).
+        var side = Game.Side;
+        var kept = side is null ? ReplayShelf.Of(Game)?.List(GameVersion.Text ?? "unknown") ?? [] : [];
+        empty.SetText(side is null ? NoneKept : $"Leave {side.Spec.Mode.ToUpperInvariant()} first to watch a replay");
         _shown.Clear();
         for (var i = 0; i < rows.Length; i++)
         {

@@ -4,7 +4,7 @@ namespace LampRing.Replays;
 
 /// <summary>
 /// What kind of run a replay holds, and the scene it is played in: a campaign level, the endless level, or a
-/// mode's run that builds a scene of its own (the daily run registers itself with <see cref="Register"/>).
+/// mode's run that builds a scene of its own (the daily run; other modes make theirs known with <see cref="Register"/>).
 /// </summary>
 /// <param name="Name">One word, as the replay file names it.</param>
 public sealed record RunKind(string Name, Action<Scene> Build)
@@ -12,13 +12,17 @@ public sealed record RunKind(string Name, Action<Scene> Build)
     public static readonly RunKind Level = new("level", LampRingGame.Build);
     public static readonly RunKind Endless = new("endless", LampRingGame.Build);
 
-    /// <summary>The daily run's name, which its mode registers with the scene it plays in; its best run is kept apart.</summary>
+    /// <summary>The daily run's name (its mode's); its best run is kept apart.</summary>
     public const string DailyName = "daily";
+
+    /// <summary>A daily try, played again on the day its store carries.</summary>
+    public static readonly RunKind Daily = new(DailyName, Scenes.GameScene.BuildDailyRun);
 
     private static readonly Dictionary<string, RunKind> Known = new(StringComparer.Ordinal)
     {
         [Level.Name] = Level,
         [Endless.Name] = Endless,
+        [Daily.Name] = Daily,
     };
 
     /// <summary>A campaign run by the level it starts on.</summary>

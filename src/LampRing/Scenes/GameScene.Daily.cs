@@ -45,6 +45,17 @@ public static partial class GameScene
         SavingNotice.Build(scene);
     }
 
+    /// <summary>
+    /// The daily scene of a run played again (a replay's): its day is the one its store carries (see
+    /// <see cref="PlayerKeys.DailyRunDate"/>), or, in a store that carries none, the wall clock's.
+    /// </summary>
+    public static void BuildDailyRun(Scene scene)
+    {
+        var game = scene.Game;
+        var date = DailyRun.DateOf(game.Store.Read(PlayerKeys.DailyRunDate)) ?? DailyRun.DayOf(game.Services.Time.GetUtcNow());
+        BuildDaily(scene, new DailySession(date));
+    }
+
     private static void BuildDailyHud(Scene scene, DailyRound round, DailySession session)
     {
         var hud = scene.CreateObject("daily hud");

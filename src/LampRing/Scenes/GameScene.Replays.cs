@@ -22,7 +22,7 @@ public static partial class GameScene
             page.rows[i] = AddButton(card, "replay " + (i + 1), 0f, 4.05f - i * 0.72f, ReplayRow, "", WidgetStyle.Secondary, page, nameof(ReplaysPage.WatchReplay));
             page.rows[i].Owner.SetShown(false);
         }
-        page.empty = Label(card, "empty", 0f, 1.5f, "No replays yet: every level you play is kept here", 0.34f, WidgetStyle.Caption);
+        page.empty = Label(card, "empty", 0f, 1.5f, ReplaysPage.NoneKept, 0.34f, WidgetStyle.Caption);
         page.empty.MaxWidth = MenuCardSize.X - 0.8f;
         var back = AddButton(card, "back", 0f, -4.95f, SmallButton, "BACK", WidgetStyle.Primary, page, nameof(ReplaysPage.CloseReplays));
         panel.FindComponent<Panel>()!.DefaultFocus = back;

@@ -16,7 +16,7 @@ public static class KeyBindings
         // BACK backs out of what is open: the calibration or the card of EXPORT or IMPORT, a page over
         // SETTINGS, a panel opened from the menu, the menu, else the shop (its close control reloads the
         // scene), else it opens the menu.
-        [ControlAction.Back] = ["CloseCalibration", "CloseProgress", "CloseTiming", "CloseSessions", "CloseLevels", "CloseReplays", "CloseRecords", "CloseDisplay", "CloseControls", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen", "DailyLeave"],
+        [ControlAction.Back] = ["CloseCalibration", "CloseProgress", "CloseTiming", "CloseSessions", "CloseLevels", "CloseReplays", "CloseRecords", "ClosePractice", "CloseDisplay", "CloseControls", "CloseSettings", "pausepaneloff", "sceneloa", "pauspanelopen", "DailyLeave"],
         // The menu opens, and closes again.
         [ControlAction.Menu] = ["pausepaneloff", "pauspanelopen"],
     };

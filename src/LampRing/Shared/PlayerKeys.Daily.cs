@@ -14,6 +14,11 @@ public static partial class PlayerKeys
     public const string DailyCoins = "lampring.daily.coins";
     /// <summary>The key of one day's best score, official try and practice together, as "lampring.daily.day.20261225".</summary>
     public const string DailyDayPrefix = "lampring.daily.day.";
+    /// <summary>
+    /// The day (as 20261225) whose run the daily scene plays: laid over the daily run's own store only, never
+    /// written, so a recorded run carries it in its store and is played again on the same rings.
+    /// </summary>
+    public const string DailyRunDate = "lampring.daily.date";
 
     public static string DailyDay(int dayNumber) => DailyDayPrefix + dayNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -143,4 +143,38 @@ public sealed class DailyVisitTests
         Assert.Equal(int.MaxValue, host.Store.Read(StoredKeys.Money));
         Assert.Equal(22, host.Store.Read(PlayerKeys.DailyCoins));
     }
+
+    /// <summary>
+    /// The game ends in the middle of the official try (window closed, a signal, the frame limit): the try is
+    /// closed where it stands, its hits are its score and its pay is paid, once; the next start sees it all.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_try_cut_short_by_the_games_end_is_scored_and_paid_once(int hits)
+    {
+        var clock = new WallClock(ChristmasEvening);
+        var host = Campaign(clock);
+        var daily = OpenDaily(host);
+        for (var i = 0; i < hits; i++) Press(host, 1);
+        Press(host, 0);
+        Assert.False(daily.Over);
+        host.Dispose();
+
+        var store = host.Store;
+        Assert.Equal(hits, store.Read(PlayerKeys.DailyDay(20261225)));
+        Assert.True(store.Contains(PlayerKeys.DailyDay(20261225)));
+        Assert.Equal(hits, store.Read(PlayerKeys.DailyBest));
+        var pay = DailyRecords.PayFor(hits);
+        Assert.Equal((100 + pay, pay), (store.Read(StoredKeys.Money), store.Read(PlayerKeys.DailyCoins)));
+
+        // The next start: the day's try is taken, and a practice try ended the same way pays nothing.
+        using var next = new GameHost(GameScene.Build, store, seed: 5, time: clock);
+        next.RunFor(1.0);
+        Assert.False(OpenDaily(next).Official);
+        Press(next, 1);
+        next.Dispose();
+        Assert.Equal((100 + pay, pay, hits), (store.Read(StoredKeys.Money), store.Read(PlayerKeys.DailyCoins), store.Read(PlayerKeys.DailyBest)));
+        Assert.Equal(Math.Max(hits, 1), store.Read(PlayerKeys.DailyDay(20261225)));
+    }
 }

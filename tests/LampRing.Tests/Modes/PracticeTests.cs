@@ -1,5 +1,6 @@
 using LampRing.Practice;
 using LampRing.Tests.Scenes;
+using LampRing.Records;
 
 namespace LampRing.Tests.Modes;
 
@@ -151,5 +152,65 @@ public class PracticeTests
         Assert.Equal(title, panel.title.Text);
         Assert.Equal("Leave PRACTICE first: the", panel.names[0].Text);
         Assert.False(File.Exists(location.File));
+    }
+
+    // A replay is watched in the campaign's place: from inside a practice the list says to leave it first.
+    [Fact]
+    public void Replays_are_listed_to_watch_in_the_campaign_alone()
+    {
+        using var temp = new LampRing.Tests.Store.TempFolder();
+        var shelf = new LampRing.Replays.ReplayShelf(temp.File("replays"), new GameLog(), background: false);
+        shelf.Keep(LampRing.Tests.Daily.DailyRecording.Tries.Value[0]);
+
+        using var campaign = new GameHost(LampRingGame.Build);
+        shelf.ServeFor(campaign.Game);
+        var listed = Listed(campaign);
+        Assert.Contains("BEST DAILY — 4 HITS", listed);
+        Assert.DoesNotContain(LampRing.Replays.ReplaysPage.NoneKept, listed);
+
+        using var practice = new GameHost(LampRingGame.Build);
+        shelf.ServeFor(practice.Game);
+        practice.Switch.Start(new PracticeRun(0, 100).Spec(seed: 4));
+        practice.Step();
+        Assert.Equal(["Leave PRACTICE first to watch a replay"], Listed(practice));
+    }
+
+    /// <summary>REPLAYS opened from the menu: the rows shown, then the note if it shows.</summary>
+    private static string[] Listed(GameHost host)
+    {
+        foreach (var op in new[] { nameof(Osnova.pauspanelopen), "OpenRecords", nameof(LampRing.Replays.ReplaysPage.OpenReplays) })
+        {
+            Assert.True(host.Click(op), op);
+            host.Step();
+        }
+        var page = host.Active.Scene.FindComponent<LampRing.Replays.ReplaysPage>()!;
+        var shown = page.rows.Where(r => r.Owner.IsShownInScene).Select(r => r.Caption).ToList();
+        if (page.empty.Owner.IsShownInScene) shown.Add(page.empty.Text);
+        return [.. shown];
+    }
+
+    // In practice the HUD's BEST is the practice's own best of the level, rising with its streak: the
+    // campaign's best (9 on level 4, 50 endless) is not what is played for there.
+    [Theory]
+    [InlineData(3, 2, "BEST 2", "BEST 3")]
+    [InlineData(3, 0, "", "BEST 1")]
+    [InlineData(EndlessLevel.Index, 4, "BEST 4", "BEST 4")]
+    public void The_hud_best_in_practice_is_the_practices_own(int level, int practised, string before, string afterAHit)
+    {
+        using var play = new ScenePlay(level: level);
+        play.Store.Write(PlayerKeys.LevelBest(3), 9);
+        play.Store.Write(PlayerKeys.EndlessBest, 50);
+        play.Store.Write(PlayerKeys.PracticeBest(level), practised);
+        play.Host.Switch.Start(new PracticeRun(level, 100).Spec(seed: 4));
+        play.Host.Step(2);
+        var side = play.Host.Active;
+        string Best() => level == EndlessLevel.Index
+            ? side.Scene.FindComponent<BestStreakLabel>()!.label.Text
+            : side.Scene.FindComponent<LevelBestLabel>()!.label.Text;
+        Assert.Equal(before, Best());
+        // A streak of 3 (or 1) passes the practice's best; the campaign's stays out of sight.
+        for (var i = 0; i < (practised == 2 ? 3 : 1); i++) Press(play, side, 1);
+        play.Host.Step();
+        Assert.Equal(afterAHit, Best());
     }
 }

@@ -70,6 +70,9 @@ internal static class ReplaySamples
         { "bad end", "\"abandoned\" is not how a run ends" },
         { "more after the end", "it goes on after its end line" },
         { "header missing", "line 6: is not the \"random\" line that belongs there" },
+        { "park writes no value", "has a park whose store writes are not KEY=VALUE" },
+        { "park writes a key twice", "has a park that writes the key Money twice" },
+        { "park writes no number", "the value written is not a whole number (lots)" },
     };
 
     public static byte[] BadFile(string kind)
@@ -95,6 +98,9 @@ internal static class ReplaySamples
             "bad end" => Reseal(text.Replace(" next hits ", " abandoned hits ", StringComparison.Ordinal)),
             "more after the end" => text + "key 111 Space\n",
             "header missing" => Line(text, "random ", "clock 1 2"),
+            "park writes no value" => Line(text, "press ", "park 102.2 1.5 Money"),
+            "park writes a key twice" => Line(text, "press ", "park 102.2 1.5 Money=1 Money=-"),
+            "park writes no number" => Line(text, "press ", "park 102.2 1.5 Money=lots"),
             _ => throw new ArgumentException(kind),
         };
         return s is null ? [0x4C, 0x61, 0xFF, 0xFE, 0x0A] : Encoding.UTF8.GetBytes(s);

@@ -20,9 +20,9 @@ public class ReplayWatchTests
 
     private static ReplayViewer Viewer(GameHost host) => Assert.IsType<ReplayViewer>(host.Active.Side?.Spec.Details);
 
-    private static ReplayViewer Watch(GameHost host)
+    private static ReplayViewer Watch(GameHost host, Replay? replay = null)
     {
-        Assert.True(ReplayViewer.Start(host.Game, Recorded.Value));
+        Assert.True(ReplayViewer.Start(host.Game, replay ?? Recorded.Value));
         host.Step();
         Assert.NotSame(host.Game, host.Active);
         return Viewer(host);
@@ -39,7 +39,7 @@ public class ReplayWatchTests
             + $"time {play.Host.Game.Clock.Time:R} next {ring.PendingStep()} pending {play.Host.Scene.Scheduler.PendingCount} recent {RecentHits.Count}";
     }
 
-    private static string PlayCampaign(bool watch)
+    private static string PlayCampaign(bool watch, Replay? replay = null)
     {
         var seen = "";
         SharedFields.Isolated(() =>
@@ -49,12 +49,13 @@ public class ReplayWatchTests
             play.Host.Step(40);
             if (watch)
             {
-                var viewer = Watch(play.Host);
+                var viewer = Watch(play.Host, replay);
                 // Everything a viewer does: keys, clicks on the watched STOP and on the controls, seeks, speeds.
                 foreach (var key in new[] { "Space", "Enter", "GamepadA", "Up", "Right", "Space", "Left", "Down" })
                 {
                     play.Host.Key(key);
                     play.Host.Active.Input.Click("stopecircle");
+                    play.Host.Active.Input.Click(nameof(LampRing.Daily.DailyRound.DailyStop));
                     play.Host.Step(30);
                 }
                 play.Host.Click("ReplayForward");
@@ -74,6 +75,38 @@ public class ReplayWatchTests
     public void Watching_a_replay_leaves_the_campaign_exactly_as_it_was()
     {
         Assert.Equal(PlayCampaign(watch: false), PlayCampaign(watch: true));
+    }
+
+    /// <summary>A daily try watched: the official one (it took the day's try and paid) and a practice one.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Watching_a_daily_replay_leaves_the_campaign_exactly_as_it_was(int which)
+    {
+        Assert.Equal(PlayCampaign(watch: false), PlayCampaign(watch: true, LampRing.Tests.Daily.DailyRecording.Tries.Value[which]));
+    }
+
+    /// <summary>The practice try ended with LEAVE on its card: played back, that LEAVE ends the run, not the watching.</summary>
+    [Fact]
+    public void A_watched_daily_try_plays_to_its_end_and_the_viewer_stays_until_left()
+    {
+        SharedFields.Isolated(() =>
+        {
+            using var play = new ScenePlay(seed: 5);
+            var host = play.Host;
+            var tried = LampRing.Tests.Daily.DailyRecording.Tries.Value[1];
+            var viewer = Watch(host, tried);
+            Assert.True(host.RunUntil(() => viewer.AtEnd, 60));
+            host.Step(30);
+            Assert.NotSame(host.Game, host.Active);
+            Assert.Equal(tried.Outcome, viewer.Playback.Outcome);
+            Assert.True(host.Click("ReplayBack"));
+            host.Step();
+            Assert.False(Viewer(host).AtEnd);
+            host.Key("Escape");
+            host.Step();
+            Assert.Same(host.Game, host.Active);
+        });
     }
 
     [Fact]

@@ -129,7 +129,8 @@ public sealed class FocusTests
     [Theory]
     [InlineData(2, "OpenRecords", "CloseRecords")]
     [InlineData(3, "OpenSettings", "CloseSettings")]
-    public void Closing_records_or_settings_gives_the_focus_back_to_the_menu_entry_that_opened_it(int downs, string entry, string close)
+    [InlineData(4, "OpenPractice", "ClosePractice")]
+    public void Closing_a_menu_page_gives_the_focus_back_to_the_menu_entry_that_opened_it(int downs, string entry, string close)
     {
         using var play = Open("menu");
         var host = play.Host;
