@@ -98,6 +98,11 @@ play_linux() {
   "${clean[@]}" "$game" --headless --autoplay --frames 3000 --seed 1 --data-dir "$work/data" >"$work/headless.log" 2>&1
   code=$?
   [ "$code" = 0 ] && [ -s "$work/data/prefs.db" ] || { fail "headless autoplay exited $code without saving progress"; cat "$work/headless.log" >&2; }
+  # The level it played last is kept as a replay, which the package plays again to the same outcome.
+  if [ -f "$work/data/replays/last.replay" ]; then
+    "${clean[@]}" "$game" --replay "$work/data/replays/last.replay" --headless >"$work/replay.log" 2>&1 \
+      || { fail "the kept replay does not play again to its outcome"; cat "$work/replay.log" >&2; }
+  else fail "headless autoplay kept no replay in replays/"; fi
   # portable.txt beside the game keeps the data folder beside it, in "data", and nothing in the home folder.
   : > "$dir/portable.txt"
   env -i PATH="$empty" HOME="$work/portable-home" LANG=C "$game" --headless --autoplay --frames 60 >"$work/portable.log" 2>&1
