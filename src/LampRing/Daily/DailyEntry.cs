@@ -25,7 +25,27 @@ public sealed class DailyEntry : Component
     /// <summary>The visit open now, if any.</summary>
     public DailySession? Open => _open;
 
-    public override void OnSceneStart() => Scene.GameEnding += () => Pay(_open);
+    public override void OnSceneStart()
+    {
+        Scene.GameEnding += () => Pay(_open);
+        if (Game.Side is null) PayLeftUnpaid();
+    }
+
+    /// <summary>
+    /// Coins an official try earned in a game that stopped without its way out (a crash, a kill): paid as the
+    /// campaign next starts, once. A stored amount beyond what a try can pay is held to that.
+    /// </summary>
+    private void PayLeftUnpaid()
+    {
+        var store = Game.Store;
+        if (!store.Contains(PlayerKeys.DailyUnpaid)) return;
+        var pay = Math.Clamp(store.Read(PlayerKeys.DailyUnpaid), 0, DailyRecords.MaxPay);
+        store.Delete(PlayerKeys.DailyUnpaid);
+        if (pay <= 0) return;
+        store.Add(StoredKeys.Money, pay);
+        store.Add(PlayerKeys.DailyCoins, pay);
+        Game.Log.Info($"paid {pay} coins a daily try earned before the game stopped without saving it");
+    }
 
     public void OpenDaily()
     {
@@ -60,6 +80,8 @@ public sealed class DailyEntry : Component
         if (ReferenceEquals(session, _open)) _open = null;
         var pay = session.TakePay();
         if (pay <= 0) return;
+        // Paid now: what the try kept in case of a crash goes in the same frame, so it is never paid twice.
+        Game.Store.Delete(PlayerKeys.DailyUnpaid);
         Game.Store.Add(StoredKeys.Money, pay);
         Game.Store.Add(PlayerKeys.DailyCoins, pay);
     }

@@ -46,15 +46,33 @@ public static class DailyRecords
         store.Add(PlayerKeys.DailyRuns, 1);
     }
 
-    /// <summary>Records a finished try and forgets the days out of the window; what it pays is for the caller to pay.</summary>
-    public static DailyStanding Record(PrefStore store, DailyResult result)
+    /// <summary>
+    /// The official try as it goes, after each hit: the day's best, the all-time best and the coins earned so
+    /// far, kept at once, so a game that stops without its way out loses none of them.
+    /// </summary>
+    public static void Progress(PrefStore store, DateOnly date, int hits)
+    {
+        var day = PlayerKeys.DailyDay(DailyRun.DayNumber(date));
+        // Written even at 0 hits, as a finished try's is: the day was played.
+        if (!store.Contains(day)) store.Write(day, hits);
+        else PlayerKeys.RaiseTo(store, day, hits);
+        PlayerKeys.RaiseTo(store, PlayerKeys.DailyBest, hits);
+        store.Write(PlayerKeys.DailyUnpaid, PayFor(hits));
+    }
+
+    /// <summary>
+    /// Records a finished try and forgets the days out of the window; what it pays is for the caller to pay.
+    /// <paramref name="bestBefore"/> is the all-time best as the try began (the try's hits may have raised it as they came).
+    /// </summary>
+    public static DailyStanding Record(PrefStore store, DailyResult result, int? bestBefore = null)
     {
         var day = PlayerKeys.DailyDay(DailyRun.DayNumber(result.Date));
         // A practice try on a day before the latest official one (a clock set back) records nothing.
         var counts = result.Official || DailyRun.DayNumber(result.Date) == LastOfficial(store);
         // Written even at 0 hits: the day was played.
         if (counts) store.Write(day, Math.Max(store.Read(day), result.Hits));
-        var newBest = result.Official && PlayerKeys.RaiseTo(store, PlayerKeys.DailyBest, result.Hits);
+        var raised = result.Official && PlayerKeys.RaiseTo(store, PlayerKeys.DailyBest, result.Hits);
+        var newBest = raised || (result.Official && bestBefore is int before && result.Hits > before);
         Forget(store, result.Date);
         return new DailyStanding(store.Read(day), store.Read(PlayerKeys.DailyBest), newBest, result.Official ? PayFor(result.Hits) : 0);
     }

@@ -53,7 +53,12 @@ public sealed class DailyRound : Component, IPressJudge
         var date = session.Date;
         _run = new DailyRun(date);
         Official = DailyRecords.IsOfficial(store, date);
-        if (Official) DailyRecords.BeginOfficial(store, date);
+        _bestAtStart = store.Read(PlayerKeys.DailyBest);
+        if (Official)
+        {
+            DailyRecords.BeginOfficial(store, date);
+            DailyRecords.Progress(store, date, 0);
+        }
         modeLabel.SetText(Official ? "OFFICIAL TRY" : "PRACTICE - NO COINS");
         gameOverPanel.SetShown(false);
         session.Started(new DailyStart(date, _run.Seed, Official));
@@ -63,6 +68,9 @@ public sealed class DailyRound : Component, IPressJudge
         stopButton.SetShown(true);
         Refresh();
     }
+
+    // The all-time best as the try began: the try's hits raise the stored one as they come.
+    private int _bestAtStart;
 
     /// <summary>The stop button: judges the press at its moment and halts the light.</summary>
     public void DailyStop()
@@ -82,6 +90,7 @@ public sealed class DailyRound : Component, IPressJudge
             Streak++;
             BestStreak = Math.Max(BestStreak, Streak);
             HitsOnRing++;
+            if (Official) DailyRecords.Progress(store, session.Date, Hits);
             hitStamp.SetShown(true);
             Schedule(nameof(DailyAfterHit), HitPause);
         }
@@ -155,7 +164,7 @@ public sealed class DailyRound : Component, IPressJudge
         missStamp.SetShown(false);
         Game.Store.Add(StoredKeys.StopFlag, 1);
         Result = new DailyResult(session.Date, Official, Hits, BestStreak, Presses);
-        var standing = DailyRecords.Record(Game.Store, Result);
+        var standing = DailyRecords.Record(Game.Store, Result, _bestAtStart);
         Standing = standing;
         session.Ended(Result, standing.Pay);
         FillCard(Result, standing);

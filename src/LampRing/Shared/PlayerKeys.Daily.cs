@@ -12,6 +12,11 @@ public static partial class PlayerKeys
     public const string DailyRuns = "lampring.daily.runs";
     /// <summary>Coins the official daily tries have paid into the balance.</summary>
     public const string DailyCoins = "lampring.daily.coins";
+    /// <summary>
+    /// The coins the official try in play has earned and the balance has not been paid yet, written as the
+    /// try goes: a game stopped without its way out (a crash, a kill) pays them at its next start.
+    /// </summary>
+    public const string DailyUnpaid = "lampring.daily.unpaid";
     /// <summary>The key of one day's best score, official try and practice together, as "lampring.daily.day.20261225".</summary>
     public const string DailyDayPrefix = "lampring.daily.day.";
     /// <summary>

@@ -177,4 +177,56 @@ public sealed class DailyVisitTests
         Assert.Equal((100 + pay, pay, hits), (store.Read(StoredKeys.Money), store.Read(PlayerKeys.DailyCoins), store.Read(PlayerKeys.DailyBest)));
         Assert.Equal(Math.Max(hits, 1), store.Read(PlayerKeys.DailyDay(20261225)));
     }
+    /// <summary>
+    /// A game stopped without its way out (a crash, a kill) in the middle of the official try: the hits so
+    /// far and the coins they earned were kept as they came, and the next start pays those coins, once.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_try_stopped_without_the_games_way_out_keeps_its_score_and_pays_at_the_next_start(int hits)
+    {
+        var clock = new WallClock(ChristmasEvening);
+        var disk = new MemoryPrefBackend(new Dictionary<string, int> { [StoredKeys.LevelIndex] = 3, [StoredKeys.Money] = 100 });
+        var host = new GameHost(GameScene.Build, new PrefStore(disk), seed: 5, time: clock);
+        host.RunFor(1.0);
+        var daily = OpenDaily(host);
+        for (var i = 0; i < hits; i++) Press(host, 1);
+        host.RunFor(0.2);
+        Assert.False(daily.Over);
+
+        // The process dies here: no way out, only what reached the disk is left.
+        var left = disk.LoadAll();
+        var pay = DailyRecords.PayFor(hits);
+        Assert.Equal((hits, hits, 100, pay), (left[PlayerKeys.DailyDay(20261225)], left.GetValueOrDefault(PlayerKeys.DailyBest),
+            left[StoredKeys.Money], left[PlayerKeys.DailyUnpaid]));
+
+        using var next = new GameHost(GameScene.Build, new PrefStore(new MemoryPrefBackend(left)), seed: 5, time: clock);
+        next.RunFor(0.5);
+        Assert.Equal((100 + pay, pay), (next.Store.Read(StoredKeys.Money), next.Store.Read(PlayerKeys.DailyCoins)));
+        Assert.False(next.Store.Contains(PlayerKeys.DailyUnpaid));
+        // Once: a scene loaded again pays nothing more, and the day's try stays taken.
+        next.Game.ReloadScene();
+        next.RunFor(0.5);
+        Assert.Equal(100 + pay, next.Store.Read(StoredKeys.Money));
+        Assert.False(OpenDaily(next).Official);
+    }
+
+    /// <summary>A try played to its card and paid on LEAVE leaves nothing unpaid behind to be paid again.</summary>
+    [Fact]
+    public void A_paid_try_leaves_nothing_for_the_next_start_to_pay()
+    {
+        var clock = new WallClock(ChristmasEvening);
+        var host = Campaign(clock);
+        OpenDaily(host);
+        PlayTry(host, 2);
+        Leave(host, "click");
+        host.RunFor(0.2);
+        Assert.False(host.Store.Contains(PlayerKeys.DailyUnpaid));
+        var money = host.Store.Read(StoredKeys.Money);
+        host.Dispose();
+        using var next = new GameHost(GameScene.Build, host.Store, seed: 5, time: clock);
+        next.RunFor(0.5);
+        Assert.Equal(money, next.Store.Read(StoredKeys.Money));
+    }
 }
