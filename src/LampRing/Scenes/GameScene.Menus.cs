@@ -23,6 +23,7 @@ public static partial class GameScene
     private static RecordsPanel BuildRecords(Scene scene)
     {
         var (panel, card) = ModalCard(scene, "records panel", 0.3f, RecordsCardSize, WidgetStyle.Card);
+        var firstPage = scene.Roots.Count;
         var records = panel.Add(new RecordsPanel());
         Label(card, "title", 0f, 6.1f, "RECORDS", 0.9f, WidgetStyle.CardTitle);
         var rows = RecordsText.Rows(scene.Game.Store);
@@ -53,12 +54,14 @@ public static partial class GameScene
             new("back", "BACK", WidgetStyle.Primary, records, nameof(RecordsPanel.CloseRecords)),
         ]);
         panel.FindComponent<Panel>()!.DefaultFocus = foot.First(b => b.Operation == nameof(RecordsPanel.CloseRecords));
+        panel.Add(HiddenUnderPages.Under(card, scene, firstPage));
         return records;
     }
 
     private static SettingsPanel BuildSettings(Scene scene)
     {
         var (panel, card) = ModalCard(scene, "settings panel", 0.3f, SettingsCardSize, WidgetStyle.Card);
+        var firstPage = scene.Roots.Count;
         var settings = panel.Add(new SettingsPanel());
         Label(card, "title", 0f, 6.1f, "SETTINGS", 0.9f, WidgetStyle.CardTitle);
 
@@ -99,6 +102,7 @@ public static partial class GameScene
         AddButton(card, "controls", 2.75f, -5.55f, PageButton, "CONTROLS", WidgetStyle.Secondary, settings, nameof(SettingsPanel.OpenControls));
         panel.FindComponent<Panel>()!.DefaultFocus = down;
         settings.calibration = BuildCalibration(scene);
+        panel.Add(HiddenUnderPages.Under(card, scene, firstPage));
         return settings;
     }
 

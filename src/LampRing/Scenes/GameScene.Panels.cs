@@ -158,6 +158,7 @@ public static partial class GameScene
         const float cardTop = 6.675f;
         var (panel, card) = ModalCard(scene, "closepause", MathF.Min(0.6f, cardTop - (height + 1.2f) / 2f), new Vector2(7.6f, height + 1.2f), WidgetStyle.Card);
         osnova.closepause = panel;
+        var firstPage = scene.Roots.Count;
         var top = height / 2f;
         Label(card, "title", 0f, top - 0.45f, "MENU", 0.9f, WidgetStyle.CardTitle);
         var menu = panel.FindComponent<Panel>()!;
@@ -192,6 +193,8 @@ public static partial class GameScene
         }
         if (GameVersion.Text is { } version)
             Label(card, "version", 0f, top - height + 0.2f, "LampRing " + version, 0.3f, WidgetStyle.Caption, Rgba.Hex(0x9AA0C8));
+        // Every panel made from here on is a page opened over the menu.
+        panel.Add(HiddenUnderPages.Under(card, scene, firstPage));
         var menuButton = osnova.pausepanel.Owner;
         osnova.pausepanel.AddClip("PauseActive", Clips.PauseActive(card)).AddClip("OffPanel", Clips.OffPanel(menuButton));
     }

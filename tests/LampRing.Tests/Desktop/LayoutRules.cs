@@ -10,7 +10,7 @@ namespace LampRing.Tests.Desktop;
 /// no two shown
 /// texts, buttons or marks (bars, ticks) crossing, but a caption on its own button; the target's halo
 /// clear of the bars; a
-/// chip laid over a card kept on that one card.
+/// chip laid over a card kept on that one card; a card opened over another, behind a dimming, covering it wholly.
 /// </summary>
 internal static class LayoutRules
 {
@@ -36,9 +36,14 @@ internal static class LayoutRules
         // A chip or card laid over another card (a note over a look's card) stays on that one card.
         var cards = boxes.Where(c => c.Kind is LayoutKind.Card && !c.FullScreen).ToList();
         foreach (var top in cards)
-        foreach (var under in cards.Where(u => u.Opaque && u.Order < top.Order && u.Overlaps(top) && !u.Holds(top) && !Belong(top, u)))
-            if (!boxes.Any(d => d.Kind is LayoutKind.Card && d.FullScreen && !d.Opaque && d.Order > under.Order && d.Order < top.Order))
-                problems.Add($"{top} spans beyond the card it lies on, {under}");
+        foreach (var under in cards.Where(u => u.Opaque && u.Order < top.Order && u.Overlaps(top) && !Belong(top, u)))
+        {
+            var dimmed = boxes.Any(d => d.Kind is LayoutKind.Card && d.FullScreen && !d.Opaque && d.Order > under.Order && d.Order < top.Order);
+            if (!dimmed && !under.Holds(top)) problems.Add($"{top} spans beyond the card it lies on, {under}");
+            // A card opened over another behind a dimming covers it wholly: a strip of the one beneath,
+            // seen beside it, reads as part of the card on top.
+            if (dimmed && top.Opaque && !top.Holds(under) && !Belong(under, top)) problems.Add($"{under} shows beside {top}, drawn over it");
+        }
         for (var i = 0; i < shown.Count; i++)
         for (var j = i + 1; j < shown.Count; j++)
         {

@@ -53,11 +53,13 @@ public sealed class LayoutTests
         ["records' sessions page before a session is counted"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenSessions")),
         ["records' levels page, every level reached"] = () => Played(EndlessLevel.Index, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenLevels"),
             Enumerable.Range(0, EndlessLevel.Index + 1).Select(i => (PlayerKeys.LevelBest(i), 9999)).ToArray()),
+        ["records' replays page, none kept"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenRecords", "OpenReplays")),
         ["level 41 in play with its best"] = () => Played(40, p => { p.Hit(); p.Host.RunFor(2); }, (PlayerKeys.LevelBest(40), 99999)),
         ["settings"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings")),
         ["display"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenDisplay")),
         ["calibration"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate")),
         ["calibration for a pad player"] = () => Played(3, p => { Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "Calibrate"); p.Host.Key("GamepadX"); p.Host.Step(); }),
+        ["export's card"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "ExportProgress")),
         ["controls"] = () => Played(3, p => Open(p, nameof(Osnova.pauspanelopen), "OpenSettings", "OpenControls")),
         ["controls, three bindings a row, waiting for a key"] = () => Played(3, p =>
         {

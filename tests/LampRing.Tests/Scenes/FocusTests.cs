@@ -138,10 +138,14 @@ public sealed class FocusTests
         Assert.True(host.Key("Enter"));
         host.Step();
         Assert.NotEqual(entry, Focused(play));
+        // The page covers the menu: its card is not drawn beneath, yet its entries keep their places.
+        var menuCard = play.Round.closepause.Children.Single(c => c.Name == "card");
+        Assert.Equal(0f, menuCard.Alpha);
 
         Assert.True(host.Key("Escape"));
         host.Step();
         Assert.Equal(entry, Focused(play));
+        Assert.Equal(1f, menuCard.Alpha);
 
         // By the mouse and the panel's own BACK too.
         Assert.True(host.Click(entry));
