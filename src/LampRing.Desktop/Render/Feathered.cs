@@ -11,6 +11,7 @@ namespace LampRing.Desktop.Render;
 internal static class Feathered
 {
     private const int MaxPath = 64;
+    private const int MaxSegments = 128;
 
     /// <summary>The width of the fade in design px: one target pixel. Set each frame from the target's scale.</summary>
     public static float Feather { get; set; } = 1f;
@@ -46,22 +47,23 @@ internal static class Feathered
     {
         if (color.A == 0) return;
         var f = Feather * 0.5f;
-        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) / Feather * 0.35f), 24, 128);
+        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) / Feather * 0.35f), 24, MaxSegments);
         Rlgl.CheckRenderBatchLimit(segments * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
         var step = MathF.PI * 2 / segments;
+        Span<Vector2> inner = stackalloc Vector2[MaxSegments];
         var prev = new Vector2(1, 0);
+        inner[0] = c + prev * (radii - new Vector2(f));
         for (var i = 1; i <= segments; i++)
         {
             var d = new Vector2(MathF.Cos(i * step), MathF.Sin(i * step));
             var a = c + prev * (radii - new Vector2(f));
             var b = c + d * (radii - new Vector2(f));
-            Vertex(c, color, color.A);
-            Vertex(b, color, color.A);
-            Vertex(a, color, color.A);
+            if (i < segments) inner[i] = b;
             Quad(a, color.A, c + prev * (radii + new Vector2(f)), 0, c + d * (radii + new Vector2(f)), 0, b, color.A, color);
             prev = d;
         }
+        FillConvex(inner[..segments], color);
         Rlgl.End();
     }
 
@@ -123,16 +125,14 @@ internal static class Feathered
         Rlgl.CheckRenderBatchLimit(n * 9);
         Rlgl.Begin((int)DrawMode.Triangles);
         var solid = color.A;
+        Span<Vector2> inner = stackalloc Vector2[MaxPath];
+        for (var i = 0; i < n; i++) inner[i] = points[i] - normals[i] * f;
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            var pi = points[i] - normals[i] * f;
-            var pj = points[j] - normals[j] * f;
-            Vertex(Vector2.Zero, color, solid);
-            Vertex(pj, color, solid);
-            Vertex(pi, color, solid);
-            Quad(pi, solid, points[i] + normals[i] * f, 0, points[j] + normals[j] * f, 0, pj, solid, color);
+            Quad(inner[i], solid, points[i] + normals[i] * f, 0, points[j] + normals[j] * f, 0, inner[j], solid, color);
         }
+        FillConvex(inner[..n], color);
         Rlgl.End();
     }
 
@@ -180,6 +180,20 @@ internal static class Feathered
             }
         }
         return n;
+    }
+
+    /// <summary>Fills a convex polygon (its corners in order) in one colour, in wide triangles (<see cref="ConvexFill"/>).</summary>
+    private static void FillConvex(ReadOnlySpan<Vector2> corners, Color color)
+    {
+        Span<(int A, int B, int C)> triangles = stackalloc (int, int, int)[MaxSegments];
+        var count = ConvexFill.Triangles(corners.Length, triangles);
+        for (var i = 0; i < count; i++)
+        {
+            var (a, b, c) = triangles[i];
+            Vertex(corners[a], color, color.A);
+            Vertex(corners[b], color, color.A);
+            Vertex(corners[c], color, color.A);
+        }
     }
 
     private static void Quad(Vector2 a, byte aa, Vector2 b, byte ba, Vector2 c, byte ca, Vector2 d, byte da, Color color)
