@@ -16,9 +16,6 @@ internal static class Feathered
     /// <summary>The width of the fade in design px: one target pixel. Set each frame from the target's scale.</summary>
     public static float Feather { get; set; } = 1f;
 
-    /// <summary>The shader for untextured shapes, while a renderer is open (raylib's default without one).</summary>
-    public static PlainShader? Shader { get; set; }
-
     /// <summary>The ring between <paramref name="inner"/> and <paramref name="outer"/> radii, in design px.</summary>
     public static void Ring(Vector2 c, float inner, float outer, Color color)
     {
@@ -26,7 +23,7 @@ internal static class Feathered
         var f = Feather;
         var segments = Math.Clamp((int)(outer / f * 0.35f), 24, 128);
         Rlgl.CheckRenderBatchLimit(segments * 18);
-        Shader?.Begin();
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         if (outer - inner < f)
         {
@@ -44,7 +41,7 @@ internal static class Feathered
             Band(c, outer - f * 0.5f, outer + f * 0.5f, color, 1f, 0f, segments);
         }
         Rlgl.End();
-        Shader?.End();
+        PlainShader.Current?.End();
     }
 
     /// <summary>A filled ellipse with radii <paramref name="radii"/>, its edge feathered.</summary>
@@ -54,7 +51,7 @@ internal static class Feathered
         var f = Feather * 0.5f;
         var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) / Feather * 0.35f), 24, MaxSegments);
         Rlgl.CheckRenderBatchLimit(segments * 9);
-        Shader?.Begin();
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         var step = MathF.PI * 2 / segments;
         Span<Vector2> inner = stackalloc Vector2[MaxSegments];
@@ -71,7 +68,7 @@ internal static class Feathered
         }
         FillConvex(inner[..segments], color);
         Rlgl.End();
-        Shader?.End();
+        PlainShader.Current?.End();
     }
 
     // One circular band from radius r0 (opacity k0) to r1 (opacity k1).
@@ -103,7 +100,7 @@ internal static class Feathered
         var half = MathF.Max(width * 0.5f, f);
         var segments = closed ? n : n - 1;
         Rlgl.CheckRenderBatchLimit(segments * 18);
-        Shader?.Begin();
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < segments; i++)
         {
@@ -120,7 +117,7 @@ internal static class Feathered
             Quad(a - outer, 0, a - inner, color.A, b - inner, color.A, b - outer, 0, color);
         }
         Rlgl.End();
-        Shader?.End();
+        PlainShader.Current?.End();
     }
 
     /// <summary>A filled box with round corners of <paramref name="radius"/>, centred at the origin of the current transform.</summary>
@@ -132,7 +129,7 @@ internal static class Feathered
         var n = Path(size, radius, points, normals);
         var f = Feather * 0.5f;
         Rlgl.CheckRenderBatchLimit(n * 9);
-        Shader?.Begin();
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         var solid = color.A;
         Span<Vector2> inner = stackalloc Vector2[MaxPath];
@@ -144,7 +141,7 @@ internal static class Feathered
         }
         FillConvex(inner[..n], color);
         Rlgl.End();
-        Shader?.End();
+        PlainShader.Current?.End();
     }
 
     /// <summary>The outline of a rounded box, <paramref name="thickness"/> wide, inside its edge.</summary>
@@ -157,7 +154,7 @@ internal static class Feathered
         var f = Feather * 0.5f;
         var t = MathF.Max(thickness, Feather);
         Rlgl.CheckRenderBatchLimit(n * 18);
-        Shader?.Begin();
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < n; i++)
         {
@@ -168,7 +165,7 @@ internal static class Feathered
                  points[j] + normals[j] * f, 0, points[j] - normals[j] * (t - f), color.A, color);
         }
         Rlgl.End();
-        Shader?.End();
+        PlainShader.Current?.End();
     }
 
     // The edge of a rounded box, clockwise on screen from the top right corner, with outward normals.

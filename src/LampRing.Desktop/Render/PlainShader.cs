@@ -7,7 +7,8 @@ namespace LampRing.Desktop.Render;
 /// A fragment shader for shapes that carry no texture: the vertex colour as it stands. raylib's default
 /// shader samples its 1 x 1 white texture for every pixel of a shape and multiplies by it; the picture is
 /// the same without that, and a software renderer shades large shapes (the ring's plate, panels) for
-/// noticeably less. Where it cannot be compiled, shapes are drawn with the default shader as before.
+/// noticeably less. raylib's rectangles sample the same white texture (no shapes texture is set), so
+/// they take it too. Where it cannot be compiled, shapes are drawn with the default shader as before.
 /// </summary>
 internal sealed unsafe class PlainShader : IDisposable
 {
@@ -18,6 +19,9 @@ internal sealed unsafe class PlainShader : IDisposable
         out vec4 finalColor;
         void main() { finalColor = fragColor; }
         """;
+
+    /// <summary>The open renderer's shader; null without one (then shapes keep raylib's default).</summary>
+    public static PlainShader? Current { get; set; }
 
     private readonly Shader _shader;
     private readonly bool _loaded;

@@ -39,7 +39,7 @@ internal sealed class SceneRenderer : IDisposable
         Widgets = new WidgetPainter(Canvas, Text);
         Charts = new ChartPainter(Canvas);
         Skins = new SkinAtlas(log);
-        Feathered.Shader = _plain = new PlainShader();
+        PlainShader.Current = _plain = new PlainShader();
     }
 
     public Canvas Canvas { get; }
@@ -174,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(Feathered.Shader, _plain)) Feathered.Shader = null;
+        if (ReferenceEquals(PlainShader.Current, _plain)) PlainShader.Current = null;
         _plain.Dispose();
         _backdrop.Dispose();
         Skins.Dispose();
