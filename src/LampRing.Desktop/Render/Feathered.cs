@@ -11,6 +11,7 @@ namespace LampRing.Desktop.Render;
 internal static class Feathered
 {
     private const int MaxPath = 64;
+    private const int MaxSegments = 128;
 
     /// <summary>The width of the fade in design px: one target pixel. Set each frame from the target's scale.</summary>
     public static float Feather { get; set; } = 1f;
@@ -22,6 +23,7 @@ internal static class Feathered
         var f = Feather;
         var segments = Math.Clamp((int)(outer / f * 0.35f), 24, 128);
         Rlgl.CheckRenderBatchLimit(segments * 18);
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         if (outer - inner < f)
         {
@@ -39,6 +41,7 @@ internal static class Feathered
             Band(c, outer - f * 0.5f, outer + f * 0.5f, color, 1f, 0f, segments);
         }
         Rlgl.End();
+        PlainShader.Current?.End();
     }
 
     /// <summary>A filled ellipse with radii <paramref name="radii"/>, its edge feathered.</summary>
@@ -46,23 +49,26 @@ internal static class Feathered
     {
         if (color.A == 0) return;
         var f = Feather * 0.5f;
-        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) / Feather * 0.35f), 24, 128);
+        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) / Feather * 0.35f), 24, MaxSegments);
         Rlgl.CheckRenderBatchLimit(segments * 9);
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         var step = MathF.PI * 2 / segments;
+        Span<Vector2> inner = stackalloc Vector2[MaxSegments];
         var prev = new Vector2(1, 0);
+        inner[0] = c + prev * (radii - new Vector2(f));
         for (var i = 1; i <= segments; i++)
         {
             var d = new Vector2(MathF.Cos(i * step), MathF.Sin(i * step));
             var a = c + prev * (radii - new Vector2(f));
             var b = c + d * (radii - new Vector2(f));
-            Vertex(c, color, color.A);
-            Vertex(b, color, color.A);
-            Vertex(a, color, color.A);
+            if (i < segments) inner[i] = b;
             Quad(a, color.A, c + prev * (radii + new Vector2(f)), 0, c + d * (radii + new Vector2(f)), 0, b, color.A, color);
             prev = d;
         }
+        FillConvex(inner[..segments], color);
         Rlgl.End();
+        PlainShader.Current?.End();
     }
 
     // One circular band from radius r0 (opacity k0) to r1 (opacity k1).
@@ -94,6 +100,7 @@ internal static class Feathered
         var half = MathF.Max(width * 0.5f, f);
         var segments = closed ? n : n - 1;
         Rlgl.CheckRenderBatchLimit(segments * 18);
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < segments; i++)
         {
@@ -110,6 +117,7 @@ internal static class Feathered
             Quad(a - outer, 0, a - inner, color.A, b - inner, color.A, b - outer, 0, color);
         }
         Rlgl.End();
+        PlainShader.Current?.End();
     }
 
     /// <summary>A filled box with round corners of <paramref name="radius"/>, centred at the origin of the current transform.</summary>
@@ -121,19 +129,19 @@ internal static class Feathered
         var n = Path(size, radius, points, normals);
         var f = Feather * 0.5f;
         Rlgl.CheckRenderBatchLimit(n * 9);
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         var solid = color.A;
+        Span<Vector2> inner = stackalloc Vector2[MaxPath];
+        for (var i = 0; i < n; i++) inner[i] = points[i] - normals[i] * f;
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            var pi = points[i] - normals[i] * f;
-            var pj = points[j] - normals[j] * f;
-            Vertex(Vector2.Zero, color, solid);
-            Vertex(pj, color, solid);
-            Vertex(pi, color, solid);
-            Quad(pi, solid, points[i] + normals[i] * f, 0, points[j] + normals[j] * f, 0, pj, solid, color);
+            Quad(inner[i], solid, points[i] + normals[i] * f, 0, points[j] + normals[j] * f, 0, inner[j], solid, color);
         }
+        FillConvex(inner[..n], color);
         Rlgl.End();
+        PlainShader.Current?.End();
     }
 
     /// <summary>The outline of a rounded box, <paramref name="thickness"/> wide, inside its edge.</summary>
@@ -146,6 +154,7 @@ internal static class Feathered
         var f = Feather * 0.5f;
         var t = MathF.Max(thickness, Feather);
         Rlgl.CheckRenderBatchLimit(n * 18);
+        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < n; i++)
         {
@@ -156,6 +165,7 @@ internal static class Feathered
                  points[j] + normals[j] * f, 0, points[j] - normals[j] * (t - f), color.A, color);
         }
         Rlgl.End();
+        PlainShader.Current?.End();
     }
 
     // The edge of a rounded box, clockwise on screen from the top right corner, with outward normals.
@@ -180,6 +190,20 @@ internal static class Feathered
             }
         }
         return n;
+    }
+
+    /// <summary>Fills a convex polygon (its corners in order) in one colour, in wide triangles (<see cref="ConvexFill"/>).</summary>
+    private static void FillConvex(ReadOnlySpan<Vector2> corners, Color color)
+    {
+        Span<(int A, int B, int C)> triangles = stackalloc (int, int, int)[MaxSegments];
+        var count = ConvexFill.Triangles(corners.Length, triangles);
+        for (var i = 0; i < count; i++)
+        {
+            var (a, b, c) = triangles[i];
+            Vertex(corners[a], color, color.A);
+            Vertex(corners[b], color, color.A);
+            Vertex(corners[c], color, color.A);
+        }
     }
 
     private static void Quad(Vector2 a, byte aa, Vector2 b, byte ba, Vector2 c, byte ca, Vector2 d, byte da, Color color)

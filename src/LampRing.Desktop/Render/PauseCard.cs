@@ -14,7 +14,9 @@ internal static class PauseCard
     {
         var screen = new Vector2(Letterbox.DesignWidth, Letterbox.DesignHeight);
         var centre = screen / 2f;
+        PlainShader.Current?.Begin();
         Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, new Color(5, 4, 12, 190));
+        PlainShader.Current?.End();
         if (pause.State == PauseState.Countdown)
         {
             var n = Math.Clamp(pause.CountdownNumber, 0, Counts.Length - 1);

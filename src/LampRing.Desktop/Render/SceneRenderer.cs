@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly GeneratedTextures _textures;
     private readonly Backdrop _backdrop;
+    private readonly PlainShader _plain;
     private Scene? _scene;
     private Matrix4x4 _windowProjection;
     private ScreenArea _area;
@@ -38,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
         Widgets = new WidgetPainter(Canvas, Text);
         Charts = new ChartPainter(Canvas);
         Skins = new SkinAtlas(log);
+        PlainShader.Current = _plain = new PlainShader();
     }
 
     public Canvas Canvas { get; }
@@ -172,6 +174,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(PlainShader.Current, _plain)) PlainShader.Current = null;
+        _plain.Dispose();
         _backdrop.Dispose();
         Skins.Dispose();
         Text.Dispose();

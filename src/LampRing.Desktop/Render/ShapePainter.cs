@@ -57,7 +57,9 @@ internal sealed class ShapePainter(Canvas canvas)
                 break;
             case ShapeKind.Rect:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
+                PlainShader.Current?.Begin();
                 Raylib.DrawRectanglePro(new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, Paint.ToColor(color, p.Alpha));
+                PlainShader.Current?.End();
                 // A fill over the whole screen (a fade to black) reaches a wider window's sides too; the
                 // backdrop box is the backdrop's own, which already covers them.
                 if (!Styles.Is(s.Style, StyleLook.Backdrop) && SpareSides.Covers(p.Centre, size, p.Rotation))

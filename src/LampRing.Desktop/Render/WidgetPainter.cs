@@ -99,7 +99,9 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         {
             // A full-screen panel (a dimmer, the shop's page) is a flat fill: its edges are the screen's.
             var fill = Paint.ToColor(panel.Color, p.Alpha);
+            PlainShader.Current?.Begin();
             Raylib.DrawRectangleRec(new Rectangle(p.Centre - size * 0.5f, size), fill);
+            PlainShader.Current?.End();
             if (SpareSides.Covers(p.Centre, size, p.Rotation)) canvas.Sides.Over(fill);
             return;
         }
@@ -125,7 +127,9 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         const int w = Letterbox.DesignWidth, h = Letterbox.DesignHeight;
         if (rotation != 0f)
         {
+            PlainShader.Current?.Begin();
             Raylib.DrawRectangle(0, 0, w, h, color);
+            PlainShader.Current?.End();
             return;
         }
         // Just inside the card's edge, so no seam shows round its rounded corners... except at the corners
@@ -134,10 +138,12 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var x1 = Math.Clamp(centre.X + size.X * 0.5f - 2, 0, w);
         var y0 = Math.Clamp(centre.Y - size.Y * 0.5f + 2, 0, h);
         var y1 = Math.Clamp(centre.Y + size.Y * 0.5f - 2, 0, h);
+        PlainShader.Current?.Begin();
         Raylib.DrawRectangleRec(new Rectangle(0, 0, w, y0), color);
         Raylib.DrawRectangleRec(new Rectangle(0, y1, w, h - y1), color);
         Raylib.DrawRectangleRec(new Rectangle(0, y0, x0, y1 - y0), color);
         Raylib.DrawRectangleRec(new Rectangle(x1, y0, w - x1, y1 - y0), color);
+        PlainShader.Current?.End();
     }
 
     public void Button(Button b, in Placement p)
