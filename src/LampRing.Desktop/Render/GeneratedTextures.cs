@@ -12,17 +12,23 @@ internal sealed unsafe class GeneratedTextures : IDisposable
     public Texture2D Disc { get; }
     public Texture2D Vignette { get; }
 
-    /// <summary>The three images' pixels, RGBA, computed without a window (on another thread while it opens).</summary>
-    public sealed record Pixels(byte[] Glow, byte[] Disc, byte[] Vignette)
+    /// <summary>
+    /// The three images, RGBA, the glow's and the disc's with their mipmaps, computed without a window (on
+    /// another thread while it opens): only their upload is left to the window's thread.
+    /// </summary>
+    public sealed record Pixels(Image Glow, Image Disc, Image Vignette)
     {
-        public static Pixels Compute() => new(Fill(128, 128, GlowPixel), Fill(256, 256, DiscPixel), Fill(90, 160, VignettePixel));
+        public static Pixels Compute() => new(
+            ImageOf(128, 128, Fill(128, 128, GlowPixel), mipmaps: true),
+            ImageOf(256, 256, Fill(256, 256, DiscPixel), mipmaps: true),
+            ImageOf(90, 160, Fill(90, 160, VignettePixel), mipmaps: false));
     }
 
     public GeneratedTextures(Pixels pixels)
     {
-        Glow = Make(128, 128, pixels.Glow, mipmaps: true);
-        Disc = Make(256, 256, pixels.Disc, mipmaps: true);
-        Vignette = Make(90, 160, pixels.Vignette, mipmaps: false);
+        Glow = Mipmapped.Upload(pixels.Glow);
+        Disc = Mipmapped.Upload(pixels.Disc);
+        Vignette = Make(pixels.Vignette);
     }
 
     /// <summary>White with alpha falling off smoothly to nothing at the edge; tinted and added when drawn.</summary>
@@ -71,12 +77,17 @@ internal sealed unsafe class GeneratedTextures : IDisposable
         return data;
     }
 
-    private static Texture2D Make(int width, int height, byte[] pixels, bool mipmaps)
+    private static Image ImageOf(int width, int height, byte[] pixels, bool mipmaps)
     {
         var data = (byte*)Raylib.MemAlloc((uint)pixels.Length);
         pixels.AsSpan().CopyTo(new Span<byte>(data, pixels.Length));
         var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (mipmaps) return Mipmapped.FromImage(image);
+        if (mipmaps) Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    private static Texture2D Make(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -36,6 +36,7 @@ internal static class WarmUp
         try
         {
             Prelink();
+            WindowStart();
             SharedFields.Isolated(() => Play());
         }
         catch (Exception e)
@@ -61,6 +62,26 @@ internal static class WarmUp
             try { System.Runtime.InteropServices.Marshal.Prelink(method); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         }
+    }
+
+    /// <summary>
+    /// The window's own start-up code that needs no window, run once here so the main thread finds it
+    /// compiled after the window opens: the key tables, the window's fit to the monitors (its generic
+    /// lists and queries over the window's own types), and the frame loop, which is always compiled at
+    /// run time (it asks for full optimization). Returns false when the loop was not found to compile.
+    /// </summary>
+    internal static bool WindowStart()
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
+        var monitor = new ScreenRect(0, 0, 1920, 1080);
+        List<MonitorArea> monitors = [new(monitor, monitor with { Y = 32, Height = 1048 })];
+        var minimum = (WindowRunner.MinimumWidth, WindowRunner.MinimumHeight);
+        var standard = (WindowRunner.DefaultWidth, WindowRunner.DefaultHeight);
+        WindowFit.Place(null, monitors, 0, minimum, standard);
+        WindowFit.Place(new ScreenRect(100, 100, 540, 960), monitors, 0, minimum, standard);
+        if (typeof(WindowSession).GetMethod(nameof(WindowSession.Run)) is not { } loop) return false;
+        RuntimeHelpers.PrepareMethod(loop.MethodHandle);
+        return true;
     }
 
     /// <summary>Plays the throwaway game; returns what it played: hits, misses and levels won.</summary>

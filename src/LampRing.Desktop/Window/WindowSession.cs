@@ -60,9 +60,12 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     {
         _options = options;
         _opening = sound;
+        // The X server's record of clicks (a connection of its own and a search of the window tree for
+        // ours) is found on another thread while the renderer uploads its textures here.
+        var releases = Task.Run(() => X11ButtonReleases.Open(game.Log.Info));
         _renderer = new SceneRenderer(game.Log, prepared);
         _overlay = new DebugOverlay(_renderer.Text);
-        _input = new DesktopInput(OnHostAction, X11ButtonReleases.Open(game.Log.Info));
+        _input = new DesktopInput(OnHostAction, releases.GetAwaiter().GetResult());
         _cues = new SoundCues(game, _sound);
         _stats = new FrameStats(options.Frames);
         _pacer = new FramePacer(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));

@@ -14,6 +14,14 @@ public class WarmUpTests
         Assert.True(hits > 0 && misses > 0 && won > 0, $"the warm-up played {hits} hits, {misses} misses, {won} levels won");
     }
 
+    // Run here with no window open: a call into raylib from this step would fail the test rather than
+    // wait for a window that the warm-up never has. False when the frame loop is no longer found by name.
+    [Fact]
+    public void The_window_s_start_up_code_is_compiled_without_a_window()
+    {
+        Assert.True(WarmUp.WindowStart(), "the warm-up no longer finds the window's frame loop to compile");
+    }
+
     [Fact]
     public void A_game_played_isolated_on_another_thread_leaves_the_run_s_shared_fields_alone()
     {
