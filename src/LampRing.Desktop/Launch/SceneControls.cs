@@ -11,10 +11,10 @@ namespace LampRing.Desktop.Launch;
 internal static class SceneControls
 {
     /// <summary>The side games whose scenes have controls of their own, each as a script reaches it.</summary>
-    private static readonly SideGameSpec[] Modes =
+    private static readonly SideGamePlan[] Modes =
     [
-        new PracticeRun(0, 100).Spec(1),
-        DailyEntry.Spec(new DailySession(new DateOnly(2026, 1, 1)), GameScene.BuildDaily),
+        new PracticeRun(0, 100).Plan(1),
+        DailyEntry.Plan(new DailySession(new DateOnly(2026, 1, 1)), GameScene.BuildDaily),
     ];
 
     /// <summary>

@@ -80,7 +80,7 @@ public sealed class FrameRoutine(Game game)
         var runs = Gate?.Runs() ?? true;
         if (runs)
         {
-            game.Side?.Spec.Feed?.Deliver(game);
+            game.Side?.Plan.Feed?.Deliver(game);
             for (var i = 0; i < Inputs.Count; i++) Inputs[i].Deliver(game);
         }
         // 2. The game's step.

@@ -10,7 +10,7 @@ namespace LampRing.Engine.Hosting;
 /// </summary>
 public sealed class GameSwitch
 {
-    private SideGameSpec? _starting;
+    private SideGamePlan? _starting;
     private bool _leaving;
 
     public GameSwitch(Game main)
@@ -39,11 +39,11 @@ public sealed class GameSwitch
     /// Asks for a side game to take the main game's place from the next frame. Refused (false) while a side
     /// game runs or one is already asked for.
     /// </summary>
-    public bool Start(SideGameSpec spec)
+    public bool Start(SideGamePlan plan)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(plan);
         if (Side is not null || _starting is not null) return false;
-        _starting = spec;
+        _starting = plan;
         return true;
     }
 
@@ -63,10 +63,10 @@ public sealed class GameSwitch
             _leaving = false;
             HandBack();
         }
-        if (_starting is { } spec)
+        if (_starting is { } plan)
         {
             _starting = null;
-            Begin(spec);
+            Begin(plan);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class GameSwitch
         Active.End();
     }
 
-    private void Begin(SideGameSpec spec)
+    private void Begin(SideGamePlan plan)
     {
         var rules = Main.Rules;
         var mainFields = rules.RunFields();
@@ -90,28 +90,28 @@ public sealed class GameSwitch
         Game game;
         try
         {
-            if (spec.Make is { } make)
+            if (plan.Make is { } make)
             {
                 game = make(rules);
                 game.Switch = this;
-                game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime) { OwnStart = game.Clock.UnscaledTime };
+                game.Side = new SideGame(plan, game, mainFields, Main.Clock.UnscaledTime) { OwnStart = game.Clock.UnscaledTime };
             }
             else
             {
-                var store = new PrefStore(new SideStoreBackend(Main.Store, spec.Overrides, key => spec.Keeps(key) || rules.IsSetting(key)));
+                var store = new PrefStore(new SideStoreBackend(Main.Store, plan.Overrides, key => plan.Keeps(key) || rules.IsSetting(key)));
                 // Warnings reach the console only, information lines stay in memory: the main log is not the side game's.
-                var services = new GameServices(store, new GameRandom(spec.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
+                var services = new GameServices(store, new GameRandom(plan.Seed), new GameLog(), new RecordingPublisherEvents(), new RecordingAnalyticsService())
                 {
                     Rules = rules,
                     // The host's own: a side game copies to the same clipboard and reads the same calendar.
                     Clipboard = Main.Services.Clipboard,
                     Time = Main.Services.Time,
                 };
-                game = new Game(services, spec.Build ?? Main.Builder);
+                game = new Game(services, plan.Build ?? Main.Builder);
                 game.Switch = this;
-                game.Side = new SideGame(spec, game, mainFields, Main.Clock.UnscaledTime);
+                game.Side = new SideGame(plan, game, mainFields, Main.Clock.UnscaledTime);
                 game.Clock.StartAt(Main.Clock.UnscaledTime);
-                game.Clock.Rate = spec.Rate;
+                game.Clock.Rate = plan.Rate;
             }
             Made?.Invoke(game);
             game.Start();
@@ -137,7 +137,7 @@ public sealed class GameSwitch
         Active = Main;
         // The mode's end runs first (it may pay into the main store, or ask for the next side game), so
         // those who follow the switch find the main game as it will run on.
-        side.Spec.Ended?.Invoke(side);
+        side.Plan.Ended?.Invoke(side);
         Switched?.Invoke(Main);
     }
 }

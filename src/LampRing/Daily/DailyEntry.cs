@@ -52,7 +52,7 @@ public sealed class DailyEntry : Component
         if (_open is not null || Game.Switch is not { } games || Game.Side is not null) return;
         var session = new DailySession(DailyRun.DayOf(Game.Services.Time.GetUtcNow()));
         Opened?.Invoke(session);
-        var started = games.Start(Spec(session, build, () => Pay(session)));
+        var started = games.Start(Plan(session, build, () => Pay(session)));
         if (started) _open = session;
     }
 
@@ -60,7 +60,7 @@ public sealed class DailyEntry : Component
     /// How a visit is played in the campaign's place: the daily scene, the daily records kept, the day's seed;
     /// <paramref name="ended"/> runs once it has handed back.
     /// </summary>
-    public static SideGameSpec Spec(DailySession session, Action<Scene, DailySession> build, Action? ended = null) => new()
+    public static SideGamePlan Plan(DailySession session, Action<Scene, DailySession> build, Action? ended = null) => new()
     {
         Mode = Mode,
         Details = session,

@@ -200,7 +200,7 @@ public sealed class DailyRound : Component, IPressJudge
     /// </summary>
     public void DailyLeave()
     {
-        if (Game.Side?.Spec.Mode == DailyEntry.Mode) Game.Switch?.Leave();
+        if (Game.Side?.Plan.Mode == DailyEntry.Mode) Game.Switch?.Leave();
     }
 
     private void EnterStage(int number)

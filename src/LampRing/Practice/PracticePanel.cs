@@ -61,7 +61,7 @@ public sealed class PracticePanel : Component
         if (at < 0 || level >= Reached || Game.Switch is not { } games) return;
         var run = new PracticeRun(level, PracticeRun.SpeedOf(Game.Store));
         // A seed of its own for each practice, drawn from nothing the campaign uses, so its draws stay the campaign's.
-        if (!games.Start(run.Spec(unchecked(level * 7919 + ++_started * 104729)))) return;
+        if (!games.Start(run.Plan(unchecked(level * 7919 + ++_started * 104729)))) return;
         Owner.SetShown(false);
     }
 

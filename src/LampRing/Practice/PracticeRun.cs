@@ -22,10 +22,10 @@ public sealed record PracticeRun(int Level, int SpeedPercent)
     }
 
     /// <summary>The practice a scene is built for, or null in the campaign (or another mode).</summary>
-    public static PracticeRun? Of(Game game) => game.Side?.Spec.Details as PracticeRun;
+    public static PracticeRun? Of(Game game) => game.Side?.Plan.Details as PracticeRun;
 
     /// <summary>The side game that plays it: the level shown, its own seed, the pace, its records kept.</summary>
-    public SideGameSpec Spec(int seed) => new()
+    public SideGamePlan Plan(int seed) => new()
     {
         Mode = Mode,
         Details = this,

@@ -123,7 +123,7 @@ public sealed class ReplayRecorder
     /// <summary>A side game of a kind of run that registered itself (the daily run) is recorded too, as its own kind.</summary>
     private void SideMade(Game side)
     {
-        if (side.Side is not { } s || RunKind.Named(s.Spec.Mode) is not { } kind || kind == RunKind.Level || kind == RunKind.Endless) return;
+        if (side.Side is not { } s || RunKind.Named(s.Plan.Mode) is not { } kind || kind == RunKind.Level || kind == RunKind.Endless) return;
         var recorder = Attach(side, _keep, kind, _now);
         recorder._side = true;
         _sideRecorder = recorder;

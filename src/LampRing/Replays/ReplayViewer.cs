@@ -48,12 +48,12 @@ public sealed class ReplayViewer
     public bool AtEnd => Played >= Length - 1e-9 || Playback.Finished;
 
     /// <summary>What the switch is asked to start: the side game that plays <paramref name="replay"/> from its start.</summary>
-    public static SideGameSpec Watch(Replay replay) => new ReplayViewer(replay).From(0);
+    public static SideGamePlan Watch(Replay replay) => new ReplayViewer(replay).From(0);
 
     /// <summary>Asks <paramref name="game"/>'s switch to play <paramref name="replay"/> in its place; false when it cannot now.</summary>
     public static bool Start(Game game, Replay replay) => game.Switch?.Start(Watch(replay)) ?? false;
 
-    private SideGameSpec From(double seconds) => new()
+    private SideGamePlan From(double seconds) => new()
     {
         Mode = Mode,
         Details = this,

@@ -22,7 +22,7 @@ public sealed class ReplaysPage : Component
         // A replay is watched in the campaign's place, so not from a game played in it (a practice).
         var side = Game.Side;
         var kept = side is null ? ReplayShelf.Of(Game)?.List(GameVersion.Text ?? "unknown") ?? [] : [];
-        empty.SetText(side is null ? NoneKept : $"Leave {side.Spec.Mode.ToUpperInvariant()} first to watch a replay");
+        empty.SetText(side is null ? NoneKept : $"Leave {side.Plan.Mode.ToUpperInvariant()} first to watch a replay");
         _shown.Clear();
         for (var i = 0; i < rows.Length; i++)
         {

@@ -31,7 +31,7 @@ public sealed class ProgressPanel : Component
     private bool InSideGame(string title)
     {
         if (Game.Side is not { } side) return false;
-        Show(title, ["Leave " + side.Spec.Mode.ToUpperInvariant() + " first: the", "progress is the campaign's."]);
+        Show(title, ["Leave " + side.Plan.Mode.ToUpperInvariant() + " first: the", "progress is the campaign's."]);
         return true;
     }
 

@@ -36,7 +36,7 @@ public sealed class DailyVisitTests
         OpenMenu(host);
         Assert.True(host.Click(nameof(DailyEntry.OpenDaily)));
         host.Step();
-        Assert.Equal(DailyEntry.Mode, host.Active.Side?.Spec.Mode);
+        Assert.Equal(DailyEntry.Mode, host.Active.Side?.Plan.Mode);
         return host.Active.Scene.FindComponent<DailyRound>()!;
     }
 

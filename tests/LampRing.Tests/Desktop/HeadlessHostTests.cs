@@ -41,7 +41,7 @@ public sealed class HeadlessHostTests
         host.Store.Write(StoredKeys.Money, 10);
         host.Step();
 
-        host.Switch.Start(new LampRing.Practice.PracticeRun(0, 100).Spec(seed: 2));
+        host.Switch.Start(new LampRing.Practice.PracticeRun(0, 100).Plan(seed: 2));
         host.Step();
         var side = host.Active;
         Assert.True(host.RunUntil(() => side.Input.ReachableButtonFor("stopecircle") is not null && side.Store.Read(StoredKeys.TargetFlag) == 1));

@@ -140,7 +140,7 @@ public class PracticeTests
         using var temp = new LampRing.Tests.Store.TempFolder();
         var location = new ProgressLocation(temp.File("LampRing-progress.txt"), temp.File("before-import.txt"));
         using var host = new GameHost(LampRingGame.Build, progress: location);
-        host.Switch.Start(new PracticeRun(0, 100).Spec(seed: 4));
+        host.Switch.Start(new PracticeRun(0, 100).Plan(seed: 4));
         host.Step();
         var side = host.Active;
         foreach (var op in new[] { nameof(Osnova.pauspanelopen), nameof(SettingsPanel.OpenSettings), operation })
@@ -170,7 +170,7 @@ public class PracticeTests
 
         using var practice = new GameHost(LampRingGame.Build);
         shelf.ServeFor(practice.Game);
-        practice.Switch.Start(new PracticeRun(0, 100).Spec(seed: 4));
+        practice.Switch.Start(new PracticeRun(0, 100).Plan(seed: 4));
         practice.Step();
         Assert.Equal(["Leave PRACTICE first to watch a replay"], Listed(practice));
     }
@@ -201,7 +201,7 @@ public class PracticeTests
         play.Store.Write(PlayerKeys.LevelBest(3), 9);
         play.Store.Write(PlayerKeys.EndlessBest, 50);
         play.Store.Write(PlayerKeys.PracticeBest(level), practised);
-        play.Host.Switch.Start(new PracticeRun(level, 100).Spec(seed: 4));
+        play.Host.Switch.Start(new PracticeRun(level, 100).Plan(seed: 4));
         play.Host.Step(2);
         var side = play.Host.Active;
         string Best() => level == EndlessLevel.Index

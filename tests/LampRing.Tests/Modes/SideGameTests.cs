@@ -6,7 +6,7 @@ public class SideGameTests
 {
     private const string Record = "lampring.practice.hits.3";
 
-    private static SideGameSpec Practice(int level = 3, double rate = 1.0, Action<SideGame>? ended = null) => new()
+    private static SideGamePlan Practice(int level = 3, double rate = 1.0, Action<SideGame>? ended = null) => new()
     {
         Mode = "practice",
         Overrides = new Dictionary<string, int> { [StoredKeys.LevelIndex] = level },
@@ -142,7 +142,7 @@ public class SideGameTests
         Assert.False(play.Host.Switch.Start(Practice()));
         play.Host.Step();
         Assert.False(play.Host.Switch.Start(Practice()));
-        Assert.Equal("practice", play.Host.Active.Side!.Spec.Mode);
+        Assert.Equal("practice", play.Host.Active.Side!.Plan.Mode);
         Assert.Same(play.Host.Switch, play.Host.Active.Switch);
     }
 }

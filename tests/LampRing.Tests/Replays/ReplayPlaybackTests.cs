@@ -38,7 +38,7 @@ public class ReplayPlaybackTests
             play.Host.Step();
             play.Hit();
             play.Host.Step(37);
-            Assert.True(play.Host.Switch.Start(new SideGameSpec { Mode = "practice", Seed = 3 }));
+            Assert.True(play.Host.Switch.Start(new SideGamePlan { Mode = "practice", Seed = 3 }));
             play.Host.RunFor(7.3);
             play.Host.Switch.Leave();
             play.Host.Step();

@@ -18,7 +18,7 @@ public class ReplayWatchTests
         return replay!;
     });
 
-    private static ReplayViewer Viewer(GameHost host) => Assert.IsType<ReplayViewer>(host.Active.Side?.Spec.Details);
+    private static ReplayViewer Viewer(GameHost host) => Assert.IsType<ReplayViewer>(host.Active.Side?.Plan.Details);
 
     private static ReplayViewer Watch(GameHost host, Replay? replay = null)
     {
@@ -207,7 +207,7 @@ public class ReplayWatchTests
         var kept = new List<Replay>();
         ReplayRecorder.Attach(play.Host.Game, kept.Add);
         var host = play.Host;
-        Assert.True(host.Switch.Start(new SideGameSpec { Mode = RunKind.DailyName, Overrides = new Dictionary<string, int> { [StoredKeys.LevelIndex] = 9 }, Seed = 42, Rate = 0.75 }));
+        Assert.True(host.Switch.Start(new SideGamePlan { Mode = RunKind.DailyName, Overrides = new Dictionary<string, int> { [StoredKeys.LevelIndex] = 9 }, Seed = 42, Rate = 0.75 }));
         host.Step();
         var side = host.Active;
         // Three hits and a miss: short of a win (four) and of a game over.

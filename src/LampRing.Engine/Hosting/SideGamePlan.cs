@@ -5,7 +5,7 @@ namespace LampRing.Engine.Hosting;
 /// scene it builds, the values its store starts from beside the main store's, the keys it keeps, the seed
 /// of its random numbers, the pace of its time and any input of its own.
 /// </summary>
-public sealed record SideGameSpec
+public sealed record SideGamePlan
 {
     /// <summary>The mode's name, for the log and for a scene that asks which mode it is in.</summary>
     public required string Mode { get; init; }
@@ -61,9 +61,9 @@ public sealed record SideGameSpec
 /// <summary>A side game being played or just ended: its game, how it began, and its place on the host's real-time axis.</summary>
 public sealed class SideGame
 {
-    internal SideGame(SideGameSpec spec, Game game, object? mainFields, double startedAt)
+    internal SideGame(SideGamePlan plan, Game game, object? mainFields, double startedAt)
     {
-        Spec = spec;
+        Plan = plan;
         Game = game;
         MainFields = mainFields;
         StartedAt = startedAt;
@@ -73,7 +73,7 @@ public sealed class SideGame
     /// <summary>The side game's own real time when it began: where the main game's stood, unless it was made with a clock of its own.</summary>
     internal double OwnStart { get; init; }
 
-    public SideGameSpec Spec { get; }
+    public SideGamePlan Plan { get; }
     public Game Game { get; }
 
     /// <summary>The main game's real time when the side game took its place.</summary>
