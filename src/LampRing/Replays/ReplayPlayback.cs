@@ -19,7 +19,7 @@ public sealed class ReplayPlayback
 
     private readonly Replay _replay;
     private int _next;
-    private int _hits, _misses, _bestStreak;
+    private RunTally _tally;
     private IPressJudge? _round;
     private ReplayOutcome? _outcome;
 
@@ -174,9 +174,7 @@ public sealed class ReplayPlayback
 
     private void Judged(PressJudgement press)
     {
-        if (press.Hit) _hits++;
-        else _misses++;
-        _bestStreak = Math.Max(_bestStreak, press.StreakAfter);
+        _tally.Count(press);
         PressJudged?.Invoke(press);
     }
 
@@ -188,5 +186,5 @@ public sealed class ReplayPlayback
 
     private void Finish() => _outcome ??= Current();
 
-    private ReplayOutcome Current() => new(_hits, _misses, _bestStreak, Game.Store.Read(StoredKeys.LevelIndex), Game.Store.Read(StoredKeys.Money));
+    private ReplayOutcome Current() => _tally.With(Game.Store);
 }

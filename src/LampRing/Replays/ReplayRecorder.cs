@@ -18,7 +18,7 @@ public sealed class ReplayRecorder
     private readonly Func<DateTime> _now;
     private Replay? _start;
     private List<ReplayInput> _inputs = [];
-    private int _hits, _misses, _bestStreak;
+    private RunTally _tally;
     private IPressJudge? _round;
 
     private ReplayRecorder(Game game, Action<Replay> keep, RunKind? kind, Func<DateTime> now)
@@ -89,7 +89,7 @@ public sealed class ReplayRecorder
             Outcome = default,
         };
         _inputs = [];
-        (_hits, _misses, _bestStreak) = (0, 0, 0);
+        _tally = default;
     }
 
     private void SceneLoaded(Scene scene)
@@ -102,9 +102,7 @@ public sealed class ReplayRecorder
 
     private void Judged(PressJudgement press)
     {
-        if (press.Hit) _hits++;
-        else _misses++;
-        _bestStreak = Math.Max(_bestStreak, press.StreakAfter);
+        _tally.Count(press);
     }
 
     // The side games played in the run's place: the run stands parked meanwhile, and its real time moves on.
@@ -184,7 +182,7 @@ public sealed class ReplayRecorder
             Inputs = _inputs,
             EndUnscaled = _game.Clock.UnscaledTime,
             EndedBy = how,
-            Outcome = new ReplayOutcome(_hits, _misses, _bestStreak, store.Read(StoredKeys.LevelIndex), store.Read(StoredKeys.Money)),
+            Outcome = _tally.With(store),
         });
     }
 }
