@@ -38,7 +38,7 @@ internal sealed unsafe class FrameLayer : IDisposable
     private readonly DrawReplay _replay;
     private readonly DrawDiff _diff = new();
     private readonly GameLog _log;
-    private readonly bool _enabled = Environment.GetEnvironmentVariable("LAMPRING_FRAME_LAYER") != "0";
+    private bool _enabled = Environment.GetEnvironmentVariable("LAMPRING_FRAME_LAYER") != "0";
     private readonly bool _checking = Environment.GetEnvironmentVariable("LAMPRING_LAYER_CHECK") == "1";
     private DrawList _before = new(), _now = new();
     private RenderTexture2D _image, _check;
@@ -75,7 +75,7 @@ internal sealed unsafe class FrameLayer : IDisposable
             heavy = _diff.Area * 2 > now.Window.Area;
         }
         _heavy = heavy ? _heavy + 1 : 0;
-        if (!_enabled || first || (_direct && heavy) || _heavy >= HeavyRun || now.Window.IsEmpty)
+        if (!_enabled || first || (_direct && heavy) || _heavy >= HeavyRun || now.Window.IsEmpty || !Ready(now.Window))
         {
             _direct = true;
             _kept = false;
@@ -108,6 +108,19 @@ internal sealed unsafe class FrameLayer : IDisposable
             CopyOut(now.Window);
         }
         (_before, _now) = (now, _before);
+    }
+
+    // The kept image, made for the window's size; without one every frame is drawn whole from then on.
+    private bool Ready(in PixelRect window)
+    {
+        if (Fits(_image, window)) return true;
+        if (_image.Id != 0) Raylib.UnloadRenderTexture(_image);
+        _image = ColorTarget.Load(window.Width, window.Height);
+        _kept = false;
+        if (_image.Id != 0) return true;
+        _log.Warn($"no image of {window.Width} x {window.Height} could be made to keep the picture in; every frame is drawn whole");
+        _enabled = false;
+        return false;
     }
 
     private static bool Fits(RenderTexture2D image, in PixelRect window) =>
