@@ -1,6 +1,7 @@
 using System.Numerics;
 using LampRing.Desktop.Window;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -23,6 +24,7 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
     private RenderTexture2D _target;
     private Rgba _tint;
     private ScreenArea _area;
+    private uint _version; // counts redrawings of the image: the same texture, other pixels
 
     /// <summary>The scene's backdrop box that this frame's copy already shows, so the scene skips it.</summary>
     public ShapeVisual? Shown { get; private set; }
@@ -49,18 +51,17 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
     }
 
     /// <summary>
-    /// Covers the window with the backdrop, in window pixels (the projection and view as the scene's, before
-    /// its camera). Blending is off: the image is opaque in colour, but not everywhere in its alpha.
+    /// Covers the window with the backdrop, in window pixels. Blending is off: the image is opaque in colour,
+    /// but not everywhere in its alpha.
     /// </summary>
-    public void Draw()
+    public void Draw(DrawList list)
     {
         var t = _target.Texture;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        var (source, space, blend) = (list.Source, list.Space, list.Blend);
+        (list.Source, list.Space, list.Blend) = (this, DrawSpace.Window, DrawBlend.Replace);
         // Render textures are stored bottom row first: read upwards.
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width * Coarse, t.Height * Coarse), Vector2.Zero, 0, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        list.Texture(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width * Coarse, t.Height * Coarse), Vector2.Zero, 0, Color.White, _version);
+        (list.Source, list.Space, list.Blend) = (source, space, blend);
     }
 
     // Drawn in design px through a camera that puts the design screen where the window shows it; the
@@ -76,6 +77,7 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
         var wide = windowWidth / zoom;
         var tall = windowHeight / zoom;
         var c = _tint with { a = 1f };
+        _version++;
         Raylib.BeginTextureMode(_target);
         Raylib.BeginMode2D(new Camera2D(new Vector2(design.X, top) / Coarse, Vector2.Zero, 0, zoom / Coarse));
         Raylib.ClearBackground(Paint.ToColor(c));

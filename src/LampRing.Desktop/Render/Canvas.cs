@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -17,6 +18,7 @@ internal sealed class Canvas(GeneratedTextures textures)
 
     private readonly Rectangle[] _glowAt = new Rectangle[MaxGlows];
     private readonly Color[] _glowColor = new Color[MaxGlows];
+    private readonly object?[] _glowSource = new object?[MaxGlows];
     private int _glows;
 
     public DrawCounts Counts;
@@ -31,10 +33,10 @@ internal sealed class Canvas(GeneratedTextures textures)
         // A big disc is cheaper as triangles than as a magnified texture under a software renderer.
         if (MathF.Min(size.X, size.Y) > LargeDisc * Feathered.Feather && (rotation == 0f || size.X == size.Y))
         {
-            Feathered.Disc(centre, size * 0.5f, color);
+            DrawList.Open.Disc(centre, size * 0.5f, color);
             return;
         }
-        Raylib.DrawTexturePro(textures.Disc, DiscSource, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, color);
+        DrawList.Open.Texture(textures.Disc, DiscSource, new Rectangle(centre.X, centre.Y, size.X, size.Y), size * 0.5f, rotation, color);
     }
 
     /// <summary>Discs wider than this many target pixels are drawn as triangles.</summary>
@@ -52,6 +54,7 @@ internal sealed class Canvas(GeneratedTextures textures)
         if (_glows == MaxGlows) FlushGlows();
         _glowAt[_glows] = new Rectangle(centre - size * 0.5f, size);
         _glowColor[_glows] = color;
+        _glowSource[_glows] = DrawList.Open.Source;
         _glows++;
         Counts.Glows++;
     }
@@ -67,31 +70,42 @@ internal sealed class Canvas(GeneratedTextures textures)
     public void FlushGlows()
     {
         if (_glows == 0) return;
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        var list = DrawList.Open;
+        var (source, blend) = (list.Source, list.Blend);
+        list.Blend = DrawBlend.Additive;
         for (var i = 0; i < _glows; i++)
-            Raylib.DrawTexturePro(textures.Glow, GlowSource, _glowAt[i], Vector2.Zero, 0, _glowColor[i]);
-        Raylib.EndBlendMode();
+        {
+            // Each glow stays its own part's, wherever the flush falls.
+            list.Source = _glowSource[i];
+            list.Texture(textures.Glow, GlowSource, _glowAt[i], Vector2.Zero, 0, _glowColor[i]);
+            _glowSource[i] = null;
+        }
+        (list.Source, list.Blend) = (source, blend);
         _glows = 0;
     }
 
     /// <summary>A rounded box of <paramref name="size"/> px with corners of <paramref name="radius"/> px, turned about its centre.</summary>
     public static void RoundedBox(Vector2 centre, Vector2 size, float radius, float rotation, Color color)
     {
+        DrawList.Open.Box(centre, size, radius, rotation, color);
+    }
+
+    /// <summary>As <see cref="RoundedBox"/>, drawn at once (into an image being made, not the frame).</summary>
+    public static void RoundedBoxNow(Vector2 centre, Vector2 size, float radius, float rotation, Color color)
+    {
         if (color.A == 0 || size.X < 0.5f || size.Y < 0.5f) return;
+        PlainShader.Current?.Begin();
         Rlgl.PushMatrix();
         Rlgl.Translatef(centre.X, centre.Y, 0);
         if (rotation != 0f) Rlgl.Rotatef(rotation, 0, 0, 1);
         Feathered.Box(size, radius, color);
         Rlgl.PopMatrix();
+        PlainShader.Current?.End();
     }
 
     /// <summary>The outline of a rounded box, <paramref name="thickness"/> px wide, inside its edge.</summary>
     public static void RoundedOutline(Vector2 centre, Vector2 size, float radius, float thickness, Color color)
     {
-        if (color.A == 0 || size.X < 1f || size.Y < 1f) return;
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0);
-        Feathered.Outline(size, radius, thickness, color);
-        Rlgl.PopMatrix();
+        DrawList.Open.Outline(centre, size, radius, thickness, color);
     }
 }

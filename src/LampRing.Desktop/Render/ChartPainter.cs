@@ -1,4 +1,5 @@
 using System.Numerics;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -57,7 +58,7 @@ internal sealed class ChartPainter(Canvas canvas)
                 continue;
             }
             // A gap, or the end: the run so far is one stretch of line.
-            Feathered.Polyline(run[..n], closed: false, width, color);
+            DrawList.Open.Polyline(run[..n], closed: false, width, color);
             for (var k = 0; k < n; k++) canvas.Disc(run[k], width * 3f, color);
             n = 0;
         }

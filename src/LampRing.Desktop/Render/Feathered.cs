@@ -7,6 +7,7 @@ namespace LampRing.Desktop.Render;
 /// Rings and rounded boxes with edges that fade out over about one screen pixel, made of triangles whose
 /// corner colours the GPU blends. The render target has no multisampling; this gives the same smooth
 /// edges without its cost (multisampling alone costs more than the whole frame under a software renderer).
+/// Each call adds its triangles to raylib's batch under whatever shader is set: the caller picks it.
 /// </summary>
 internal static class Feathered
 {
@@ -23,7 +24,6 @@ internal static class Feathered
         var f = Feather;
         var segments = Math.Clamp((int)(outer / f * 0.35f), 24, 128);
         Rlgl.CheckRenderBatchLimit(segments * 18);
-        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         if (outer - inner < f)
         {
@@ -41,7 +41,6 @@ internal static class Feathered
             Band(c, outer - f * 0.5f, outer + f * 0.5f, color, 1f, 0f, segments);
         }
         Rlgl.End();
-        PlainShader.Current?.End();
     }
 
     /// <summary>A filled ellipse with radii <paramref name="radii"/>, its edge feathered.</summary>
@@ -51,7 +50,6 @@ internal static class Feathered
         var f = Feather * 0.5f;
         var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) / Feather * 0.35f), 24, MaxSegments);
         Rlgl.CheckRenderBatchLimit(segments * 9);
-        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         var step = MathF.PI * 2 / segments;
         Span<Vector2> inner = stackalloc Vector2[MaxSegments];
@@ -68,7 +66,6 @@ internal static class Feathered
         }
         FillConvex(inner[..segments], color);
         Rlgl.End();
-        PlainShader.Current?.End();
     }
 
     // One circular band from radius r0 (opacity k0) to r1 (opacity k1).
@@ -100,7 +97,6 @@ internal static class Feathered
         var half = MathF.Max(width * 0.5f, f);
         var segments = closed ? n : n - 1;
         Rlgl.CheckRenderBatchLimit(segments * 18);
-        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < segments; i++)
         {
@@ -117,7 +113,6 @@ internal static class Feathered
             Quad(a - outer, 0, a - inner, color.A, b - inner, color.A, b - outer, 0, color);
         }
         Rlgl.End();
-        PlainShader.Current?.End();
     }
 
     /// <summary>A filled box with round corners of <paramref name="radius"/>, centred at the origin of the current transform.</summary>
@@ -129,7 +124,6 @@ internal static class Feathered
         var n = Path(size, radius, points, normals);
         var f = Feather * 0.5f;
         Rlgl.CheckRenderBatchLimit(n * 9);
-        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         var solid = color.A;
         Span<Vector2> inner = stackalloc Vector2[MaxPath];
@@ -141,7 +135,6 @@ internal static class Feathered
         }
         FillConvex(inner[..n], color);
         Rlgl.End();
-        PlainShader.Current?.End();
     }
 
     /// <summary>The outline of a rounded box, <paramref name="thickness"/> wide, inside its edge.</summary>
@@ -154,7 +147,6 @@ internal static class Feathered
         var f = Feather * 0.5f;
         var t = MathF.Max(thickness, Feather);
         Rlgl.CheckRenderBatchLimit(n * 18);
-        PlainShader.Current?.Begin();
         Rlgl.Begin((int)DrawMode.Triangles);
         for (var i = 0; i < n; i++)
         {
@@ -165,7 +157,6 @@ internal static class Feathered
                  points[j] + normals[j] * f, 0, points[j] - normals[j] * (t - f), color.A, color);
         }
         Rlgl.End();
-        PlainShader.Current?.End();
     }
 
     // The edge of a rounded box, clockwise on screen from the top right corner, with outward normals.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -12,6 +13,7 @@ internal static class MuteMark
     public static void Draw(TextPainter text)
     {
         const float size = 30f;
+        DrawList.Open.Source = Key;
         var width = text.Width(Key, Text, size);
         var centre = new Vector2(Letterbox.DesignWidth - 40f - width / 2f - 14f, Letterbox.DesignHeight - 75f);
         Canvas.RoundedBox(centre, new Vector2(width + 28f, size + 20f), (size + 20f) / 2f, 0, new Color(0, 0, 0, 110));

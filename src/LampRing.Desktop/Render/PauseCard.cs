@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 using LampRing.Hosting;
 
 namespace LampRing.Desktop.Render;
@@ -14,9 +15,8 @@ internal static class PauseCard
     {
         var screen = new Vector2(Letterbox.DesignWidth, Letterbox.DesignHeight);
         var centre = screen / 2f;
-        PlainShader.Current?.Begin();
-        Raylib.DrawRectangle(0, 0, (int)screen.X, (int)screen.Y, new Color(5, 4, 12, 190));
-        PlainShader.Current?.End();
+        DrawList.Open.Source = CaptionKey;
+        DrawList.Open.Rect(new Rectangle(0, 0, (int)screen.X, (int)screen.Y), Vector2.Zero, 0f, new Color(5, 4, 12, 190));
         if (pause.State == PauseState.Countdown)
         {
             var n = Math.Clamp(pause.CountdownNumber, 0, Counts.Length - 1);

@@ -2,22 +2,26 @@ using System.Numerics;
 using LampRing.Desktop.Window;
 using Raylib_cs;
 using LampRing.Shared;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
 /// <summary>
 /// Draws the scene as it stands, never changing it: every shown object in drawing order (parents before
 /// children, later siblings on top; a hidden object hides its subtree), opacity multiplied down the tree,
-/// onto the 1080 x 1920 design screen where the letterbox puts it in the window. It is drawn straight into
-/// the window in design px, through a zoom and an offset to the pixels it covers there, and clipped to
-/// them: the window's size, not the design's, sets the cost (a software renderer pays for every pixel),
-/// and no second window-sized image is kept to draw it in first (2 MB at 540 x 960).
+/// onto the 1080 x 1920 design screen where the letterbox puts it in the window, in design px, through a
+/// zoom and an offset to the pixels it covers there, and clipped to them: the window's size, not the
+/// design's, sets the cost (a software renderer pays for every pixel). The painters record the frame as a
+/// list of steps; <see cref="FrameLayer"/> then draws only what changed since the last frame into an image
+/// it keeps of the window (2 MB at 540 x 960), and copies that into the window.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly GeneratedTextures _textures;
     private readonly Backdrop _backdrop;
     private readonly PlainShader _plain;
+    private readonly FrameLayer _layer;
+    private Matrix4x4 _projection;
     private Scene? _scene;
     private Matrix4x4 _windowProjection;
     private ScreenArea _area;
@@ -40,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         Charts = new ChartPainter(Canvas);
         Skins = new SkinAtlas(log);
         PlainShader.Current = _plain = new PlainShader();
+        _layer = new FrameLayer(log, _plain, () => Text.Font);
     }
 
     public Canvas Canvas { get; }
@@ -52,9 +57,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew.</summary>
     public DrawCounts Counts => Canvas.Counts;
 
+    /// <summary>How the frames so far were drawn: whole, or only what changed.</summary>
+    public LayerCounts LayerCounts => _layer.Counts;
+
     /// <summary>
     /// Starts the frame's picture, between BeginDrawing and EndDrawing: the backdrop over the whole window,
-    /// then the scene on top, on the design screen only.
+    /// then the scene on top, on the design screen only. What is drawn through the painters until
+    /// <see cref="Present"/> joins it (a mark, the pause's card).
     /// </summary>
     public void DrawScene(Scene scene, Letterbox box, float pixelDensity, double time, ButtonLook look)
     {
@@ -82,28 +91,43 @@ internal sealed class SceneRenderer : IDisposable
         // from pixels on a high-density display).
         Rlgl.DrawRenderBatchActive();
         _windowProjection = Rlgl.GetMatrixProjection();
-        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
-        Rlgl.LoadIdentity();
-        // Opaque and covering the window: no clear is needed beneath it.
-        _backdrop.Draw();
-        // Nothing of the scene beyond the design screen.
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(area.X, area.Bottom, area.Width, area.Height);
-        var top = height - area.Bottom - area.Height;
-        Raylib.BeginMode2D(new Camera2D(new Vector2(area.X, top), Vector2.Zero, 0, zoom));
+        _projection = Raymath.MatrixOrtho(0, width, height, 0, 0, 1);
+        var list = DrawList.Open = _layer.Now;
+        list.Begin(width, height, area, zoom);
+        // Opaque and covering the window: nothing beneath it shows.
+        _backdrop.Draw(list);
         var roots = scene.Roots;
         var identity = Matrix4x4.Identity;
         for (var i = 0; i < roots.Count; i++) Visit(roots[i], identity, Vector2.One, 0f, 1f);
         Canvas.FlushGlows();
+        list.Source = null;
     }
 
-    /// <summary>Ends the design screen; anything drawn between the scene and this lands on it too (the overlay).</summary>
+    /// <summary>
+    /// Draws the frame recorded so far into the window. What is drawn after it and before
+    /// <see cref="EndScene"/> goes straight onto the design screen (the debug overlay).
+    /// </summary>
+    public void Present()
+    {
+        Canvas.FlushGlows();
+        Canvas.Sides.Draw(_area, _window.Width, _window.Height);
+        Rlgl.SetMatrixProjection(_projection);
+        Rlgl.LoadIdentity();
+        _layer.Present(_projection);
+        Rlgl.SetMatrixProjection(_projection);
+        Rlgl.LoadIdentity();
+        // Nothing beyond the design screen.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(_area.X, _area.Bottom, _area.Width, _area.Height);
+        Raylib.BeginMode2D(new Camera2D(new Vector2(_area.X, _window.Height - _area.Bottom - _area.Height), Vector2.Zero, 0, (float)_area.Width / Letterbox.DesignWidth));
+    }
+
+    /// <summary>Ends the frame's picture.</summary>
     public void EndScene()
     {
         Raylib.EndMode2D();
         Rlgl.DisableScissorTest();
         Rlgl.LoadIdentity();
-        Canvas.Sides.Draw(_area, _window.Width, _window.Height);
         Rlgl.SetMatrixProjection(_windowProjection);
     }
 
@@ -143,6 +167,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         for (var i = 0; i < comps.Count; i++)
         {
+            DrawList.Open.Source = comps[i];
             switch (comps[i])
             {
                 case ShapeVisual s when ReferenceEquals(s, _backdrop.Shown):
@@ -175,6 +200,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (ReferenceEquals(PlainShader.Current, _plain)) PlainShader.Current = null;
+        _layer.Dispose();
         _plain.Dispose();
         _backdrop.Dispose();
         Skins.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -48,7 +49,7 @@ internal sealed class ShapePainter(Canvas canvas)
                 break;
             case ShapeKind.Circle when Styles.Is(s.Style, StyleLook.RingPlate) || Styles.Is(s.Style, StyleLook.RingPlateTwin):
                 canvas.Disc(p.Centre, size, p.Rotation, Paint.ToColor(color, p.Alpha));
-                Feathered.Ring(p.Centre, size.X * 0.5f - 3f, size.X * 0.5f, Paint.ToColor(Paint.Lighten(color, 0.25f), p.Alpha * 0.5f));
+                DrawList.Open.Ring(p.Centre, size.X * 0.5f - 3f, size.X * 0.5f, Paint.ToColor(Paint.Lighten(color, 0.25f), p.Alpha * 0.5f));
                 Wire(s, p, Styles.Is(s.Style, StyleLook.RingPlateTwin));
                 break;
             case ShapeKind.Circle:
@@ -57,9 +58,7 @@ internal sealed class ShapePainter(Canvas canvas)
                 break;
             case ShapeKind.Rect:
                 GlowBehind(p.Centre, MathF.Max(size.X, size.Y), color, s.Glow, p.Alpha);
-                PlainShader.Current?.Begin();
-                Raylib.DrawRectanglePro(new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, Paint.ToColor(color, p.Alpha));
-                PlainShader.Current?.End();
+                DrawList.Open.Rect(new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, Paint.ToColor(color, p.Alpha));
                 // A fill over the whole screen (a fade to black) reaches a wider window's sides too; the
                 // backdrop box is the backdrop's own, which already covers them.
                 if (!Styles.Is(s.Style, StyleLook.Backdrop) && SpareSides.Covers(p.Centre, size, p.Rotation))
@@ -102,7 +101,7 @@ internal sealed class ShapePainter(Canvas canvas)
         var width = 7f * p.Scale.X;
         if (!twin || n % 2 != 0)
         {
-            Feathered.Polyline(lamps[..n], closed: true, width, color);
+            DrawList.Open.Polyline(lamps[..n], closed: true, width, color);
             return;
         }
         Span<Vector2> loop = stackalloc Vector2[MaxWireLamps / 2];
@@ -110,7 +109,7 @@ internal sealed class ShapePainter(Canvas canvas)
         {
             var m = 0;
             for (var i = start; i < n; i += 2) loop[m++] = lamps[i];
-            Feathered.Polyline(loop[..m], closed: true, width, color);
+            DrawList.Open.Polyline(loop[..m], closed: true, width, color);
         }
     }
 
@@ -156,7 +155,7 @@ internal sealed class ShapePainter(Canvas canvas)
     {
         canvas.Disc(c, d, Paint.ToColor(Paint.Darken(color, 0.25f), alpha));
         canvas.Disc(c, d * 0.86f, Paint.ToColor(color, alpha));
-        Feathered.Ring(c, d * 0.28f, d * 0.34f, Paint.ToColor(Paint.Darken(color, 0.2f), alpha));
+        DrawList.Open.Ring(c, d * 0.28f, d * 0.34f, Paint.ToColor(Paint.Darken(color, 0.2f), alpha));
         Highlight(c, d, 0.5f * alpha);
     }
 
@@ -174,12 +173,12 @@ internal sealed class ShapePainter(Canvas canvas)
             var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(Time * Math.PI * 2 * 0.9));
             canvas.Glow(p.Centre, outer * 2f * (TargetHaloReach - 0.25f * (1f - breath)), Paint.ToColor(s.Color, p.Alpha * (0.35f + 0.35f * breath)));
             var hairline = outer + thickness * (1.6f + 0.8f * breath);
-            Feathered.Ring(p.Centre, hairline, hairline + MathF.Max(1.5f, thickness * 0.3f), Paint.Fade(color, 0.5f + 0.3f * breath));
+            DrawList.Open.Ring(p.Centre, hairline, hairline + MathF.Max(1.5f, thickness * 0.3f), Paint.Fade(color, 0.5f + 0.3f * breath));
         }
         else if (s.Glow > 0f)
         {
             canvas.Glow(p.Centre, outer * (2.2f + 1.2f * s.Glow), Paint.ToColor(s.Color, p.Alpha * MathF.Min(1f, 0.5f * s.Glow + 0.2f)));
         }
-        Feathered.Ring(p.Centre, MathF.Max(0f, outer - thickness), outer, color);
+        DrawList.Open.Ring(p.Centre, MathF.Max(0f, outer - thickness), outer, color);
     }
 }

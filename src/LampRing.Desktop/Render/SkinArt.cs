@@ -106,14 +106,14 @@ internal static unsafe class SkinArt
         var cuff = C + new Vector2(-8, 170);
         Raylib.DrawCircleV(fist, 162, Rgb(0x7A0F1C));
         Raylib.DrawCircleV(thumb, 80, Rgb(0x7A0F1C));
-        Canvas.RoundedBox(C + new Vector2(-8, 110), new Vector2(236, 150), 40, 0, Rgb(0x7A0F1C));
+        Canvas.RoundedBoxNow(C + new Vector2(-8, 110), new Vector2(236, 150), 40, 0, Rgb(0x7A0F1C));
         Raylib.DrawCircleV(fist, 150, Rgb(0xE8343F));
         Raylib.DrawCircleV(thumb, 68, Rgb(0xE8343F));
-        Canvas.RoundedBox(C + new Vector2(-8, 110), new Vector2(212, 130), 34, 0, Rgb(0xE8343F));
+        Canvas.RoundedBoxNow(C + new Vector2(-8, 110), new Vector2(212, 130), 34, 0, Rgb(0xE8343F));
         Raylib.DrawCircleGradient((int)fist.X - 20, (int)fist.Y - 30, 110, Rgb(0xFF7A82), Rgb(0xE8343F));
         Raylib.DrawLineEx(C + new Vector2(-66, -6), C + new Vector2(-34, 84), 9, Rgb(0x9C1422));
-        Canvas.RoundedBox(cuff, new Vector2(262, 92), 30, 0, Rgb(0x8C8C96));
-        Canvas.RoundedBox(cuff, new Vector2(248, 78), 26, 0, Rgb(0xF4F4F6));
+        Canvas.RoundedBoxNow(cuff, new Vector2(262, 92), 30, 0, Rgb(0x8C8C96));
+        Canvas.RoundedBoxNow(cuff, new Vector2(248, 78), 26, 0, Rgb(0xF4F4F6));
         Raylib.DrawLineEx(cuff + new Vector2(-40, -20), cuff + new Vector2(40, 20), 7, Rgb(0xB0B0BA));
         Raylib.DrawLineEx(cuff + new Vector2(-40, 20), cuff + new Vector2(40, -20), 7, Rgb(0xB0B0BA));
         Ellipse(fist + new Vector2(-62, -78), 56, 26, -32, Fade(White, 0.5f));

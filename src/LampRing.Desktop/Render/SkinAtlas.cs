@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 using LampRing.Shared;
 
 namespace LampRing.Desktop.Render;
@@ -84,7 +85,7 @@ internal sealed class SkinAtlas : IDisposable
             canvas.Disc(p.Centre, size, p.Rotation, Paint.Fade(new Color(128, 128, 140, 255), tint.A / 255f));
             return;
         }
-        Raylib.DrawTexturePro(look, Source, new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, tint);
+        DrawList.Open.Texture(look, Source, new Rectangle(p.Centre.X, p.Centre.Y, size.X, size.Y), size * 0.5f, p.Rotation, tint);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -39,10 +40,13 @@ internal sealed class SpareSides
         var rgb = _premultiplied / _coverage;
         var color = new Color((byte)Math.Clamp(MathF.Round(rgb.X), 0, 255), (byte)Math.Clamp(MathF.Round(rgb.Y), 0, 255), (byte)Math.Clamp(MathF.Round(rgb.Z), 0, 255), (byte)alpha);
         var top = height - area.Bottom - area.Height;
-        Raylib.DrawRectangle(0, 0, width, top, color);
-        Raylib.DrawRectangle(0, top + area.Height, width, height - top - area.Height, color);
-        Raylib.DrawRectangle(0, top, area.X, area.Height, color);
-        Raylib.DrawRectangle(area.X + area.Width, top, width - area.X - area.Width, area.Height, color);
-        Rlgl.DrawRenderBatchActive();
+        var list = DrawList.Open;
+        var (source, space) = (list.Source, list.Space);
+        (list.Source, list.Space) = (this, DrawSpace.Window);
+        list.Rect(new Rectangle(0, 0, width, top), Vector2.Zero, 0f, color);
+        list.Rect(new Rectangle(0, top + area.Height, width, height - top - area.Height), Vector2.Zero, 0f, color);
+        list.Rect(new Rectangle(0, top, area.X, area.Height), Vector2.Zero, 0f, color);
+        list.Rect(new Rectangle(area.X + area.Width, top, width - area.X - area.Width, area.Height), Vector2.Zero, 0f, color);
+        (list.Source, list.Space) = (source, space);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -55,9 +56,9 @@ internal sealed unsafe class TextPainter : IDisposable
         if (size < 1f || color.A == 0) return;
         var e = Get(key, text);
         if (e.Length == 0) return;
-        var origin = new Vector2(e.BaseWidth * size / BaseSize * anchorX, size * 0.5f);
-        fixed (byte* p = e.Bytes)
-            Raylib.DrawTextPro(Font, (sbyte*)p, at, origin, rotation, size, size * SpacingPerSize, color);
+        var width = e.BaseWidth * size / BaseSize;
+        var origin = new Vector2(width * anchorX, size * 0.5f);
+        DrawList.Open.Text(Font, e.Bytes.AsSpan(0, e.Length), at, origin, rotation, size, size * SpacingPerSize, color, width);
     }
 
     /// <summary>Draws ready-made null-terminated UTF-8 text from its left edge, for the debug overlay.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using LampRing.Desktop.Render.Layer;
 
 namespace LampRing.Desktop.Render;
 
@@ -53,14 +54,14 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         if (Styles.IsGlowingText(label.Style))
         {
             // A soft glow in the label's own colour: the text drawn lightly a few times around itself, added.
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawList.Open.Blend = DrawBlend.Additive;
             var glow = Paint.Fade(color, 0.22f);
             var r = size * 0.045f;
             text.Draw(label, textValue, p.Centre + new Vector2(-r, 0), size, anchor, p.Rotation, glow);
             text.Draw(label, textValue, p.Centre + new Vector2(r, 0), size, anchor, p.Rotation, glow);
             text.Draw(label, textValue, p.Centre + new Vector2(0, -r), size, anchor, p.Rotation, glow);
             text.Draw(label, textValue, p.Centre + new Vector2(0, r), size, anchor, p.Rotation, glow);
-            Raylib.EndBlendMode();
+            DrawList.Open.Blend = DrawBlend.Alpha;
             Shadow(label, textValue, p, size, anchor, 0.07f, 0.5f * p.Alpha * label.color.a);
         }
         else if (Styles.IsHudText(label.Style))
@@ -99,9 +100,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         {
             // A full-screen panel (a dimmer, the shop's page) is a flat fill: its edges are the screen's.
             var fill = Paint.ToColor(panel.Color, p.Alpha);
-            PlainShader.Current?.Begin();
-            Raylib.DrawRectangleRec(new Rectangle(p.Centre - size * 0.5f, size), fill);
-            PlainShader.Current?.End();
+            DrawList.Open.Rect(new Rectangle(p.Centre - size * 0.5f, size), Vector2.Zero, 0f, fill);
             if (SpareSides.Covers(p.Centre, size, p.Rotation)) canvas.Sides.Over(fill);
             return;
         }
@@ -127,9 +126,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         const int w = Letterbox.DesignWidth, h = Letterbox.DesignHeight;
         if (rotation != 0f)
         {
-            PlainShader.Current?.Begin();
-            Raylib.DrawRectangle(0, 0, w, h, color);
-            PlainShader.Current?.End();
+            DrawList.Open.Rect(new Rectangle(0, 0, w, h), Vector2.Zero, 0f, color);
             return;
         }
         // Just inside the card's edge, so no seam shows round its rounded corners... except at the corners
@@ -138,12 +135,11 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var x1 = Math.Clamp(centre.X + size.X * 0.5f - 2, 0, w);
         var y0 = Math.Clamp(centre.Y - size.Y * 0.5f + 2, 0, h);
         var y1 = Math.Clamp(centre.Y + size.Y * 0.5f - 2, 0, h);
-        PlainShader.Current?.Begin();
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, w, y0), color);
-        Raylib.DrawRectangleRec(new Rectangle(0, y1, w, h - y1), color);
-        Raylib.DrawRectangleRec(new Rectangle(0, y0, x0, y1 - y0), color);
-        Raylib.DrawRectangleRec(new Rectangle(x1, y0, w - x1, y1 - y0), color);
-        PlainShader.Current?.End();
+        var list = DrawList.Open;
+        list.Rect(new Rectangle(0, 0, w, y0), Vector2.Zero, 0f, color);
+        list.Rect(new Rectangle(0, y1, w, h - y1), Vector2.Zero, 0f, color);
+        list.Rect(new Rectangle(0, y0, x0, y1 - y0), Vector2.Zero, 0f, color);
+        list.Rect(new Rectangle(x1, y0, w - x1, y1 - y0), Vector2.Zero, 0f, color);
     }
 
     public void Button(Button b, in Placement p)
@@ -315,7 +311,7 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         for (var i = 1; i < n; i++)
         {
             var x = left + size.X * i / n;
-            Raylib.DrawRectangleRec(new Rectangle(x - 1.5f, p.Centre.Y - size.Y * 0.3f, 3f, size.Y * 0.6f), color);
+            DrawList.Open.Rect(new Rectangle(x - 1.5f, p.Centre.Y - size.Y * 0.3f, 3f, size.Y * 0.6f), Vector2.Zero, 0f, color);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using LampRing.Desktop.Render;
+using LampRing.Desktop.Render.Layer;
 using LampRing.Desktop.Input;
 
 namespace LampRing.Desktop.Window;
@@ -101,7 +102,7 @@ internal sealed class FrameStats
     /// </summary>
     internal static long Peak(long kernelPeakKb, long endKb, long settledKb) => Math.Max(kernelPeakKb, Math.Max(endKb, settledKb));
 
-    public void Write(string path, DrawCounts counts, string pacing)
+    public void Write(string path, DrawCounts counts, LayerCounts layer, string pacing)
     {
         var inv = CultureInfo.InvariantCulture;
         try
@@ -123,6 +124,12 @@ internal sealed class FrameStats
             file.WriteLine($"host_allocating_frames_after_first_second={_hostAllocatingFrames}");
             file.WriteLine($"draws_last_frame={counts.Total}");
             file.WriteLine($"objects_last_frame={counts.Objects}");
+            file.WriteLine($"layer_frames_direct={layer.Direct}");
+            file.WriteLine($"layer_frames_whole={layer.Whole}");
+            file.WriteLine($"layer_frames_partial={layer.Partial}");
+            file.WriteLine($"layer_partial_pixels={layer.PartialPixels}");
+            file.WriteLine($"layer_checked_frames={layer.Checked}");
+            file.WriteLine($"layer_mismatched_frames={layer.Mismatched}");
             file.WriteLine($"press_frames={string.Join(',', _pressFrames.Take(_presses))}");
             file.WriteLine("frame,interval_ms,work_ms,thread_ms,cpu_ms");
             for (var i = 0; i < _count; i++)

@@ -183,6 +183,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         _renderer.DrawScene(Playing.Scene, _box, Raylib.GetWindowScaleDPI().X, Playing.Clock.UnscaledTime, new ButtonLook(pointer.Hovered, pointer.Held, _input.Flashed, _input.ShowFocus ? Playing.Input.Focus.Current : null));
         if (MutePreference.Load(Playing.Store)) MuteMark.Draw(_renderer.Text);
         if (_pause.State != PauseState.Running) PauseCard.Draw(_renderer.Text, _pause);
+        _renderer.Present();
         if (_overlay.Visible) _overlay.Draw(Playing.Scene, _renderer.Counts, Facts(), _input.LastSources);
         _renderer.EndScene();
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
@@ -278,7 +279,7 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
             Console.Error.WriteLine($"lampring: {problem}");
             code = 1;
         }
-        if (FrameStats.RequestedPath is { } statsPath) _stats.Write(statsPath, _renderer.Counts, Pacing);
+        if (FrameStats.RequestedPath is { } statsPath) _stats.Write(statsPath, _renderer.Counts, _renderer.LayerCounts, Pacing);
         return code;
     }
 

@@ -20,7 +20,7 @@ public sealed class FrameStatsTests
         var path = Path.Combine(Path.GetTempPath(), $"lampring-frame-stats-{Guid.NewGuid():N}.csv");
         try
         {
-            stats.Write(path, default, "sleep");
+            stats.Write(path, default, default, "sleep");
             var lines = File.ReadAllLines(path);
             var values = lines.Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
             Assert.Equal(settled, long.Parse(values["rss_at_5s_kb"], CultureInfo.InvariantCulture) > 0);

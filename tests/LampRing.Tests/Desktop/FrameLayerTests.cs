@@ -1,0 +1,50 @@
+using LampRing.Shared;
+
+namespace LampRing.Tests.Desktop;
+
+/// <summary>
+/// The window's kept picture redraws only what changed from frame to frame; with the check switched on the
+/// game also draws every such frame whole and compares the two pixel for pixel. Play, the menu's cards and
+/// pages, the shop, a level won and a window wider than the design screen must all come out identical.
+/// </summary>
+public sealed class FrameLayerTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lampring-layer-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("play", "", 0, 0, "--autoplay=0.8", "1")]
+    [InlineData("menus", "0.5 click pauspanelopen\n1.0 click OpenRecords\n1.6 click OpenTiming\n2.4 key Escape\n2.9 key Down\n3.2 key Escape\n3.6 key Escape\n4.0 click SHOP\n5.4 key Escape\n6.0 click pauspanelopen\n6.4 key Down\n6.8 key Down\n", 0, 0, "--autoplay=0", "5")]
+    [InlineData("won, wide", "", 1000, 700, "--autoplay=1", "3")]
+    public void A_frame_redrawn_in_part_matches_the_frame_drawn_whole(string name, string script, int width, int height, string autoplay, string seed)
+    {
+        GameExecutable.RequireDisplay();
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        if (width > 0) StoreWindowSize(data, width, height);
+        var scriptPath = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(scriptPath, script);
+        var stats = Path.Combine(_dir, "frames.csv");
+        var (code, error) = GameExecutable.Run(["--frames", "480", "--fixed-step", autoplay, "--script", scriptPath, "--data-dir", data, "--seed", seed],
+            TimeSpan.FromSeconds(150), new Dictionary<string, string> { ["LAMPRING_FRAME_STATS"] = stats, ["LAMPRING_LAYER_CHECK"] = "1" });
+        Assert.True(code == 0, $"{name}: exit {code}: {error}");
+
+        var values = File.ReadLines(stats).Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+        Assert.True(values["layer_mismatched_frames"] == "0", $"{name}: {values["layer_mismatched_frames"]} of {values["layer_checked_frames"]} frames differ\n{error}");
+        // The check ran on frames that were redrawn in part, so the kept picture was really used.
+        Assert.True(long.Parse(values["layer_checked_frames"], System.Globalization.CultureInfo.InvariantCulture) >= 50, $"{name}: only {values["layer_checked_frames"]} frames were redrawn in part");
+    }
+
+    private static void StoreWindowSize(string data, int width, int height)
+    {
+        using var store = new PrefStore(SqlitePrefBackend.Open(Path.Combine(data, SqlitePrefBackend.FileName), new GameLog(stderr: TextWriter.Null)));
+        store.Write(PlayerKeys.WindowX, 0);
+        store.Write(PlayerKeys.WindowY, 0);
+        store.Write(PlayerKeys.WindowWidth, width);
+        store.Write(PlayerKeys.WindowHeight, height);
+    }
+}
