@@ -370,6 +370,15 @@ public sealed class Scene
         return copy;
     }
 
+    /// <summary>
+    /// Counts changes that can change which objects are shown in the scene (shown or hidden, moved to
+    /// another parent, destroyed): an answer worked out from <see cref="SceneObject.IsShownInScene"/> holds
+    /// while it stays the same.
+    /// </summary>
+    public long ShownVersion { get; private set; }
+
+    internal void ShownChanged() => ShownVersion++;
+
     /// <summary>Destroys an object with its children: their components get no more calls.</summary>
     public void Destroy(SceneObject o)
     {

@@ -23,7 +23,19 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _children;
     public IReadOnlyList<Component> Components => _components;
     public bool IsShown { get; private set; } = true;
-    public bool Destroyed { get; internal set; }
+
+    public bool Destroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed == value) return;
+            _destroyed = value;
+            Scene.ShownChanged();
+        }
+    }
+
+    private bool _destroyed;
 
     /// <summary>Opacity for fades, multiplied down the tree by the renderer.</summary>
     public float Alpha { get; set; } = 1f;
@@ -42,6 +54,7 @@ public sealed class SceneObject
     {
         if (IsShown == value || Destroyed) return;
         IsShown = value;
+        Scene.ShownChanged();
         if (value && IsShownInScene) Scene.OnShown(this);
     }
 
@@ -57,7 +70,12 @@ public sealed class SceneObject
 
     internal void AddRegistered(Component c) => _components.Add(c);
 
-    internal void SetActiveSilently(bool value) => IsShown = value;
+    internal void SetActiveSilently(bool value)
+    {
+        if (IsShown == value) return;
+        IsShown = value;
+        Scene.ShownChanged();
+    }
 
     /// <summary>The first component of the class on this object, shown or hidden.</summary>
     public T? FindComponent<T>() where T : class
@@ -80,6 +98,7 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = parent;
+        Scene.ShownChanged();
         parent?._children.Add(this);
     }
 

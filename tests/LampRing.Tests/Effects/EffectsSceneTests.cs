@@ -127,6 +127,23 @@ public class EffectsSceneTests
         Assert.All(lights, l => Assert.Equal(1f, l.Alpha));
     }
 
+    // Whether a panel covers the halo is worked out once for all its lights, and again after any change
+    // to what is shown: destroying the panel uncovers them at once.
+    [Fact]
+    public void Halo_shows_again_when_the_panel_over_it_is_destroyed()
+    {
+        var (host, refs) = Build();
+        using var _ = host;
+        var lights = host.Scene.Roots.Where(o => o.FindComponent<ShapeVisual>() is not null && o.FindComponent<BehindPanels>() is not null).ToList();
+        refs.GameOverPanel.SetShown(true);
+        host.Step();
+        Assert.All(lights, l => Assert.Equal(0f, l.Alpha));
+
+        host.Scene.Destroy(refs.GameOverPanel);
+        host.Step();
+        Assert.All(lights, l => Assert.Equal(1f, l.Alpha));
+    }
+
     [Fact]
     public void Spinner_at_the_ring_centre_follows_the_streak()
     {
