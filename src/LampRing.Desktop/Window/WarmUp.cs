@@ -84,6 +84,52 @@ internal static class WarmUp
         return true;
     }
 
+    // The window's own code, which runs on the main thread once the window is open, by the parts the first
+    // frame meets first: its drawing, the window and its frame loop, input, sound.
+    private static readonly string[] WindowParts = ["LampRing.Desktop.Render", "LampRing.Desktop.Window", "LampRing.Desktop.Input", "LampRing.Desktop.Sound"];
+
+    /// <summary>
+    /// Makes ready, on the calling thread, the window's code that is precompiled but not yet bound for use
+    /// (its types loaded, its methods' entry points resolved): the work each method's first call would do on
+    /// the main thread after the window opens. For the main thread while it waits for the window's checks,
+    /// some tens of milliseconds it would otherwise spend idle; it stops as soon as <paramref name="done"/>
+    /// says so (looked at before each type), so it never holds the window up. Nothing is run. Returns the
+    /// number of methods made ready; none where code is compiled ahead of time.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only code the build kept is made ready, and only where code is compiled at run time: never in a trimmed build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above: a method the trimmer removed is simply not made ready.")]
+    internal static int WhileWaiting(Func<bool> done)
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return 0;
+        var prepared = 0;
+        var types = typeof(WarmUp).Assembly.GetTypes();
+        foreach (var part in WindowParts)
+        foreach (var type in types)
+        {
+            if (type.Namespace != part || type.ContainsGenericParameters || type.IsInterface) continue;
+            if (done()) return prepared;
+            const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+            foreach (var method in type.GetMethods(declared))
+                if (!method.IsAbstract && !method.ContainsGenericParameters && (method.Attributes & MethodAttributes.PinvokeImpl) == 0 && Prepare(method.MethodHandle)) prepared++;
+            foreach (var constructor in type.GetConstructors(declared))
+                if (Prepare(constructor.MethodHandle)) prepared++;
+        }
+        return prepared;
+    }
+
+    private static bool Prepare(RuntimeMethodHandle method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return false; // its first call is merely slower
+        }
+    }
+
     /// <summary>Plays the throwaway game; returns what it played: hits, misses and levels won.</summary>
     internal static (int Hits, int Misses, int LevelsWon) Play()
     {
