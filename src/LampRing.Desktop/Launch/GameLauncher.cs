@@ -40,6 +40,9 @@ public static class GameLauncher
         // OpenGL one is the longest step before the window.
         using var ownChecks = options.Headless || checks is not null ? null : StartWindowChecks(options.Verbose);
         var preflight = checks ?? ownChecks;
+        // Where code is compiled on demand, what the first frames and presses run is compiled meanwhile.
+        // (Started before the checks, its compiling would slow their loading of the OpenGL driver.)
+        if (!options.Headless) WarmUp.Start();
 
         // From here a signal ends the run by the usual way out, even one that comes before the first frame.
         // Until here it ends the process at once, as it must while a script is read from a pipe that may
@@ -52,7 +55,7 @@ public static class GameLauncher
             return CommandLineOptions.FolderInUse;
         }
         using var log = FileLog.ForFolder(folder, options.Verbose);
-        if (!options.Headless) WarmUp.Start(log);
+        if (!options.Headless) WarmUp.ReportTo(log);
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
         // the store and builds the game and its first scene: a thread of its own, started at once, rather
         // than the pool's first, which may take tens of milliseconds to begin while the process starts.

@@ -25,26 +25,54 @@ internal static class WarmUp
     // Some 80 s of play: enough for a won level (its panel and reward) and a lost one at even odds.
     private const int Frames = 80 * 60;
 
-    public static void Start(GameLog log)
+    private static readonly object Gate = new();
+    private static readonly List<string> Unsaid = [];
+    private static GameLog? _log;
+
+    /// <summary>
+    /// Starts the warm-up, just after the window's checks: the throwaway game on a thread of its own, whose
+    /// compiling also serves the thread that makes the real game meanwhile, and the window's start-up code
+    /// on another. Where it stops early is said in the log given to <see cref="ReportTo"/>.
+    /// </summary>
+    public static void Start()
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
-        new Thread(() => Run(log)) { IsBackground = true, Name = "LampRing warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+        Begin("LampRing warm-up", () =>
+        {
+            WindowStart();
+            Prelink();
+        });
+        Begin("LampRing warm-up game", () => SharedFields.Isolated(() => Play()));
     }
 
-    private static void Run(GameLog log)
+    /// <summary>The log that says whether the warm-up stopped early (said at once if it already has).</summary>
+    public static void ReportTo(GameLog log)
+    {
+        lock (Gate)
+        {
+            _log = log;
+            foreach (var line in Unsaid) log.Info(line);
+            Unsaid.Clear();
+        }
+    }
+
+    private static void Begin(string name, Action part) => new Thread(() =>
     {
         try
         {
-            Prelink();
-            WindowStart();
-            SharedFields.Isolated(() => Play());
+            part();
         }
         catch (Exception e)
         {
-            // Nothing depends on it: the first presses are merely slower.
-            log.Info($"the warm-up stopped early: {e.GetType().Name}: {e.Message}");
+            // Nothing depends on it: the first frame and presses are merely slower.
+            var line = $"the warm-up stopped early: {e.GetType().Name}: {e.Message}";
+            lock (Gate)
+            {
+                if (_log is { } log) log.Info(line);
+                else Unsaid.Add(line);
+            }
         }
-    }
+    }) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
 
     private static void Prelink()
     {
