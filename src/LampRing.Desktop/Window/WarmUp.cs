@@ -121,7 +121,7 @@ internal static class WarmUp
     /// (its types loaded, its methods' entry points resolved): the work each method's first call would do on
     /// the main thread after the window opens. For the main thread while it waits for the window's checks,
     /// some tens of milliseconds it would otherwise spend idle; it stops as soon as <paramref name="done"/>
-    /// says so (looked at before each type), so it never holds the window up. Nothing is run. Returns the
+    /// says so (looked at before each method), so it never holds the window up. Nothing is run. Returns the
     /// number of methods made ready; none where code is compiled ahead of time.
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only code the build kept is made ready, and only where code is compiled at run time: never in a trimmed build.")]
@@ -135,12 +135,15 @@ internal static class WarmUp
         foreach (var type in types)
         {
             if (type.Namespace != part || type.ContainsGenericParameters || type.IsInterface) continue;
-            if (done()) return prepared;
             const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var method in type.GetMethods(declared))
-                if (!method.IsAbstract && !method.ContainsGenericParameters && (method.Attributes & MethodAttributes.PinvokeImpl) == 0 && Prepare(method.MethodHandle)) prepared++;
-            foreach (var constructor in type.GetConstructors(declared))
-                if (Prepare(constructor.MethodHandle)) prepared++;
+            foreach (var method in type.GetMethods(declared).Concat<MethodBase>(type.GetConstructors(declared)))
+            {
+                if (done()) return prepared;
+                // Not what asks to be compiled fully optimized (the frame loop): that is the warm-up's, and long.
+                if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+                    || (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) continue;
+                if (Prepare(method.MethodHandle)) prepared++;
+            }
         }
         return prepared;
     }
