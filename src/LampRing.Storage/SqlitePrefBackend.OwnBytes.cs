@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace LampRing.Storage;
@@ -10,8 +9,9 @@ namespace LampRing.Storage;
 // its bytes, read back, are this store whole; anything else is another program's file, kept aside.
 public sealed partial class SqlitePrefBackend
 {
-    // Writer thread only. A digest of the file's bytes as this connection last left them (null when unknown),
-    // and its tables as this connection knows them.
+    // Writer thread only. The file's bytes as this connection last left them (null when unknown), and its
+    // tables as this connection knows them. The bytes themselves (a store is a few pages) rather than a
+    // digest: no cryptography library is loaded for them, some 10 ms of the game's start.
     private byte[]? _image;
     private string? _schema;
     // Another program's bytes were found in the file (not only a new stamp); and that was after this
@@ -25,7 +25,7 @@ public sealed partial class SqlitePrefBackend
     {
         _foreignBytes = _mayBeMixed = false;
         _stamp = FileKind.Stamp(FilePath);
-        _image = _stamp is null ? null : Digest(ReadOrNull(FilePath));
+        _image = _stamp is null ? null : ReadOrNull(FilePath);
         _schema = _connection is null ? null : Schema(_connection);
     }
 
@@ -49,7 +49,7 @@ public sealed partial class SqlitePrefBackend
         }
         // Bytes that changed while they were read are not taken: the next look finds the newer stamp.
         _stamp = before;
-        _image = after == before ? Digest(bytes) : null;
+        _image = after == before ? bytes : null;
     }
 
     /// <summary>Flushes the -wal to the disk, as far as it can be (a fold flushes it anyway).</summary>
@@ -67,7 +67,7 @@ public sealed partial class SqlitePrefBackend
     private bool StillOwnBytes()
     {
         if (_image is null) return true;
-        var now = Digest(ReadOrNull(FilePath));
+        var now = ReadOrNull(FilePath);
         return now is not null && now.AsSpan().SequenceEqual(_image);
     }
 
@@ -111,8 +111,6 @@ public sealed partial class SqlitePrefBackend
     private static string? Schema(SqliteConnection connection) =>
         Scalar(connection, "SELECT group_concat(type || ' ' || name || ' ' || rootpage || ' ' || ifnull(sql, ''), char(10)) " +
             "FROM (SELECT * FROM sqlite_master ORDER BY type, name);");
-
-    private static byte[]? Digest(byte[]? bytes) => bytes is null ? null : SHA256.HashData(bytes);
 
     private static byte[]? ReadOrNull(string path)
     {

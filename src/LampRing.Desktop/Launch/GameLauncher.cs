@@ -14,7 +14,8 @@ public static class GameLauncher
     private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan OutsideWait = TimeSpan.FromSeconds(0.5);
 
-    public static int Run(LaunchOptions options, TextWriter error)
+    /// <param name="checks">The window's checks when already started (<see cref="StartWindowChecks"/>); else they start here.</param>
+    public static int Run(LaunchOptions options, TextWriter error, WindowPreflight? checks = null)
     {
         // A bad script, replay or data folder is a usage error, reported before anything starts.
         if (ReadScript(options.ScriptPath, error) is not { } script) return CommandLineOptions.BadUsage;
@@ -35,10 +36,13 @@ public static class GameLauncher
             return CommandLineOptions.BadUsage;
         }
 
-        // The window's checks start first, on a thread of their own: the OpenGL one is the
-        // longest step before the window.
-        if (!options.Headless) Window.NativeEnvironment.PrepareForWindow();
-        using var preflight = options.Headless ? null : WindowPreflight.Start(options.Verbose);
+        // The window's checks start first (unless they already have), on a thread of their own: the
+        // OpenGL one is the longest step before the window.
+        using var ownChecks = options.Headless || checks is not null ? null : StartWindowChecks(options.Verbose);
+        var preflight = checks ?? ownChecks;
+        // Where code is compiled on demand, what the first frames and presses run is compiled meanwhile.
+        // (Started before the checks, its compiling would slow their loading of the OpenGL driver.)
+        if (!options.Headless) WarmUp.Start();
 
         // From here a signal ends the run by the usual way out, even one that comes before the first frame.
         // Until here it ends the process at once, as it must while a script is read from a pipe that may
@@ -51,10 +55,12 @@ public static class GameLauncher
             return CommandLineOptions.FolderInUse;
         }
         using var log = FileLog.ForFolder(folder, options.Verbose);
-        if (!options.Headless) WarmUp.Start(log);
+        if (!options.Headless) WarmUp.ReportTo(log);
         // The window takes over 100 ms to open under a software renderer; meanwhile another thread opens
-        // the store and builds the game and its first scene.
-        var starting = options.Headless ? null : Task.Run(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen, new Window.WindowClipboard()));
+        // the store and builds the game and its first scene: a thread of its own, started at once, rather
+        // than the pool's first, which may take tens of milliseconds to begin while the process starts.
+        var starting = options.Headless ? null : Task.Factory.StartNew(() => GameStart.Open(folder, log, options.Seed, options.DataFolderChosen, new Window.WindowClipboard()),
+            CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         GameStart? started = null;
         var exit = new OutsideExit(log, stop, error);
         exit.Arm(() => started ?? (starting is not null && starting.Wait(OutsideWait) ? starting.Result : null));
@@ -170,6 +176,13 @@ public static class GameLauncher
             text.Append(chunk, 0, n);
         }
         return text.Length > 0 && text[0] == '\uFEFF' ? text.ToString(1, text.Length - 1) : text.ToString();
+    }
+
+    /// <summary>Starts the window's checks on a thread of their own; call before any other thread of the game starts (the native environment is set first).</summary>
+    public static WindowPreflight StartWindowChecks(bool verbose)
+    {
+        Window.NativeEnvironment.PrepareForWindow();
+        return WindowPreflight.Start(verbose);
     }
 
     private static GameStart Handover(Task<GameStart> starting) => starting.GetAwaiter().GetResult();

@@ -25,26 +25,54 @@ internal static class WarmUp
     // Some 80 s of play: enough for a won level (its panel and reward) and a lost one at even odds.
     private const int Frames = 80 * 60;
 
-    public static void Start(GameLog log)
+    private static readonly object Gate = new();
+    private static readonly List<string> Unsaid = [];
+    private static GameLog? _log;
+
+    /// <summary>
+    /// Starts the warm-up, just after the window's checks: the throwaway game on a thread of its own, whose
+    /// compiling also serves the thread that makes the real game meanwhile, and the window's start-up code
+    /// on another. Where it stops early is said in the log given to <see cref="ReportTo"/>.
+    /// </summary>
+    public static void Start()
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
-        new Thread(() => Run(log)) { IsBackground = true, Name = "LampRing warm-up", Priority = ThreadPriority.BelowNormal }.Start();
+        Begin("LampRing warm-up", () =>
+        {
+            WindowStart();
+            Prelink();
+        });
+        Begin("LampRing warm-up game", () => SharedFields.Isolated(() => Play()));
     }
 
-    private static void Run(GameLog log)
+    /// <summary>The log that says whether the warm-up stopped early (said at once if it already has).</summary>
+    public static void ReportTo(GameLog log)
+    {
+        lock (Gate)
+        {
+            _log = log;
+            foreach (var line in Unsaid) log.Info(line);
+            Unsaid.Clear();
+        }
+    }
+
+    private static void Begin(string name, Action part) => new Thread(() =>
     {
         try
         {
-            Prelink();
-            WindowStart();
-            SharedFields.Isolated(() => Play());
+            part();
         }
         catch (Exception e)
         {
-            // Nothing depends on it: the first presses are merely slower.
-            log.Info($"the warm-up stopped early: {e.GetType().Name}: {e.Message}");
+            // Nothing depends on it: the first frame and presses are merely slower.
+            var line = $"the warm-up stopped early: {e.GetType().Name}: {e.Message}";
+            lock (Gate)
+            {
+                if (_log is { } log) log.Info(line);
+                else Unsaid.Add(line);
+            }
         }
-    }
+    }) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
 
     private static void Prelink()
     {
@@ -82,6 +110,55 @@ internal static class WarmUp
         if (typeof(WindowSession).GetMethod(nameof(WindowSession.Run)) is not { } loop) return false;
         RuntimeHelpers.PrepareMethod(loop.MethodHandle);
         return true;
+    }
+
+    // The window's own code, which runs on the main thread once the window is open, by the parts the first
+    // frame meets first: its drawing, the window and its frame loop, input, sound.
+    private static readonly string[] WindowParts = ["LampRing.Desktop.Render", "LampRing.Desktop.Window", "LampRing.Desktop.Input", "LampRing.Desktop.Sound"];
+
+    /// <summary>
+    /// Makes ready, on the calling thread, the window's code that is precompiled but not yet bound for use
+    /// (its types loaded, its methods' entry points resolved): the work each method's first call would do on
+    /// the main thread after the window opens. For the main thread while it waits for the window's checks,
+    /// some tens of milliseconds it would otherwise spend idle; it stops as soon as <paramref name="done"/>
+    /// says so (looked at before each method), so it never holds the window up. Nothing is run. Returns the
+    /// number of methods made ready; none where code is compiled ahead of time.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only code the build kept is made ready, and only where code is compiled at run time: never in a trimmed build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above: a method the trimmer removed is simply not made ready.")]
+    internal static int WhileWaiting(Func<bool> done)
+    {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return 0;
+        var prepared = 0;
+        var types = typeof(WarmUp).Assembly.GetTypes();
+        foreach (var part in WindowParts)
+        foreach (var type in types)
+        {
+            if (type.Namespace != part || type.ContainsGenericParameters || type.IsInterface) continue;
+            const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+            foreach (var method in type.GetMethods(declared).Concat<MethodBase>(type.GetConstructors(declared)))
+            {
+                if (done()) return prepared;
+                // Not what asks to be compiled fully optimized (the frame loop): that is the warm-up's, and long.
+                if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+                    || (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) continue;
+                if (Prepare(method.MethodHandle)) prepared++;
+            }
+        }
+        return prepared;
+    }
+
+    private static bool Prepare(RuntimeMethodHandle method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return false; // its first call is merely slower
+        }
     }
 
     /// <summary>Plays the throwaway game; returns what it played: hits, misses and levels won.</summary>

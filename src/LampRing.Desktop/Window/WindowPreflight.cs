@@ -72,6 +72,8 @@ public sealed class WindowPreflight : IDisposable
     /// </summary>
     public string? Outcome(out DisplayCheck.HeldDisplay? display, out string? graphics)
     {
+        // Where code is compiled on demand, the wait makes ready code the window's first frame runs.
+        WarmUp.WhileWaiting(() => _thread.Join(0));
         _thread.Join();
         _taken = true;
         display = _display;

@@ -22,6 +22,18 @@ public class WarmUpTests
         Assert.True(WarmUp.WindowStart(), "the warm-up no longer finds the window's frame loop to compile");
     }
 
+    // The main thread makes code ready while it waits for the window's checks: it must stop as soon as they
+    // are done, or the window would open later than without it.
+    [Fact]
+    public void Code_is_made_ready_only_while_the_window_s_checks_last()
+    {
+        Assert.Equal(0, WarmUp.WhileWaiting(() => true));
+        var looks = 0;
+        var some = WarmUp.WhileWaiting(() => ++looks > 3);
+        var all = WarmUp.WhileWaiting(() => false);
+        Assert.InRange(some, 1, all - 1);
+    }
+
     [Fact]
     public void A_game_played_isolated_on_another_thread_leaves_the_run_s_shared_fields_alone()
     {
