@@ -12,8 +12,8 @@ internal sealed class DrawDiff
     private const int Gap = 24;
     public const int MaxRects = 6;
 
-    private readonly Dictionary<(object Source, int Turn), int> _earlier = new(new KeyComparer());
-    private bool[] _paired = new bool[512];
+    private readonly Dictionary<(object Source, int Turn), int> _earlier = new(DrawList.Room, new KeyComparer());
+    private bool[] _paired = new bool[DrawList.Room];
     private readonly PixelRect[] _rects = new PixelRect[MaxRects + 1];
 
     public int Count { get; private set; }

@@ -18,17 +18,20 @@ internal sealed class DrawList
     /// <summary>The list the painters record into; set by the renderer for each frame.</summary>
     public static DrawList Open { get; set; } = new();
 
+    /// <summary>Steps a list holds before it grows (by copying): room for the busiest frames, so play never waits for it.</summary>
+    public const int Room = 1024;
+
     /// <summary>Window pixels beyond a step's own reach taken as touched, for rounding and edge fades.</summary>
     private const float Margin = 2f;
 
-    private DrawOp[] _ops = new DrawOp[512];
-    private object[] _sources = new object[512];
-    private int[] _turns = new int[512];
-    private int[] _poolAt = new int[512];
-    private int[] _poolLength = new int[512];
-    private byte[] _pool = new byte[8192];
+    private DrawOp[] _ops = new DrawOp[Room];
+    private object[] _sources = new object[Room];
+    private int[] _turns = new int[Room];
+    private int[] _poolAt = new int[Room];
+    private int[] _poolLength = new int[Room];
+    private byte[] _pool = new byte[16384];
     private int _poolUsed;
-    private readonly Dictionary<object, int> _turnsSoFar = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, int> _turnsSoFar = new(Room, ReferenceEqualityComparer.Instance);
     private float _zoom = 1f;
     private Vector2 _offset;
     private PixelRect _window, _design;
