@@ -56,7 +56,13 @@ internal static class WarmUp
         }
     }
 
-    private static void Begin(string name, Action part) => new Thread(() =>
+    private static void Begin(string name, Action part)
+    {
+        var thread = new Thread(() => Run(part)) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal };
+        thread.Start();
+    }
+
+    private static void Run(Action part)
     {
         try
         {
@@ -72,7 +78,7 @@ internal static class WarmUp
                 else Unsaid.Add(line);
             }
         }
-    }) { IsBackground = true, Name = name, Priority = ThreadPriority.BelowNormal }.Start();
+    }
 
     private static void Prelink()
     {
@@ -131,18 +137,20 @@ internal static class WarmUp
         if (!RuntimeFeature.IsDynamicCodeCompiled) return 0;
         var prepared = 0;
         var types = typeof(WarmUp).Assembly.GetTypes();
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var part in WindowParts)
-        foreach (var type in types)
         {
-            if (type.Namespace != part || type.ContainsGenericParameters || type.IsInterface) continue;
-            const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-            foreach (var method in type.GetMethods(declared).Concat<MethodBase>(type.GetConstructors(declared)))
+            foreach (var type in types)
             {
-                if (done()) return prepared;
-                // Not what asks to be compiled fully optimized (the frame loop): that is the warm-up's, and long.
-                if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
-                    || (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) continue;
-                if (Prepare(method.MethodHandle)) prepared++;
+                if (type.Namespace != part || type.ContainsGenericParameters || type.IsInterface) continue;
+                foreach (var method in type.GetMethods(declared).Concat<MethodBase>(type.GetConstructors(declared)))
+                {
+                    if (done()) return prepared;
+                    // Not what asks to be compiled fully optimized (the frame loop): that is the warm-up's, and long.
+                    if (method.IsAbstract || method.ContainsGenericParameters || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+                        || (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0) continue;
+                    if (Prepare(method.MethodHandle)) prepared++;
+                }
             }
         }
         return prepared;
