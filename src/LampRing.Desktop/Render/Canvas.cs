@@ -85,10 +85,8 @@ internal sealed class Canvas(GeneratedTextures textures)
     }
 
     /// <summary>A rounded box of <paramref name="size"/> px with corners of <paramref name="radius"/> px, turned about its centre.</summary>
-    public static void RoundedBox(Vector2 centre, Vector2 size, float radius, float rotation, Color color)
-    {
+    public static void RoundedBox(Vector2 centre, Vector2 size, float radius, float rotation, Color color) =>
         DrawList.Open.Box(centre, size, radius, rotation, color);
-    }
 
     /// <summary>As <see cref="RoundedBox"/>, drawn at once (into an image being made, not the frame).</summary>
     public static void RoundedBoxNow(Vector2 centre, Vector2 size, float radius, float rotation, Color color)
@@ -104,8 +102,6 @@ internal sealed class Canvas(GeneratedTextures textures)
     }
 
     /// <summary>The outline of a rounded box, <paramref name="thickness"/> px wide, inside its edge.</summary>
-    public static void RoundedOutline(Vector2 centre, Vector2 size, float radius, float thickness, Color color)
-    {
+    public static void RoundedOutline(Vector2 centre, Vector2 size, float radius, float thickness, Color color) =>
         DrawList.Open.Outline(centre, size, radius, thickness, color);
-    }
 }

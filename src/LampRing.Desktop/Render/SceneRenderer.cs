@@ -111,6 +111,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         Canvas.FlushGlows();
         Canvas.Sides.Draw(_area, _window.Width, _window.Height);
+        // The camera the frame's steps were drawn through, for what follows.
+        var camera = new Camera2D(_layer.Now.Offset, Vector2.Zero, 0, _layer.Now.Zoom);
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.LoadIdentity();
         _layer.Present(_projection);
@@ -119,7 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         // Nothing beyond the design screen.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(_area.X, _area.Bottom, _area.Width, _area.Height);
-        Raylib.BeginMode2D(new Camera2D(new Vector2(_area.X, _window.Height - _area.Bottom - _area.Height), Vector2.Zero, 0, (float)_area.Width / Letterbox.DesignWidth));
+        Raylib.BeginMode2D(camera);
     }
 
     /// <summary>Ends the frame's picture.</summary>

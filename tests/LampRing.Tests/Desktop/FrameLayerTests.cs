@@ -1,5 +1,3 @@
-using LampRing.Shared;
-
 namespace LampRing.Tests.Desktop;
 
 /// <summary>
@@ -25,7 +23,7 @@ public sealed class FrameLayerTests : IDisposable
         GameExecutable.RequireDisplay();
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
-        if (width > 0) StoreWindowSize(data, width, height);
+        if (width > 0) GameExecutable.StoreWindowSize(data, width, height);
         var scriptPath = Path.Combine(_dir, "script.txt");
         File.WriteAllText(scriptPath, script);
         var stats = Path.Combine(_dir, "frames.csv");
@@ -33,18 +31,9 @@ public sealed class FrameLayerTests : IDisposable
             TimeSpan.FromSeconds(150), new Dictionary<string, string> { ["LAMPRING_FRAME_STATS"] = stats, ["LAMPRING_LAYER_CHECK"] = "1" });
         Assert.True(code == 0, $"{name}: exit {code}: {error}");
 
-        var values = File.ReadLines(stats).Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+        var values = GameExecutable.FrameStatsValues(stats);
         Assert.True(values["layer_mismatched_frames"] == "0", $"{name}: {values["layer_mismatched_frames"]} of {values["layer_checked_frames"]} frames differ\n{error}");
         // The check ran on frames that were redrawn in part, so the kept picture was really used.
         Assert.True(long.Parse(values["layer_checked_frames"], System.Globalization.CultureInfo.InvariantCulture) >= 50, $"{name}: only {values["layer_checked_frames"]} frames were redrawn in part");
-    }
-
-    private static void StoreWindowSize(string data, int width, int height)
-    {
-        using var store = new PrefStore(SqlitePrefBackend.Open(Path.Combine(data, SqlitePrefBackend.FileName), new GameLog(stderr: TextWriter.Null)));
-        store.Write(PlayerKeys.WindowX, 0);
-        store.Write(PlayerKeys.WindowY, 0);
-        store.Write(PlayerKeys.WindowWidth, width);
-        store.Write(PlayerKeys.WindowHeight, height);
     }
 }

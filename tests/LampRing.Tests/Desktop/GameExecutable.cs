@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using LampRing.Shared;
 
 namespace LampRing.Tests.Desktop;
 
@@ -51,4 +52,19 @@ public static class GameExecutable
         _ = process.StandardOutput.ReadToEndAsync();
         return (process, error);
     }
+
+    /// <summary>Writes a window size and place into <paramref name="dataDir"/>'s store, as the game keeps them when it closes.</summary>
+    public static void StoreWindowSize(string dataDir, int width, int height)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var store = new PrefStore(SqlitePrefBackend.Open(System.IO.Path.Combine(dataDir, SqlitePrefBackend.FileName), new GameLog(stderr: TextWriter.Null)));
+        store.Write(PlayerKeys.WindowX, 0);
+        store.Write(PlayerKeys.WindowY, 0);
+        store.Write(PlayerKeys.WindowWidth, width);
+        store.Write(PlayerKeys.WindowHeight, height);
+    }
+
+    /// <summary>The <c>name=value</c> lines of the frame statistics the game wrote to <paramref name="path"/>.</summary>
+    public static Dictionary<string, string> FrameStatsValues(string path) =>
+        File.ReadLines(path).Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
 }

@@ -28,7 +28,7 @@ public sealed class WindowFrameAllocationTests : IDisposable
             TimeSpan.FromSeconds(90), new Dictionary<string, string> { ["LAMPRING_FRAME_STATS"] = stats });
         Assert.True(code == 0, $"exit {code}: {error}");
 
-        var values = File.ReadLines(stats).Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
+        var values = GameExecutable.FrameStatsValues(stats);
         Assert.Equal("0", values["host_allocated_bytes_after_first_second"]);
         Assert.Equal("0", values["host_allocating_frames_after_first_second"]);
     }

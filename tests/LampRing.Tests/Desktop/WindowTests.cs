@@ -52,16 +52,7 @@ public sealed class WindowTests(ITestOutputHelper output) : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    private void StoreWindowSize(int width, int height)
-    {
-        var data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        using var store = new PrefStore(SqlitePrefBackend.Open(Path.Combine(data, SqlitePrefBackend.FileName), new GameLog(stderr: TextWriter.Null)));
-        store.Write(PlayerKeys.WindowX, 0);
-        store.Write(PlayerKeys.WindowY, 0);
-        store.Write(PlayerKeys.WindowWidth, width);
-        store.Write(PlayerKeys.WindowHeight, height);
-    }
+    private void StoreWindowSize(int width, int height) => GameExecutable.StoreWindowSize(Path.Combine(_dir, "data"), width, height);
 
     // Along the middle of each spare side: the backdrop's dark shades only, nothing of the scene.
     private static void AssertSpareSidesDim(Image image, Letterbox box)
