@@ -17,17 +17,23 @@ public struct LayerCounts
     public long PartialPixels;
     /// <summary>Partial frames checked against a whole drawing (only when asked for), and those that differed.</summary>
     public long Checked, Mismatched;
+    /// <summary>Frames drawn whole because the window's back buffer no longer held the last frame.</summary>
+    public long WindowLost;
+    /// <summary>Whether the window's own back buffer keeps the picture (else an image of the window does).</summary>
+    public bool KeptInWindow;
 }
 
 /// <summary>
-/// Keeps the last frame's picture in an image of the window's size and, each frame, draws again only the
-/// rectangles where this frame's list differs from the last one's, then copies the image into the window.
-/// A level in play changes a few lamps' worth of pixels a frame, so the software renderer shades a small
-/// part of the window instead of all of it. The first frame is drawn straight into the window (the image
-/// costs an allocation and a copy that the first frame need not wait for), and so are frames while most
-/// of the picture changes for several frames running (a card sliding in), where keeping the image would
-/// only add the copy. <c>LAMPRING_FRAME_LAYER=0</c> draws every frame straight; <c>LAMPRING_LAYER_CHECK=1</c>
-/// draws every partial frame whole as well and compares the two, pixel for pixel (slow: for tests).
+/// Keeps the last frame's picture and, each frame, draws again only the rectangles where this frame's list
+/// differs from the last one's. A level in play changes a few lamps' worth of pixels a frame, so the
+/// software renderer shades a small part of the window instead of all of it. Where the window's back
+/// buffer is known to keep its pixels (<see cref="BackBufferWatch"/>) the picture is kept there and the
+/// rectangles are drawn straight into it. Elsewhere it is kept in an image of the window's size, copied into
+/// the window each frame; the first frame is then drawn straight into the window (the image costs an
+/// allocation and a copy that the first frame need not wait for), and so are frames while most of the
+/// picture changes for several frames running (a card sliding in), where keeping the image would only add
+/// the copy. <c>LAMPRING_FRAME_LAYER=0</c> draws every frame whole; <c>LAMPRING_LAYER_CHECK=1</c> draws
+/// every partial frame whole as well and compares the two, pixel for pixel (slow: for tests).
 /// </summary>
 internal sealed unsafe class FrameLayer : IDisposable
 {
@@ -48,6 +54,12 @@ internal sealed unsafe class FrameLayer : IDisposable
     private long _frame;
     private (PixelRect Window, PixelRect Design, float Zoom, Vector2 Offset) _geometry;
     private LayerCounts _counts;
+    private BackBufferWatch? _watch;
+    private bool _watchOpened;
+    private bool _drawnOver; // something was drawn into the window after the list: the next frame starts whole
+    /// <summary>Lost back buffers after which the window's own is no longer trusted to keep the picture.</summary>
+    private const int LostLimit = 3;
+    private static readonly int LoseEvery = int.TryParse(Environment.GetEnvironmentVariable("LAMPRING_TEST_LOSE_WINDOW"), out var n) ? n : 0;
 
     public FrameLayer(GameLog log, PlainShader plain, Func<Font> font)
     {
@@ -59,6 +71,9 @@ internal sealed unsafe class FrameLayer : IDisposable
     public DrawList Now => _now;
 
     public LayerCounts Counts => _counts;
+
+    /// <summary>Says that something was drawn into the window after this frame's list, over the kept picture.</summary>
+    public void DrawnOver() => _drawnOver = true;
 
     /// <summary>Draws this frame's list into the window (<paramref name="projection"/> maps window pixels), then keeps it as the last one.</summary>
     public void Present(in Matrix4x4 projection)
@@ -75,6 +90,18 @@ internal sealed unsafe class FrameLayer : IDisposable
             heavy = _diff.Area * 2 > now.Window.Area;
         }
         _heavy = heavy ? _heavy + 1 : 0;
+        if (_enabled && !_watchOpened)
+        {
+            _watchOpened = true;
+            _watch = BackBufferWatch.Open();
+            _counts.KeptInWindow = _watch is not null;
+        }
+        if (_enabled && _watch is not null)
+        {
+            InWindow(_watch, now, first || !sameGeometry, heavy);
+            (_before, _now) = (now, _before);
+            return;
+        }
         if (!_enabled || first || (_direct && heavy) || _heavy >= HeavyRun || now.Window.IsEmpty || !Ready(now.Window))
         {
             _direct = true;
@@ -108,6 +135,48 @@ internal sealed unsafe class FrameLayer : IDisposable
             CopyOut(now.Window);
         }
         (_before, _now) = (now, _before);
+    }
+
+    // Draws into the window's own back buffer, which holds the last frame unless something came between.
+    private void InWindow(BackBufferWatch watch, DrawList now, bool fresh, bool heavy)
+    {
+        var window = now.Window;
+        if (LoseEvery > 0 && _frame % LoseEvery == 0) Lose(window);
+        var whole = fresh || heavy || _drawnOver || window.IsEmpty;
+        if (!whole && !watch.StillHolds(window))
+        {
+            whole = true;
+            if (++_counts.WindowLost >= LostLimit)
+            {
+                _log.Warn($"the window's back buffer lost the last frame {LostLimit} times; the picture is kept in an image of its own from now on");
+                _watch = null;
+                _counts.KeptInWindow = false;
+            }
+        }
+        _drawnOver = false;
+        if (whole)
+        {
+            _replay.Draw(now, window);
+            _counts.Direct++;
+            watch.Remember(window, []);
+            return;
+        }
+        foreach (var r in _diff.Rects)
+        {
+            Clear(r, window);
+            _replay.Draw(now, r);
+        }
+        _counts.Partial++;
+        _counts.PartialPixels += _diff.Area;
+        if (_checking) CheckWindow(now);
+        watch.Remember(window, _diff.Rects);
+    }
+
+    // For tests: fills the back buffer as a driver handing out another buffer would leave it.
+    private static void Lose(in PixelRect window)
+    {
+        Clear(window, window);
+        Rlgl.DrawRenderBatchActive();
     }
 
     // The kept image, made for the window's size; without one every frame is drawn whole from then on.
@@ -167,6 +236,46 @@ internal sealed unsafe class FrameLayer : IDisposable
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
+    // Draws the frame whole over the window's partial drawing and compares the two, colour only (the
+    // window may keep no alpha). The whole drawing then stays: it is the same frame.
+    private void CheckWindow(DrawList now)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var partial = Raylib.LoadImageFromScreen();
+        _replay.Draw(now, now.Window);
+        var whole = Raylib.LoadImageFromScreen();
+        _counts.Checked++;
+        try
+        {
+            var length = now.Window.Width * now.Window.Height * 4;
+            if (partial.Width * partial.Height * 4 != length || whole.Width * whole.Height * 4 != length)
+            {
+                Mismatch($"(the window reads back as {partial.Width} x {partial.Height})");
+                return;
+            }
+            var a = new ReadOnlySpan<byte>(partial.Data, length);
+            var b = new ReadOnlySpan<byte>(whole.Data, length);
+            for (var i = 0; i < length; i += 4)
+            {
+                if (a[i] == b[i] && a[i + 1] == b[i + 1] && a[i + 2] == b[i + 2]) continue;
+                Mismatch($"at ({i / 4 % now.Window.Width}, {i / 4 / now.Window.Width})");
+                return;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(partial);
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    private void Mismatch(string where)
+    {
+        _counts.Mismatched++;
+        if (_counts.Mismatched <= 3)
+            _log.Warn($"frame layer: frame {_frame - 1} differs from a whole drawing {where}; redrawn: {string.Join(" ", _diff.Rects.ToArray())}");
+    }
+
     // Draws the frame whole into a second image and compares it with the kept one.
     private void Check(DrawList now, in Matrix4x4 projection)
     {
@@ -181,13 +290,9 @@ internal sealed unsafe class FrameLayer : IDisposable
             var whole = new ReadOnlySpan<byte>(b.Data, length);
             var at = kept.SequenceEqual(whole) ? -1 : Differs(kept, whole);
             if (at < 0) return;
-            _counts.Mismatched++;
-            if (_counts.Mismatched <= 3)
-            {
-                var pixel = at / 4;
-                var y = now.Window.Height - 1 - pixel / now.Window.Width; // images read back bottom row first
-                _log.Warn($"frame layer: frame {_frame - 1} differs from a whole drawing at ({pixel % now.Window.Width}, {y}); redrawn: {string.Join(" ", _diff.Rects.ToArray())}");
-            }
+            var pixel = at / 4;
+            var y = now.Window.Height - 1 - pixel / now.Window.Width; // images read back bottom row first
+            Mismatch($"at ({pixel % now.Window.Width}, {y})");
         }
         finally
         {
