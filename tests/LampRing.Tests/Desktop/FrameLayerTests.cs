@@ -50,6 +50,8 @@ public sealed class FrameLayerTests : IDisposable
             Assert.Contains("lost the last frame 3 times", error, StringComparison.Ordinal);
         }
         else Assert.Equal("0", values["layer_window_lost_frames"]);
+        // A level's start fades in under a cover: its frames kept the scene beneath in an image.
+        if (name == "play") Assert.NotEqual("0", values["layer_frames_under_cover"]);
     }
 
     private static Dictionary<string, string> Settings(string stats, string kept)

@@ -19,6 +19,8 @@ public struct LayerCounts
     public long Checked, Mismatched;
     /// <summary>Frames drawn whole because the window's back buffer no longer held the last frame.</summary>
     public long WindowLost;
+    /// <summary>Frames under a translucent cover whose scene beneath was kept in an image.</summary>
+    public long UnderCover;
     /// <summary>Whether the window's own back buffer keeps the picture (else an image of the window does).</summary>
     public bool KeptInWindow;
 }
@@ -57,6 +59,7 @@ internal sealed unsafe class FrameLayer : IDisposable
     private BackBufferWatch? _watch;
     private bool _watchOpened;
     private bool _drawnOver; // something was drawn into the window after the list: the next frame starts whole
+    private int _underCount = -1; // the steps beneath a cover that the image holds, for a cover's frames
     /// <summary>Lost back buffers after which the window's own is no longer trusted to keep the picture.</summary>
     private const int LostLimit = 3;
     private static readonly int LoseEvery = int.TryParse(Environment.GetEnvironmentVariable("LAMPRING_TEST_LOSE_WINDOW"), out var n) ? n : 0;
@@ -98,7 +101,7 @@ internal sealed unsafe class FrameLayer : IDisposable
         }
         if (_enabled && _watch is not null)
         {
-            InWindow(_watch, now, first || !sameGeometry, heavy);
+            InWindow(_watch, now, projection, first || !sameGeometry, heavy);
             (_before, _now) = (now, _before);
             return;
         }
@@ -114,7 +117,7 @@ internal sealed unsafe class FrameLayer : IDisposable
             _direct = false;
             if (!_kept || !sameGeometry || heavy || !Fits(_image, now.Window))
             {
-                Into(ref _image, now.Window, projection, now.Window);
+                Into(ref _image, now, projection, now.Window);
                 _kept = true;
                 _counts.Whole++;
             }
@@ -138,10 +141,17 @@ internal sealed unsafe class FrameLayer : IDisposable
     }
 
     // Draws into the window's own back buffer, which holds the last frame unless something came between.
-    private void InWindow(BackBufferWatch watch, DrawList now, bool fresh, bool heavy)
+    private void InWindow(BackBufferWatch watch, DrawList now, in Matrix4x4 projection, bool fresh, bool heavy)
     {
         var window = now.Window;
         if (LoseEvery > 0 && _frame % LoseEvery == 0) Lose(window);
+        var cover = window.IsEmpty ? -1 : CoverAt(now);
+        if (cover > 0 && MakeImage(window))
+        {
+            UnderCover(watch, now, projection, cover, fresh);
+            return;
+        }
+        _underCount = -1;
         var whole = fresh || heavy || _drawnOver || window.IsEmpty;
         if (!whole && !watch.StillHolds(window))
         {
@@ -172,11 +182,79 @@ internal sealed unsafe class FrameLayer : IDisposable
         watch.Remember(window, _diff.Rects);
     }
 
+    // A translucent cover over the design screen (a fade) changes every pixel each frame while the scene
+    // beneath hardly changes. The scene is then kept in the image, redrawn in part, copied into the window
+    // and the cover and what lies on it drawn over it.
+    private void UnderCover(BackBufferWatch watch, DrawList now, in Matrix4x4 projection, int cover, bool fresh)
+    {
+        var window = now.Window;
+        _drawnOver = false;
+        var kept = _underCount > 0 && !fresh;
+        if (kept)
+        {
+            _diff.Compare(_before, now, _underCount, cover);
+            kept = _diff.Area * 2 <= window.Area;
+        }
+        if (!kept)
+        {
+            Into(ref _image, now, projection, window, cover);
+            _counts.Whole++;
+        }
+        else
+        {
+            if (_diff.Count > 0)
+            {
+                BeginImage(ref _image, window, projection);
+                foreach (var r in _diff.Rects)
+                {
+                    Clear(r, window);
+                    _replay.Draw(now, r, 0, cover);
+                }
+                Raylib.EndTextureMode();
+                _counts.PartialPixels += _diff.Area;
+                if (_checking) Check(now, projection, cover);
+            }
+            _counts.Partial++;
+        }
+        CopyOut(window);
+        _replay.Draw(now, window, cover);
+        _counts.UnderCover++;
+        _underCount = cover;
+        watch.Remember(window, []);
+    }
+
+    /// <summary>
+    /// Where the last step that covers the whole design screen, translucent, begins the list's top: what lies
+    /// beneath it shows through but changes little while it fades. -1 when none does.
+    /// </summary>
+    private static int CoverAt(DrawList list)
+    {
+        var design = list.Design.Intersect(list.Window);
+        for (var i = list.Count - 1; i > 0; i--)
+        {
+            ref readonly var op = ref list[i];
+            if (op.Blend == DrawBlend.Alpha && op.Color.A is > 0 and < 255 && op.Kind == DrawKind.Rect
+                && op.Left <= design.Left && op.Top <= design.Top && op.Right >= design.Right && op.Bottom >= design.Bottom)
+                return i;
+        }
+        return -1;
+    }
+
     // For tests: fills the back buffer as a driver handing out another buffer would leave it.
     private static void Lose(in PixelRect window)
     {
         Clear(window, window);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // The image for a cover's frames; without one they are drawn whole.
+    private bool MakeImage(in PixelRect window)
+    {
+        if (Fits(_image, window)) return true;
+        if (_image.Id != 0) Raylib.UnloadRenderTexture(_image);
+        _image = ColorTarget.Load(window.Width, window.Height);
+        _underCount = -1;
+        return _image.Id != 0;
     }
 
     // The kept image, made for the window's size; without one every frame is drawn whole from then on.
@@ -208,11 +286,11 @@ internal sealed unsafe class FrameLayer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    private void Into(ref RenderTexture2D image, in PixelRect window, in Matrix4x4 projection, in PixelRect clip)
+    private void Into(ref RenderTexture2D image, DrawList list, in Matrix4x4 projection, in PixelRect clip, int count = -1)
     {
-        BeginImage(ref image, window, projection);
-        Clear(clip, window);
-        _replay.Draw(_now, clip);
+        BeginImage(ref image, list.Window, projection);
+        Clear(clip, list.Window);
+        _replay.Draw(list, clip, 0, count);
         Raylib.EndTextureMode();
     }
 
@@ -276,10 +354,10 @@ internal sealed unsafe class FrameLayer : IDisposable
             _log.Warn($"frame layer: frame {_frame - 1} differs from a whole drawing {where}; redrawn: {string.Join(" ", _diff.Rects.ToArray())}");
     }
 
-    // Draws the frame whole into a second image and compares it with the kept one.
-    private void Check(DrawList now, in Matrix4x4 projection)
+    // Draws the frame (or its first count steps) whole into a second image and compares it with the kept one.
+    private void Check(DrawList now, in Matrix4x4 projection, int count = -1)
     {
-        Into(ref _check, now.Window, projection, now.Window);
+        Into(ref _check, now, projection, now.Window, count);
         _counts.Checked++;
         var a = Raylib.LoadImageFromTexture(_image.Texture);
         var b = Raylib.LoadImageFromTexture(_check.Texture);
