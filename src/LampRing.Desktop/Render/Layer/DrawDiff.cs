@@ -8,9 +8,13 @@ namespace LampRing.Desktop.Render.Layer;
 /// </summary>
 internal sealed class DrawDiff
 {
-    /// <summary>Marks closer than this are drawn as one: each rectangle drawn costs a pass over the list.</summary>
-    private const int Gap = 24;
-    public const int MaxRects = 6;
+    /// <summary>
+    /// Marks closer than this are drawn as one: each rectangle drawn costs a pass over the list and a switch of
+    /// clip. Fewer, larger rectangles shade more pixels again, which costs a software renderer more (measured
+    /// in play and over a level won's confetti: 8 and 12 beat 24 and 6).
+    /// </summary>
+    private const int Gap = 8;
+    public const int MaxRects = 12;
 
     private readonly Dictionary<(object Source, int Turn), int> _earlier = new(DrawList.Room, new KeyComparer());
     private bool[] _paired = new bool[DrawList.Room];
