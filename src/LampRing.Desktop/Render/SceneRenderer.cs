@@ -124,6 +124,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode2D(camera);
     }
 
+    /// <summary>Says that what followed <see cref="Present"/> drew over the picture (the next frame is then drawn whole).</summary>
+    public void DrawnOver() => _layer.DrawnOver();
+
     /// <summary>Ends the frame's picture.</summary>
     public void EndScene()
     {

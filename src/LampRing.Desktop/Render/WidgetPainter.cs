@@ -191,7 +191,10 @@ internal sealed class WidgetPainter(Canvas canvas, TextPainter text)
         var radius = stop ? MathF.Min(size.X, size.Y) * 0.5f : MathF.Min(size.Y * 0.3f, 40f);
         if (stop && b.Interactable)
         {
-            var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(Time * Math.PI * 2 * 0.7));
+            // The breath moves in 20 steps a second: a change this slow and soft shows no steps, and the frames
+            // between them need not redraw the glow (a fifth of the window).
+            var moment = Math.Floor(Time * 20) / 20;
+            var breath = 0.5f + (ReduceFlashing ? 0.1f : 0.5f) * MathF.Sin((float)(moment * Math.PI * 2 * 0.7));
             canvas.GlowNow(p.Centre, size * new Vector2(1.25f, 1.9f) * (1f + 0.08f * breath), Paint.ToColor(fill, alpha * (0.35f + 0.2f * breath)));
         }
         var lift = pressed ? size.Y * 0.03f : size.Y * 0.07f;

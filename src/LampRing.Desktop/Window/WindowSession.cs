@@ -184,7 +184,11 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
         if (MutePreference.Load(Playing.Store)) MuteMark.Draw(_renderer.Text);
         if (_pause.State != PauseState.Running) PauseCard.Draw(_renderer.Text, _pause);
         _renderer.Present();
-        if (_overlay.Visible) _overlay.Draw(Playing.Scene, _renderer.Counts, Facts(), _input.LastSources);
+        if (_overlay.Visible)
+        {
+            _overlay.Draw(Playing.Scene, _renderer.Counts, Facts(), _input.LastSources);
+            _renderer.DrawnOver();
+        }
         _renderer.EndScene();
         _input.BeforePoll(); // the X server's releases, counted just before raylib reads its input in EndDrawing
         var presenting = NativeClock.Now();

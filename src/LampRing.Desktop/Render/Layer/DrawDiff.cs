@@ -8,9 +8,13 @@ namespace LampRing.Desktop.Render.Layer;
 /// </summary>
 internal sealed class DrawDiff
 {
-    /// <summary>Marks closer than this are drawn as one: each rectangle drawn costs a pass over the list.</summary>
-    private const int Gap = 24;
-    public const int MaxRects = 6;
+    /// <summary>
+    /// Marks closer than this are drawn as one: each rectangle drawn costs a pass over the list and a switch of
+    /// clip. Fewer, larger rectangles shade more pixels again, which costs a software renderer more (measured
+    /// in play and over a level won's confetti: 8 and 12 beat 24 and 6).
+    /// </summary>
+    private const int Gap = 8;
+    public const int MaxRects = 12;
 
     private readonly Dictionary<(object Source, int Turn), int> _earlier = new(DrawList.Room, new KeyComparer());
     private bool[] _paired = new bool[DrawList.Room];
@@ -23,17 +27,22 @@ internal sealed class DrawDiff
     /// <summary>The pixels the rectangles cover (they do not overlap).</summary>
     public long Area { get; private set; }
 
-    /// <summary>Finds what differs between <paramref name="before"/> and <paramref name="now"/>.</summary>
-    public void Compare(DrawList before, DrawList now)
+    /// <summary>
+    /// Finds what differs between <paramref name="before"/> and <paramref name="now"/>, or between their first
+    /// <paramref name="beforeCount"/> and <paramref name="nowCount"/> steps.
+    /// </summary>
+    public void Compare(DrawList before, DrawList now, int beforeCount = -1, int nowCount = -1)
     {
         Count = 0;
         Area = 0;
         _earlier.Clear();
-        for (var i = 0; i < before.Count; i++) _earlier[(before.SourceOf(i), before.TurnOf(i))] = i;
-        if (_paired.Length < before.Count) _paired = new bool[before.Count * 2];
-        Array.Clear(_paired, 0, before.Count);
+        var earlier = beforeCount < 0 ? before.Count : Math.Min(beforeCount, before.Count);
+        var later = nowCount < 0 ? now.Count : Math.Min(nowCount, now.Count);
+        for (var i = 0; i < earlier; i++) _earlier[(before.SourceOf(i), before.TurnOf(i))] = i;
+        if (_paired.Length < earlier) _paired = new bool[earlier * 2];
+        Array.Clear(_paired, 0, earlier);
         var last = -1;
-        for (var j = 0; j < now.Count; j++)
+        for (var j = 0; j < later; j++)
         {
             if (_earlier.TryGetValue((now.SourceOf(j), now.TurnOf(j)), out var i) && i > last && now.Same(j, before, i))
             {
@@ -43,7 +52,7 @@ internal sealed class DrawDiff
             }
             Mark(Of(now[j]));
         }
-        for (var i = 0; i < before.Count; i++)
+        for (var i = 0; i < earlier; i++)
             if (!_paired[i]) Mark(Of(before[i]));
         for (var k = 0; k < Count; k++) Area += _rects[k].Area;
     }

@@ -88,6 +88,46 @@ internal sealed class DrawList
         MemoryMarshal.AsBytes(new ReadOnlySpan<DrawOp>(in _ops[i])).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawOp>(in other._ops[j]))) &&
         PoolOf(i).SequenceEqual(other.PoolOf(j));
 
+    /// <summary>
+    /// Drops the steps that an opaque, unturned rectangle drawn over the whole design screen hides (a scene's
+    /// fade starts and ends so): every design-screen step before the last such rectangle. Window steps, which
+    /// may show beside the design screen, stay.
+    /// </summary>
+    public void DropHidden()
+    {
+        var cover = -1;
+        for (var i = Count - 1; i > 0 && cover < 0; i--)
+            if (HidesDesign(_ops[i])) cover = i;
+        if (cover < 0) return;
+        var kept = 0;
+        for (var i = 0; i < Count; i++)
+        {
+            if (i < cover && _ops[i].Space == DrawSpace.Design) continue;
+            if (kept != i)
+            {
+                _ops[kept] = _ops[i];
+                _sources[kept] = _sources[i];
+                _turns[kept] = _turns[i];
+                _poolAt[kept] = _poolAt[i];
+                _poolLength[kept] = _poolLength[i];
+            }
+            kept++;
+        }
+        Count = kept;
+    }
+
+    // An opaque rectangle over every pixel centre of the design screen (design steps are clipped to it).
+    private bool HidesDesign(in DrawOp op)
+    {
+        if (op.Kind != DrawKind.Rect || op.Space != DrawSpace.Design || op.Color.A != 255 || op.Blend == DrawBlend.Additive || op.K != 0f)
+            return false;
+        var left = _offset.X + _zoom * (op.A - op.I);
+        var top = _offset.Y + _zoom * (op.B - op.J);
+        var right = left + _zoom * op.C;
+        var bottom = top + _zoom * op.D;
+        return left <= _design.Left && top <= _design.Top && right >= _design.Right && bottom >= _design.Bottom;
+    }
+
     // ---- Recording: each mirrors the drawing call it stands for, and skips what that call would not draw.
 
     public void Ring(Vector2 c, float inner, float outer, Color color)

@@ -20,8 +20,11 @@ internal sealed unsafe class DrawReplay(PlainShader plain, Func<Font> font)
     private PixelRect _scissor;
     private int _height;
 
-    /// <summary>Draws the steps of <paramref name="list"/> that touch <paramref name="clip"/>, in order, clipped to it.</summary>
-    public void Draw(DrawList list, in PixelRect clip)
+    /// <summary>
+    /// Draws the steps of <paramref name="list"/> from <paramref name="from"/> up to <paramref name="to"/> (the
+    /// end when negative) that touch <paramref name="clip"/>, in order, clipped to it.
+    /// </summary>
+    public void Draw(DrawList list, in PixelRect clip, int from = 0, int to = -1)
     {
         _height = list.Window.Height;
         _space = null;
@@ -33,7 +36,8 @@ internal sealed unsafe class DrawReplay(PlainShader plain, Func<Font> font)
         Rlgl.EnableScissorTest();
         var text = default(Font);
         var haveFont = false;
-        for (var i = 0; i < list.Count; i++)
+        var end = to < 0 ? list.Count : Math.Min(to, list.Count);
+        for (var i = from; i < end; i++)
         {
             ref readonly var op = ref list[i];
             if (!op.Touches(clip)) continue;

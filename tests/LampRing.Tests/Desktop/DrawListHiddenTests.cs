@@ -1,0 +1,51 @@
+using System.Numerics;
+using LampRing.Desktop.Render;
+using LampRing.Desktop.Render.Layer;
+using Raylib_cs;
+
+namespace LampRing.Tests.Desktop;
+
+/// <summary>
+/// A fade's first and last frames are an opaque rectangle over the design screen: the design steps beneath
+/// it are dropped, never drawn. Only a rectangle that surely hides every pixel of the design screen may drop
+/// anything, and the window's own steps (shown beside the design screen) always stay.
+/// </summary>
+public sealed class DrawListHiddenTests
+{
+    private static readonly object Backdrop = new(), Scene = new(), Cover = new(), Above = new();
+
+    [Theory]
+    [InlineData("opaque over all of it", 0f, 0f, 80f, 56f, 255, 0f, false, true)]
+    [InlineData("larger than it", -3f, -2f, 90f, 70f, 255, 0f, false, true)]
+    [InlineData("translucent", 0f, 0f, 80f, 56f, 254, 0f, false, false)]
+    [InlineData("a pixel short on the right", 0f, 0f, 79f, 56f, 255, 0f, false, false)]
+    [InlineData("half a pixel short at the top", 0f, 0.5f, 80f, 55.5f, 255, 0f, false, false)]
+    [InlineData("turned", 0f, 0f, 80f, 56f, 255, 0.5f, false, false)]
+    [InlineData("added, not laid over", 0f, 0f, 80f, 56f, 255, 0f, true, false)]
+    public void Only_an_opaque_rectangle_over_the_whole_design_screen_hides_what_lies_beneath(
+        string name, float x, float y, float width, float height, byte alpha, float rotation, bool additive, bool hides)
+    {
+        var list = new DrawList();
+        // A 96 x 64 window whose design screen is the 80 x 56 pixels from (8, 4).
+        list.Begin(96, 64, new ScreenArea(8, 4, 80, 56), 1f);
+        list.Space = DrawSpace.Window;
+        list.Source = Backdrop;
+        list.Rect(new Rectangle(0, 0, 96, 64), Vector2.Zero, 0f, Color.DarkBlue);
+        list.Space = DrawSpace.Design;
+        list.Source = Scene;
+        list.Rect(new Rectangle(10, 10, 20, 20), Vector2.Zero, 0f, Color.Red);
+        list.Ring(new Vector2(50, 30), 5, 9, Color.Green);
+        list.Source = Cover;
+        list.Blend = additive ? DrawBlend.Additive : DrawBlend.Alpha;
+        list.Rect(new Rectangle(x, y, width, height), Vector2.Zero, rotation, new Color((byte)0, (byte)0, (byte)0, alpha));
+        list.Blend = DrawBlend.Alpha;
+        list.Source = Above;
+        list.Rect(new Rectangle(30, 20, 10, 10), Vector2.Zero, 0f, Color.White);
+
+        list.DropHidden();
+
+        var sources = Enumerable.Range(0, list.Count).Select(list.SourceOf).ToArray();
+        object[] expected = hides ? [Backdrop, Cover, Above] : [Backdrop, Scene, Scene, Cover, Above];
+        Assert.True(expected.SequenceEqual(sources), $"{name}: {list.Count} steps left");
+    }
+}
