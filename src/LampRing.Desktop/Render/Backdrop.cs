@@ -25,11 +25,15 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
     private Rgba _tint;
     private ScreenArea _area;
     private uint _version; // counts redrawings of the image: the same texture, other pixels
+    private (int Width, int Height)? _stale; // the window the image is still to be drawn for
 
     /// <summary>The scene's backdrop box that this frame's copy already shows, so the scene skips it.</summary>
     public ShapeVisual? Shown { get; private set; }
 
-    /// <summary>Finds the scene's backdrop and redraws the backdrop if its colour or the layout changed.</summary>
+    /// <summary>
+    /// Finds the scene's backdrop and, if its colour or the layout changed, marks the image to be drawn again
+    /// (by <see cref="DrawIfStale"/>, once it is known to show: a fade's first frame hides it).
+    /// </summary>
     public void Prepare(Scene scene, int windowWidth, int windowHeight, ScreenArea design)
     {
         Shown = SceneBackdrop(scene);
@@ -47,7 +51,16 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
         }
         _tint = tint;
         _area = design;
-        Render(windowWidth, windowHeight, design);
+        _version++;
+        _stale = (windowWidth, windowHeight);
+    }
+
+    /// <summary>Draws the image if it is marked to be: before a frame that shows it is drawn, outside any other image.</summary>
+    public void DrawIfStale()
+    {
+        if (_stale is not var (width, height)) return;
+        _stale = null;
+        Render(width, height, _area);
     }
 
     /// <summary>
@@ -77,7 +90,6 @@ internal sealed class Backdrop(GeneratedTextures textures) : IDisposable
         var wide = windowWidth / zoom;
         var tall = windowHeight / zoom;
         var c = _tint with { a = 1f };
-        _version++;
         Raylib.BeginTextureMode(_target);
         Raylib.BeginMode2D(new Camera2D(new Vector2(design.X, top) / Coarse, Vector2.Zero, 0, zoom / Coarse));
         Raylib.ClearBackground(Paint.ToColor(c));

@@ -111,8 +111,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         Canvas.FlushGlows();
         Canvas.Sides.Draw(_area, _window.Width, _window.Height);
+        var list = _layer.Now;
+        // What an opaque cover hides is never drawn; the backdrop's image is drawn only if it shows.
+        list.DropHidden();
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list.SourceOf(i), _backdrop))
+            {
+                _backdrop.DrawIfStale();
+                break;
+            }
         // The camera the frame's steps were drawn through, for what follows.
-        var camera = new Camera2D(_layer.Now.Offset, Vector2.Zero, 0, _layer.Now.Zoom);
+        var camera = new Camera2D(list.Offset, Vector2.Zero, 0, list.Zoom);
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.LoadIdentity();
         _layer.Present(_projection);

@@ -48,4 +48,36 @@ public sealed class DrawListHiddenTests
         object[] expected = hides ? [Backdrop, Cover, Above] : [Backdrop, Scene, Scene, Cover, Above];
         Assert.True(expected.SequenceEqual(sources), $"{name}: {list.Count} steps left");
     }
+
+    // The window beside the design screen shows the window's own steps (the backdrop) unless opaque
+    // rectangles drawn over it after the cover hide each strip of it, as the spare sides do.
+    [Theory]
+    [InlineData("all four sides opaque", 255, 0f, true)]
+    [InlineData("one side translucent", 200, 0f, false)]
+    [InlineData("one side a pixel short", 255, 1f, false)]
+    public void The_windows_own_steps_go_only_when_the_sides_beside_the_design_screen_are_hidden_too(string name, byte alpha, float shortBy, bool hidden)
+    {
+        var list = new DrawList();
+        list.Begin(96, 64, new ScreenArea(8, 4, 80, 56), 1f);
+        list.Space = DrawSpace.Window;
+        list.Source = Backdrop;
+        list.Rect(new Rectangle(0, 0, 96, 64), Vector2.Zero, 0f, Color.DarkBlue);
+        list.Space = DrawSpace.Design;
+        list.Source = Scene;
+        list.Rect(new Rectangle(10, 10, 20, 20), Vector2.Zero, 0f, Color.Red);
+        list.Source = Cover;
+        list.Rect(new Rectangle(0, 0, 80, 56), Vector2.Zero, 0f, Color.Black);
+        list.Space = DrawSpace.Window;
+        list.Source = Above;
+        list.Rect(new Rectangle(0, 0, 96, 4), Vector2.Zero, 0f, Color.Black);
+        list.Rect(new Rectangle(0, 60, 96, 4), Vector2.Zero, 0f, Color.Black);
+        list.Rect(new Rectangle(0, 4, 8, 56), Vector2.Zero, 0f, Color.Black);
+        list.Rect(new Rectangle(88, 4, 8 - shortBy, 56), Vector2.Zero, 0f, new Color((byte)0, (byte)0, (byte)0, alpha));
+
+        list.DropHidden();
+
+        var sources = Enumerable.Range(0, list.Count).Select(list.SourceOf).ToArray();
+        Assert.True(sources[0] == (hidden ? Cover : Backdrop), $"{name}: the first step left is not the {(hidden ? "cover" : "backdrop")}");
+        Assert.DoesNotContain(Scene, sources);
+    }
 }

@@ -90,8 +90,9 @@ internal sealed class DrawList
 
     /// <summary>
     /// Drops the steps that an opaque, unturned rectangle drawn over the whole design screen hides (a scene's
-    /// fade starts and ends so): every design-screen step before the last such rectangle. Window steps, which
-    /// may show beside the design screen, stay.
+    /// fade starts and ends so): every design-screen step before the last such rectangle, and the window's
+    /// own steps before it too when opaque rectangles drawn after it cover the window beside the design
+    /// screen (the spare sides carry the cover on).
     /// </summary>
     public void DropHidden()
     {
@@ -99,10 +100,11 @@ internal sealed class DrawList
         for (var i = Count - 1; i > 0 && cover < 0; i--)
             if (HidesDesign(_ops[i])) cover = i;
         if (cover < 0) return;
+        var sides = SidesHidden(cover);
         var kept = 0;
         for (var i = 0; i < Count; i++)
         {
-            if (i < cover && _ops[i].Space == DrawSpace.Design) continue;
+            if (i < cover && (sides || _ops[i].Space == DrawSpace.Design)) continue;
             if (kept != i)
             {
                 _ops[kept] = _ops[i];
@@ -114,6 +116,29 @@ internal sealed class DrawList
             kept++;
         }
         Count = kept;
+    }
+
+    // Whether each strip of the window beside the design screen lies inside one opaque, unturned window
+    // rectangle drawn from step `from` on.
+    private bool SidesHidden(int from)
+    {
+        var (w, h, d) = (_window.Width, _window.Height, _design);
+        return StripHidden(0, 0, w, d.Top, from) && StripHidden(0, d.Bottom, w, h, from)
+            && StripHidden(0, d.Top, d.Left, d.Bottom, from) && StripHidden(d.Right, d.Top, w, d.Bottom, from);
+    }
+
+    private bool StripHidden(int left, int top, int right, int bottom, int from)
+    {
+        if (right <= left || bottom <= top) return true;
+        for (var i = from; i < Count; i++)
+        {
+            ref readonly var op = ref _ops[i];
+            if (op.Kind != DrawKind.Rect || op.Space != DrawSpace.Window || op.Color.A != 255 || op.Blend == DrawBlend.Additive || op.K != 0f)
+                continue;
+            var (x, y) = (op.A - op.I, op.B - op.J);
+            if (x <= left && y <= top && x + op.C >= right && y + op.D >= bottom) return true;
+        }
+        return false;
     }
 
     // An opaque rectangle over every pixel centre of the design screen (design steps are clipped to it).

@@ -82,7 +82,6 @@ internal sealed unsafe class FrameLayer : IDisposable
     public void Present(in Matrix4x4 projection)
     {
         var now = _now;
-        now.DropHidden();
         var geometry = (now.Window, now.Design, now.Zoom, now.Offset);
         var sameGeometry = geometry == _geometry;
         _geometry = geometry;
