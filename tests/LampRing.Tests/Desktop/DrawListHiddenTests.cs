@@ -25,16 +25,7 @@ public sealed class DrawListHiddenTests
     public void Only_an_opaque_rectangle_over_the_whole_design_screen_hides_what_lies_beneath(
         string name, float x, float y, float width, float height, byte alpha, float rotation, bool additive, bool hides)
     {
-        var list = new DrawList();
-        // A 96 x 64 window whose design screen is the 80 x 56 pixels from (8, 4).
-        list.Begin(96, 64, new ScreenArea(8, 4, 80, 56), 1f);
-        list.Space = DrawSpace.Window;
-        list.Source = Backdrop;
-        list.Rect(new Rectangle(0, 0, 96, 64), Vector2.Zero, 0f, Color.DarkBlue);
-        list.Space = DrawSpace.Design;
-        list.Source = Scene;
-        list.Rect(new Rectangle(10, 10, 20, 20), Vector2.Zero, 0f, Color.Red);
-        list.Ring(new Vector2(50, 30), 5, 9, Color.Green);
+        var list = BackdropAndScene();
         list.Source = Cover;
         list.Blend = additive ? DrawBlend.Additive : DrawBlend.Alpha;
         list.Rect(new Rectangle(x, y, width, height), Vector2.Zero, rotation, new Color((byte)0, (byte)0, (byte)0, alpha));
@@ -57,14 +48,7 @@ public sealed class DrawListHiddenTests
     [InlineData("one side a pixel short", 255, 1f, false)]
     public void The_windows_own_steps_go_only_when_the_sides_beside_the_design_screen_are_hidden_too(string name, byte alpha, float shortBy, bool hidden)
     {
-        var list = new DrawList();
-        list.Begin(96, 64, new ScreenArea(8, 4, 80, 56), 1f);
-        list.Space = DrawSpace.Window;
-        list.Source = Backdrop;
-        list.Rect(new Rectangle(0, 0, 96, 64), Vector2.Zero, 0f, Color.DarkBlue);
-        list.Space = DrawSpace.Design;
-        list.Source = Scene;
-        list.Rect(new Rectangle(10, 10, 20, 20), Vector2.Zero, 0f, Color.Red);
+        var list = BackdropAndScene();
         list.Source = Cover;
         list.Rect(new Rectangle(0, 0, 80, 56), Vector2.Zero, 0f, Color.Black);
         list.Space = DrawSpace.Window;
@@ -79,5 +63,21 @@ public sealed class DrawListHiddenTests
         var sources = Enumerable.Range(0, list.Count).Select(list.SourceOf).ToArray();
         Assert.True(sources[0] == (hidden ? Cover : Backdrop), $"{name}: the first step left is not the {(hidden ? "cover" : "backdrop")}");
         Assert.DoesNotContain(Scene, sources);
+    }
+
+    // A 96 x 64 window whose design screen is the 80 x 56 pixels from (8, 4): the window's backdrop, then
+    // two steps of the scene on the design screen.
+    private static DrawList BackdropAndScene()
+    {
+        var list = new DrawList();
+        list.Begin(96, 64, new ScreenArea(8, 4, 80, 56), 1f);
+        list.Space = DrawSpace.Window;
+        list.Source = Backdrop;
+        list.Rect(new Rectangle(0, 0, 96, 64), Vector2.Zero, 0f, Color.DarkBlue);
+        list.Space = DrawSpace.Design;
+        list.Source = Scene;
+        list.Rect(new Rectangle(10, 10, 20, 20), Vector2.Zero, 0f, Color.Red);
+        list.Ring(new Vector2(50, 30), 5, 9, Color.Green);
+        return list;
     }
 }

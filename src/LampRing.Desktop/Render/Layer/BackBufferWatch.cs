@@ -25,9 +25,6 @@ internal sealed unsafe class BackBufferWatch
 
     private BackBufferWatch(nint readPixels) => _readPixels = (delegate* unmanaged<int, int, int, int, int, int, void*, void>)readPixels;
 
-    /// <summary>The renderer's name, as OpenGL gives it (null when it cannot be asked).</summary>
-    public static string? RendererName { get; private set; }
-
     /// <summary>
     /// A watch over the current context's back buffer when it is Mesa's software renderer on Linux, else null
     /// (the window is then drawn through an image of its own). Call with the window's context current.
@@ -38,8 +35,8 @@ internal sealed unsafe class BackBufferWatch
         if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return null;
         if (!NativeLibrary.TryGetExport(gl, "glGetString", out var getString) || !NativeLibrary.TryGetExport(gl, "glReadPixels", out var readPixels))
             return null;
-        RendererName = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<int, byte*>)getString)(Renderer));
-        return IsSoftware(RendererName) ? new BackBufferWatch(readPixels) : null;
+        var renderer = Marshal.PtrToStringUTF8((nint)((delegate* unmanaged<int, byte*>)getString)(Renderer));
+        return IsSoftware(renderer) ? new BackBufferWatch(readPixels) : null;
     }
 
     /// <summary>Mesa's software renderers name themselves so.</summary>

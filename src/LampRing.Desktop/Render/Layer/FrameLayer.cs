@@ -124,11 +124,7 @@ internal sealed unsafe class FrameLayer : IDisposable
             else if (_diff.Count > 0)
             {
                 BeginImage(ref _image, now.Window, projection);
-                foreach (var r in _diff.Rects)
-                {
-                    Clear(r, now.Window);
-                    _replay.Draw(now, r);
-                }
+                Redraw(now);
                 Raylib.EndTextureMode();
                 _counts.Partial++;
                 _counts.PartialPixels += _diff.Area;
@@ -171,11 +167,7 @@ internal sealed unsafe class FrameLayer : IDisposable
             watch.Remember(window, []);
             return;
         }
-        foreach (var r in _diff.Rects)
-        {
-            Clear(r, window);
-            _replay.Draw(now, r);
-        }
+        Redraw(now);
         _counts.Partial++;
         _counts.PartialPixels += _diff.Area;
         if (_checking) CheckWindow(now);
@@ -205,11 +197,7 @@ internal sealed unsafe class FrameLayer : IDisposable
             if (_diff.Count > 0)
             {
                 BeginImage(ref _image, window, projection);
-                foreach (var r in _diff.Rects)
-                {
-                    Clear(r, window);
-                    _replay.Draw(now, r, 0, cover);
-                }
+                Redraw(now, cover);
                 Raylib.EndTextureMode();
                 _counts.PartialPixels += _diff.Area;
                 if (_checking) Check(now, projection, cover);
@@ -247,24 +235,32 @@ internal sealed unsafe class FrameLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
+    // Draws again the rectangles where this frame differs from the last (the steps before `to` only, when
+    // given), each cleared first, into what is bound.
+    private void Redraw(DrawList now, int to = -1)
+    {
+        foreach (var r in _diff.Rects)
+        {
+            Clear(r, now.Window);
+            _replay.Draw(now, r, 0, to);
+        }
+    }
+
     // The image for a cover's frames; without one they are drawn whole.
     private bool MakeImage(in PixelRect window)
     {
-        if (Fits(_image, window)) return true;
-        if (_image.Id != 0) Raylib.UnloadRenderTexture(_image);
-        _image = ColorTarget.Load(window.Width, window.Height);
-        _underCount = -1;
+        if (Sized(ref _image, window) is not false) _underCount = -1; // a new image holds nothing yet
         return _image.Id != 0;
     }
 
     // The kept image, made for the window's size; without one every frame is drawn whole from then on.
     private bool Ready(in PixelRect window)
     {
-        if (Fits(_image, window)) return true;
-        if (_image.Id != 0) Raylib.UnloadRenderTexture(_image);
-        _image = ColorTarget.Load(window.Width, window.Height);
-        _kept = false;
-        if (_image.Id != 0) return true;
+        if (Sized(ref _image, window) is { } made)
+        {
+            if (made) _kept = false;
+            return true;
+        }
         _log.Warn($"no image of {window.Width} x {window.Height} could be made to keep the picture in; every frame is drawn whole");
         _enabled = false;
         return false;
@@ -273,13 +269,19 @@ internal sealed unsafe class FrameLayer : IDisposable
     private static bool Fits(RenderTexture2D image, in PixelRect window) =>
         image.Id != 0 && image.Texture.Width == window.Width && image.Texture.Height == window.Height;
 
+    // Makes `image` the window's size unless it is: true when it was made now, false when it already was,
+    // null when none could be made.
+    private static bool? Sized(ref RenderTexture2D image, in PixelRect window)
+    {
+        if (Fits(image, window)) return false;
+        if (image.Id != 0) Raylib.UnloadRenderTexture(image);
+        image = ColorTarget.Load(window.Width, window.Height);
+        return image.Id != 0 ? true : null;
+    }
+
     private void BeginImage(ref RenderTexture2D image, in PixelRect window, in Matrix4x4 projection)
     {
-        if (!Fits(image, window))
-        {
-            if (image.Id != 0) Raylib.UnloadRenderTexture(image);
-            image = ColorTarget.Load(window.Width, window.Height);
-        }
+        Sized(ref image, window);
         Raylib.BeginTextureMode(image);
         // The same projection as the window's, to the last bit, so both draw the same pixels.
         Rlgl.SetMatrixProjection(projection);
