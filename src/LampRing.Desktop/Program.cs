@@ -7,8 +7,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // A player's start names no option and opens the window: the window's checks, the longest step
-        // before it, begin before anything else.
+        // A player's start names no option and opens the window: the window's checks (the display reached,
+        // raylib loaded) begin before anything else.
         using var checks = args.Length == 0 ? GameLauncher.StartWindowChecks(verbose: false) : null;
         var options = CommandLineOptions.Parse(args, Console.Out, Console.Error, out var code);
         if (options is null) return code;

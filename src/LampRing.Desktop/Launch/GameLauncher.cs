@@ -35,8 +35,8 @@ public static class GameLauncher
             return CommandLineOptions.BadUsage;
         }
 
-        // The window's checks start first (unless they already have), on a thread of their own: the
-        // OpenGL one is the longest step before the window.
+        // The window's checks start first (unless they already have), on a thread of their own: reaching the
+        // display and loading raylib take some milliseconds the main thread spends on the data folder.
         using var ownChecks = options.Headless || checks is not null ? null : StartWindowChecks(options.Verbose);
         var preflight = checks ?? ownChecks;
         // Where code is compiled on demand, what the first frames and presses run is compiled meanwhile.

@@ -126,15 +126,15 @@ internal static class WarmUp
     /// Makes ready, on the calling thread, the window's code that is precompiled but not yet bound for use
     /// (its types loaded, its methods' entry points resolved): the work each method's first call would do on
     /// the main thread after the window opens. For the main thread while it waits for the window's checks,
-    /// some tens of milliseconds it would otherwise spend idle; it stops as soon as <paramref name="done"/>
-    /// says so (looked at before each method), so it never holds the window up. Nothing is run. Returns the
+    /// time it would otherwise spend idle (none when they are done by then); it stops as soon as
+    /// <paramref name="done"/> says so (looked at first and before each method), so it never holds the window up. Nothing is run. Returns the
     /// number of methods made ready; none where code is compiled ahead of time.
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only code the build kept is made ready, and only where code is compiled at run time: never in a trimmed build.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above: a method the trimmer removed is simply not made ready.")]
     internal static int WhileWaiting(Func<bool> done)
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return 0;
+        if (!RuntimeFeature.IsDynamicCodeCompiled || done()) return 0;
         var prepared = 0;
         var types = typeof(WarmUp).Assembly.GetTypes();
         const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
