@@ -32,7 +32,8 @@ internal static class WarmUp
     /// <summary>
     /// Starts the warm-up, just after the window's checks: the throwaway game on a thread of its own, whose
     /// compiling also serves the thread that makes the real game meanwhile, and the window's start-up code
-    /// on another. Where it stops early is said in the log given to <see cref="ReportTo"/>.
+    /// on another, which then makes the rest of the window's code ready while the window opens. Where it
+    /// stops early is said in the log given to <see cref="ReportTo"/>.
     /// </summary>
     public static void Start()
     {
@@ -41,6 +42,7 @@ internal static class WarmUp
         {
             WindowStart();
             Prelink();
+            MakeWindowCodeReady(() => false);
         });
         Begin("LampRing warm-up game", () => SharedFields.Isolated(() => Play()));
     }
@@ -125,14 +127,15 @@ internal static class WarmUp
     /// <summary>
     /// Makes ready, on the calling thread, the window's code that is precompiled but not yet bound for use
     /// (its types loaded, its methods' entry points resolved): the work each method's first call would do on
-    /// the main thread after the window opens. For the main thread while it waits for the window's checks,
-    /// time it would otherwise spend idle (none when they are done by then); it stops as soon as
-    /// <paramref name="done"/> says so (looked at first and before each method), so it never holds the window up. Nothing is run. Returns the
+    /// the main thread after the window opens. On the warm-up's thread while the window opens, and on the
+    /// main thread while it waits for the window's checks, time it would otherwise spend idle (none when
+    /// they are done by then); it stops as soon as <paramref name="done"/> says so (looked at first and
+    /// before each method), so it never holds the window up. Nothing is run. Returns the
     /// number of methods made ready; none where code is compiled ahead of time.
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only code the build kept is made ready, and only where code is compiled at run time: never in a trimmed build.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above: a method the trimmer removed is simply not made ready.")]
-    internal static int WhileWaiting(Func<bool> done)
+    internal static int MakeWindowCodeReady(Func<bool> done)
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled || done()) return 0;
         var prepared = 0;

@@ -65,7 +65,7 @@ public sealed class WindowPreflight : IDisposable
     public string? Outcome(out DisplayCheck.HeldDisplay? display)
     {
         // Where code is compiled on demand, the wait makes ready code the window's first frame runs.
-        WarmUp.WhileWaiting(() => _thread.Join(0));
+        WarmUp.MakeWindowCodeReady(() => _thread.Join(0));
         _thread.Join();
         _taken = true;
         display = _display;
