@@ -1,4 +1,5 @@
 using LampRing.Engine.Hosting;
+using LampRing.Desktop.Input;
 using LampRing.Desktop.Render;
 using LampRing.Desktop.Sound;
 using LampRing.Desktop.Window;
@@ -52,10 +53,14 @@ public static class WindowRunner
             sound.Close();
             return 1;
         }
+        // The X server's record of clicks (a connection of its own and a search of the window tree for
+        // ours) is found on a thread of its own while the game is handed over and the renderer uploads its
+        // textures here.
+        var releases = Task.Factory.StartNew(() => X11ButtonReleases.Open(log.Info), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             var (game, feed) = ready();
-            using (var session = new WindowSession(game, options, sound, prepared))
+            using (var session = new WindowSession(game, options, sound, prepared, releases))
                 return session.Run(feed, stop);
         }
         finally
