@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using LampRing.Scenes;
@@ -6,6 +7,7 @@ using LampRing.AutoPlay;
 using LampRing.Desktop.Input;
 using LampRing.Hosting;
 using LampRing.Shared;
+using Raylib_cs;
 
 namespace LampRing.Desktop.Window;
 
@@ -109,6 +111,7 @@ internal static class WarmUp
     internal static bool WindowStart()
     {
         RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
+        WindowCollections();
         var monitor = new ScreenRect(0, 0, 1920, 1080);
         List<MonitorArea> monitors = [new(monitor, monitor with { Y = 32, Height = 1048 })];
         var minimum = (WindowRunner.MinimumWidth, WindowRunner.MinimumHeight);
@@ -118,6 +121,28 @@ internal static class WarmUp
         if (typeof(WindowSession).GetMethod(nameof(WindowSession.Run)) is not { } loop) return false;
         RuntimeHelpers.PrepareMethod(loop.MethodHandle);
         return true;
+    }
+
+    // The framework's collections over the window's own value types are compiled at run time even in a
+    // precompiled build (their code belongs to the framework): those the window's opening and first frame
+    // use, each made and used once here, were some 30 methods compiled on the main thread.
+    private static void WindowCollections()
+    {
+        var contrast = new Dictionary<Rgba, Rgba> { [Rgba.Clear] = Rgba.Clear };
+        var looks = new Dictionary<string, Texture2D>(StringComparer.OrdinalIgnoreCase);
+        var codes = new Dictionary<KeyboardKey, int> { [KeyboardKey.Space] = 65 };
+        var advance = new Dictionary<int, float> { [32] = 1f };
+        var edges = new List<PointerEdge> { new(true, Vector2.Zero) };
+        var presses = new List<RawPress> { new(true, 65, 0, 0, false) };
+        var releases = new List<Vector2>();
+        releases.AddRange(edges.Select(e => e.At));
+        var monitors = new List<MonitorArea>();
+        monitors.Add(new(new ScreenRect(0, 0, 1, 1)));
+        var actions = new Queue<HostAction>();
+        var found = contrast.ContainsKey(Rgba.Clear) & looks.TryGetValue("", out _) & codes.ContainsKey(KeyboardKey.Space) & advance.TryGetValue(32, out _)
+            & actions.TryDequeue(out _);
+        foreach (var edge in edges) found |= edge.Down;
+        GC.KeepAlive((found, presses.Count, releases.Count, monitors.Count));
     }
 
     // The window's own code, which runs on the main thread once the window is open, by the parts the first
