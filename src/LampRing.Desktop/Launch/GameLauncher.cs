@@ -16,10 +16,6 @@ public static class GameLauncher
     /// <param name="checks">The window's checks when already started (<see cref="StartWindowChecks"/>); else they start here.</param>
     public static int Run(LaunchOptions options, TextWriter error, WindowPreflight? checks = null)
     {
-        // A player's start names nothing that could be a usage error: the default data folder is found
-        // (made, the first time) and locked on a thread of its own meanwhile, some milliseconds of the way
-        // to the window.
-        var early = options is { ScriptPath: null, ReplayPath: null, DataDir: null, Headless: false } ? EarlyFolder() : null;
         // A bad script, replay or data folder is a usage error, reported before anything starts.
         if (ReadScript(options.ScriptPath, error) is not { } script) return CommandLineOptions.BadUsage;
         Replays.Replay? replay = null;
@@ -51,7 +47,7 @@ public static class GameLauncher
         // Until here it ends the process at once, as it must while a script is read from a pipe that may
         // never be written.
         using var stop = new StopSignal();
-        using var folder = early?.GetAwaiter().GetResult() ?? DataFolder.Acquire(options.DataDir);
+        using var folder = DataFolder.Acquire(options.DataDir);
         if (folder.Status == DataFolderStatus.InUse)
         {
             error.WriteLine($"lampring: {folder.Error}");
@@ -187,9 +183,6 @@ public static class GameLauncher
         Window.NativeEnvironment.PrepareForWindow();
         return WindowPreflight.Start(verbose);
     }
-
-    private static Task<DataFolder> EarlyFolder() =>
-        Task.Factory.StartNew(() => DataFolder.Acquire(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     private static GameStart Handover(Task<GameStart> starting) => starting.GetAwaiter().GetResult();
 
