@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Runtime.CompilerServices;
 
 namespace LampRing.Desktop.Cli;
 
@@ -19,19 +18,12 @@ public static class CommandLineOptions
     public static LaunchOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode, string? programName = null)
     {
         // A player's start names no option: the defaults, without building the parser (some 15 ms of a
-        // precompiled start, most of it compiling its generic code), or even loading its library, which
-        // the method that builds it needs before its first line runs.
+        // precompiled start, most of it compiling its generic code).
         if (args.Length == 0)
         {
             exitCode = 0;
             return new LaunchOptions();
         }
-        return Parsed(args, output, error, out exitCode, programName);
-    }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static LaunchOptions? Parsed(string[] args, TextWriter output, TextWriter error, out int exitCode, string? programName)
-    {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, the log and events (default: the platform's data folder)", HelpName = "DIR" };
         var seed = new Option<int?>("--seed")
         {
