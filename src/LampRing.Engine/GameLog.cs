@@ -10,13 +10,13 @@ public class GameLog : IDisposable
     public const int KeptLines = 1000;
 
     private readonly Queue<string> _lines = new();
-    private readonly TextWriter _stderr;
+    private readonly TextWriter? _stderr;
     private readonly bool _verbose;
 
     /// <param name="stderr">Where warnings (and, when verbose, everything) are echoed; defaults to Console.Error.</param>
     public GameLog(bool verbose = false, TextWriter? stderr = null)
     {
-        _stderr = stderr ?? Console.Error;
+        _stderr = stderr; // the console is reached only when first echoed to: its set-up is some 10 ms
         _verbose = verbose;
     }
 
@@ -63,7 +63,7 @@ public class GameLog : IDisposable
 
     private void TryEcho(string line)
     {
-        try { _stderr.WriteLine(line); }
+        try { (_stderr ?? Console.Error).WriteLine(line); }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 

@@ -12,7 +12,6 @@ public static class GameLauncher
     // A signal is answered within 2 s whatever the window is doing: the loop has this long to see it,
     // then the store is flushed and the process ends from outside the loop.
     private static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(1);
-    private static readonly TimeSpan OutsideWait = TimeSpan.FromSeconds(0.5);
 
     /// <param name="checks">The window's checks when already started (<see cref="StartWindowChecks"/>); else they start here.</param>
     public static int Run(LaunchOptions options, TextWriter error, WindowPreflight? checks = null)
@@ -36,8 +35,8 @@ public static class GameLauncher
             return CommandLineOptions.BadUsage;
         }
 
-        // The window's checks start first (unless they already have), on a thread of their own: the
-        // OpenGL one is the longest step before the window.
+        // The window's checks start first (unless they already have), on a thread of their own: reaching the
+        // display and loading raylib take some milliseconds the main thread spends on the data folder.
         using var ownChecks = options.Headless || checks is not null ? null : StartWindowChecks(options.Verbose);
         var preflight = checks ?? ownChecks;
         // Where code is compiled on demand, what the first frames and presses run is compiled meanwhile.
@@ -63,7 +62,7 @@ public static class GameLauncher
             CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         GameStart? started = null;
         var exit = new OutsideExit(log, stop, error);
-        exit.Arm(() => started ?? (starting is not null && starting.Wait(OutsideWait) ? starting.Result : null));
+        exit.Arm(wait => started ?? (starting is not null && starting.Wait(wait) ? starting.Result : null));
         stop.WhenOverdue(StopGrace, () => exit.Leave($"the window did not end within {StopGrace.TotalSeconds:0.#} s of the signal; the game ends from outside its frame loop", 0));
         int code;
         try

@@ -14,11 +14,15 @@ namespace LampRing.Desktop.Launch;
 internal sealed class OutsideExit
 {
     private const int Open = 0, ByLoop = 1, ByOutside = 2;
+    // How long a stuck run waits for the game still being made before it ends without it.
+    private static readonly TimeSpan StuckWait = TimeSpan.FromSeconds(0.5);
+    // How long a run that could not go on waits for it: making it takes well under a second.
+    private static readonly TimeSpan MadeWait = TimeSpan.FromSeconds(10);
 
     private readonly GameLog _log;
     private readonly StopSignal _stop;
     private readonly TextWriter _error;
-    private Func<GameStart?> _game = () => null;
+    private Func<TimeSpan, GameStart?> _game = _ => null;
     private int _owner;
 
     public OutsideExit(GameLog log, StopSignal stop, TextWriter error) => (_log, _stop, _error) = (log, stop, error);
@@ -26,12 +30,13 @@ internal sealed class OutsideExit
     /// <summary>The exit of the running process, once armed (null in a process that runs no game, such as the tests').</summary>
     public static OutsideExit? Current { get; private set; }
 
-    /// <summary>How the game's store is reached from another thread: it may still be being made.</summary>
-    public void Arm(Func<GameStart?> game)
+    /// <summary>How the game's store is reached from another thread: it may still be being made, and is waited for at most the time given.</summary>
+    public void Arm(Func<TimeSpan, GameStart?> game)
     {
         _game = game;
         Current = this;
         DisplayLoss.EndRun = Leave;
+        ContextWatch.EndRun = why => Leave(why, 1, said: true);
     }
 
     /// <summary>
@@ -46,9 +51,13 @@ internal sealed class OutsideExit
     /// <summary>
     /// Ends the run from this thread: says <paramref name="why"/> (in the log and on stderr), saves, and exits
     /// with <paramref name="code"/> (1 instead of 0 when progress could not be saved). Returns only when the
-    /// loop's own way out has already claimed the end.
+    /// loop's own way out has already claimed the end. With <paramref name="said"/> the reason has been
+    /// said already and nothing is stuck: it goes to the log only, and the game being made is waited for
+    /// however long it takes, so that its store closes.
     /// </summary>
-    public void Leave(string why, int code)
+    public void Leave(string why, int code) => Leave(why, code, said: false);
+
+    private void Leave(string why, int code, bool said)
     {
         if (Interlocked.CompareExchange(ref _owner, ByOutside, Open) != Open)
         {
@@ -57,9 +66,10 @@ internal sealed class OutsideExit
         }
         try
         {
-            _log.Warn(why);
+            if (said) _log.Info(why);
+            else _log.Warn(why);
             GameStart? started = null;
-            try { started = _game(); }
+            try { started = _game(said ? MadeWait : StuckWait); }
             catch (Exception e) { _log.Warn($"the game could not be made: {e.Message}"); }
             if (_stop.Signal is { } signal) _log.Info($"{signal} asked the game to stop");
             _log.Info($"LampRing stopping after {started?.Game.Clock.FrameCount ?? 0} frames");

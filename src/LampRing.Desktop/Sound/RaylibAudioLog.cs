@@ -1,13 +1,15 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using LampRing.Desktop.Window;
 using Raylib_cs;
 
 namespace LampRing.Desktop.Sound;
 
 /// <summary>
 /// raylib's own lines about the audio device ("AUDIO: Failed to initialize playback device" where there is
-/// no sound card) go to the game's log, where the game's one warning says the same for the player; raylib's
-/// other lines are printed as raylib prints them. On Linux only, where the C library formats them.
+/// no sound card) go to the game's log, where the game's one warning says the same for the player; an error
+/// of the window library's while the window opens is weighed by <see cref="ContextWatch"/>; raylib's other
+/// lines are printed as raylib prints them. On Linux only, where the C library formats them.
 /// </summary>
 internal static unsafe class RaylibAudioLog
 {
@@ -31,7 +33,11 @@ internal static unsafe class RaylibAudioLog
             if (vsnprintf(line, LineBytes, format, arguments) < 0) return;
             var text = Marshal.PtrToStringUTF8((nint)line) ?? "";
             if (text.StartsWith("AUDIO:", StringComparison.Ordinal)) _log?.Info($"raylib: {text}");
-            else Console.Out.WriteLine($"{Name(level)}: {text}");
+            else
+            {
+                ContextWatch.Weigh(text); // ends the run when the window cannot be had
+                Console.Out.WriteLine($"{Name(level)}: {text}");
+            }
         }
         catch (Exception) { } // nothing may leave a native callback
     }

@@ -132,6 +132,7 @@ internal sealed class FrameStats
             file.WriteLine($"layer_mismatched_frames={layer.Mismatched}");
             file.WriteLine($"layer_window_lost_frames={layer.WindowLost}");
             file.WriteLine($"layer_frames_under_cover={layer.UnderCover}");
+            file.WriteLine($"layer_frames_cleared={layer.Cleared}");
             file.WriteLine($"layer_kept_in_window={(layer.KeptInWindow ? 1 : 0)}");
             file.WriteLine($"press_frames={string.Join(',', _pressFrames.Take(_presses))}");
             file.WriteLine("frame,interval_ms,work_ms,thread_ms,cpu_ms");

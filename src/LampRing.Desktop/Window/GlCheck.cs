@@ -4,10 +4,9 @@ namespace LampRing.Desktop.Window;
 
 /// <summary>
 /// Whether the X server and its OpenGL driver can give the window the OpenGL 3.3 core context raylib asks
-/// for. Without one raylib's window opening ends the process with a bare segmentation fault (remote X over
-/// ssh, an X server without GLX, an old card or a virtual machine without 3D, LIBGL_ALWAYS_INDIRECT,
-/// MESA_GL_VERSION_OVERRIDE). The same context is made and thrown away on the game's own connection first,
-/// the driver's refusal (an X error) caught there instead of ending the process.
+/// for, and if not, why: asked once the window library has reported an error (<see cref="ContextWatch"/>).
+/// Where the driver does not say which version it offers, the same context is made and thrown away on the
+/// game's own connection, the driver's refusal (an X error) caught there instead of ending the process.
 /// </summary>
 internal static unsafe class GlCheck
 {

@@ -15,13 +15,13 @@ internal static class NativeEnvironment
     /// lines, twice, which costs about 20 ms of the window's opening. An empty table skips that. A table
     /// the user chose is left alone.
     /// </summary>
-    public static void PrepareForWindow()
+    public static unsafe void PrepareForWindow()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        try { SetEnv("XCOMPOSEFILE", "/dev/null", overwrite: 0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        // Called through a pointer with bytes of our own: a marshalled call's stub would be the first
+        // code the process compiles, loading the JIT on the main thread before the window opens.
+        if (!NativeLibrary.TryGetExport(NativeLibrary.GetMainProgramHandle(), "setenv", out var setenv)) return;
+        fixed (byte* name = "XCOMPOSEFILE\0"u8, value = "/dev/null\0"u8)
+            ((delegate* unmanaged<byte*, byte*, int, int>)setenv)(name, value, 0);
     }
-
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using LampRing.Scenes;
@@ -6,6 +7,7 @@ using LampRing.AutoPlay;
 using LampRing.Desktop.Input;
 using LampRing.Hosting;
 using LampRing.Shared;
+using Raylib_cs;
 
 namespace LampRing.Desktop.Window;
 
@@ -32,7 +34,8 @@ internal static class WarmUp
     /// <summary>
     /// Starts the warm-up, just after the window's checks: the throwaway game on a thread of its own, whose
     /// compiling also serves the thread that makes the real game meanwhile, and the window's start-up code
-    /// on another. Where it stops early is said in the log given to <see cref="ReportTo"/>.
+    /// on another, which then makes the rest of the window's code ready while the window opens. Where it
+    /// stops early is said in the log given to <see cref="ReportTo"/>.
     /// </summary>
     public static void Start()
     {
@@ -41,6 +44,7 @@ internal static class WarmUp
         {
             WindowStart();
             Prelink();
+            MakeWindowCodeReady(() => false);
         });
         Begin("LampRing warm-up game", () => SharedFields.Isolated(() => Play()));
     }
@@ -107,6 +111,7 @@ internal static class WarmUp
     internal static bool WindowStart()
     {
         RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
+        WindowCollections();
         var monitor = new ScreenRect(0, 0, 1920, 1080);
         List<MonitorArea> monitors = [new(monitor, monitor with { Y = 32, Height = 1048 })];
         var minimum = (WindowRunner.MinimumWidth, WindowRunner.MinimumHeight);
@@ -118,6 +123,28 @@ internal static class WarmUp
         return true;
     }
 
+    // The framework's collections over the window's own value types are compiled at run time even in a
+    // precompiled build (their code belongs to the framework): those the window's opening and first frame
+    // use, each made and used once here, were some 30 methods compiled on the main thread.
+    private static void WindowCollections()
+    {
+        var contrast = new Dictionary<Rgba, Rgba> { [Rgba.Clear] = Rgba.Clear };
+        var looks = new Dictionary<string, Texture2D>(StringComparer.OrdinalIgnoreCase);
+        var codes = new Dictionary<KeyboardKey, int> { [KeyboardKey.Space] = 65 };
+        var advance = new Dictionary<int, float> { [32] = 1f };
+        var edges = new List<PointerEdge> { new(true, Vector2.Zero) };
+        var presses = new List<RawPress> { new(true, 65, 0, 0, false) };
+        var releases = new List<Vector2>();
+        releases.AddRange(edges.Select(e => e.At));
+        var monitors = new List<MonitorArea>();
+        monitors.Add(new(new ScreenRect(0, 0, 1, 1)));
+        var actions = new Queue<HostAction>();
+        var found = contrast.ContainsKey(Rgba.Clear) & looks.TryGetValue("", out _) & codes.ContainsKey(KeyboardKey.Space) & advance.TryGetValue(32, out _)
+            & actions.TryDequeue(out _);
+        foreach (var edge in edges) found |= edge.Down;
+        GC.KeepAlive((found, presses.Count, releases.Count, monitors.Count));
+    }
+
     // The window's own code, which runs on the main thread once the window is open, by the parts the first
     // frame meets first: its drawing, the window and its frame loop, input, sound.
     private static readonly string[] WindowParts = ["LampRing.Desktop.Render", "LampRing.Desktop.Window", "LampRing.Desktop.Input", "LampRing.Desktop.Sound"];
@@ -125,16 +152,17 @@ internal static class WarmUp
     /// <summary>
     /// Makes ready, on the calling thread, the window's code that is precompiled but not yet bound for use
     /// (its types loaded, its methods' entry points resolved): the work each method's first call would do on
-    /// the main thread after the window opens. For the main thread while it waits for the window's checks,
-    /// some tens of milliseconds it would otherwise spend idle; it stops as soon as <paramref name="done"/>
-    /// says so (looked at before each method), so it never holds the window up. Nothing is run. Returns the
+    /// the main thread after the window opens. On the warm-up's thread while the window opens, and on the
+    /// main thread while it waits for the window's checks, time it would otherwise spend idle (none when
+    /// they are done by then); it stops as soon as <paramref name="done"/> says so (looked at first and
+    /// before each method), so it never holds the window up. Nothing is run. Returns the
     /// number of methods made ready; none where code is compiled ahead of time.
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only code the build kept is made ready, and only where code is compiled at run time: never in a trimmed build.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "As above: a method the trimmer removed is simply not made ready.")]
-    internal static int WhileWaiting(Func<bool> done)
+    internal static int MakeWindowCodeReady(Func<bool> done)
     {
-        if (!RuntimeFeature.IsDynamicCodeCompiled) return 0;
+        if (!RuntimeFeature.IsDynamicCodeCompiled || done()) return 0;
         var prepared = 0;
         var types = typeof(WarmUp).Assembly.GetTypes();
         const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;

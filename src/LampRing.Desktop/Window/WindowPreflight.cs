@@ -4,19 +4,17 @@ using Raylib_cs;
 namespace LampRing.Desktop.Window;
 
 /// <summary>
-/// What must hold before the window may open: raylib can be loaded, the display can be reached, and its
-/// OpenGL driver gives a 3.3 context. The OpenGL check loads and sets up the driver, some 70 ms under a
-/// software renderer, so the checks run on a thread of their own from the launcher's first steps (which then
-/// loads raylib and starts computing the renderer's pixels), while the data folder, the log and the store
-/// are opened; the window waits for their outcome. (The driver's libraries, once loaded, serve the window's
-/// own context too.)
+/// What must hold before the window may open: raylib can be loaded and the display can be reached. The
+/// checks run on a thread of their own from the launcher's first steps (which then loads raylib and starts
+/// computing the renderer's pixels), while the data folder, the log and the store are opened; the window
+/// waits for their outcome. Whether the display's OpenGL driver gives a 3.3 context is known only as the
+/// window is made (<see cref="ContextWatch"/>): asking first set the driver up twice.
 /// </summary>
 public sealed class WindowPreflight : IDisposable
 {
     private readonly Thread _thread;
     private readonly bool _verbose;
     private string? _problem;
-    private string? _graphics;
     private DisplayCheck.HeldDisplay? _display;
     private bool _taken;
 
@@ -37,11 +35,8 @@ public sealed class WindowPreflight : IDisposable
     {
         try
         {
-            // The display and its OpenGL first: the longest part, and it needs nothing of raylib.
+            // The display first: it needs nothing of raylib.
             var unreachable = DisplayCheck.Problem(out _display);
-            var graphics = unreachable is null && _display is not null
-                ? GlCheck.Problem(_display.Connection, Environment.GetEnvironmentVariable("DISPLAY") ?? "")
-                : null;
             // Then raylib, found and loaded (every call into it needs that; a missing one is named first),
             // and the renderer's pixels, which it computes.
             if (RaylibLibrary.Problem() is { } missing) _problem = missing;
@@ -49,9 +44,7 @@ public sealed class WindowPreflight : IDisposable
             {
                 Raylib.SetTraceLogLevel(_verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
                 Prepared = SceneRenderer.Prepared.Start();
-                _graphics = graphics;
-                _problem = unreachable ?? (graphics is null ? null
-                    : $"this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window");
+                _problem = unreachable;
             }
             if (_problem is not null)
             {
@@ -67,17 +60,15 @@ public sealed class WindowPreflight : IDisposable
 
     /// <summary>
     /// Waits for the checks. Null when the window may open, with the display connection held for it (the
-    /// caller disposes it once the window is open); else the message that says why not, and in
-    /// <paramref name="graphics"/> the driver's refusal when that is the reason.
+    /// caller disposes it once the window is open); else the message that says why not.
     /// </summary>
-    public string? Outcome(out DisplayCheck.HeldDisplay? display, out string? graphics)
+    public string? Outcome(out DisplayCheck.HeldDisplay? display)
     {
         // Where code is compiled on demand, the wait makes ready code the window's first frame runs.
-        WarmUp.WhileWaiting(() => _thread.Join(0));
+        WarmUp.MakeWindowCodeReady(() => _thread.Join(0));
         _thread.Join();
         _taken = true;
         display = _display;
-        graphics = _graphics;
         return _problem;
     }
 

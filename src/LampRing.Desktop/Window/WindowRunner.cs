@@ -1,4 +1,5 @@
 using LampRing.Engine.Hosting;
+using LampRing.Desktop.Input;
 using LampRing.Desktop.Render;
 using LampRing.Desktop.Sound;
 using LampRing.Desktop.Window;
@@ -26,9 +27,8 @@ public static class WindowRunner
     /// <param name="preflight">The checks before the window, started early by the launcher.</param>
     public static int Run(Func<(Game Game, IInputSource? Feed)> ready, WindowOptions options, GameLog log, StopSignal stop, WindowPreflight preflight)
     {
-        if (preflight.Outcome(out var display, out var graphics) is { } problem)
+        if (preflight.Outcome(out var display) is { } problem)
         {
-            if (graphics is not null) log.Info($"no OpenGL 3.3: {graphics}");
             Console.Error.WriteLine($"lampring: {problem}");
             return 1;
         }
@@ -41,7 +41,11 @@ public static class WindowRunner
         // started by the launcher).
         var sound = SoundOpening.Start(log);
         var prepared = preflight.Prepared!;
+        // The display's OpenGL driver is asked only if the window library reports an error while the window
+        // opens: the run then ends inside the opening call, progress saved.
+        ContextWatch.Begin(display?.Connection ?? 0, graphics => Console.Error.WriteLine($"lampring: {Refused(graphics)}"));
         var opened = OpenWindow();
+        ContextWatch.End();
         display?.Dispose();
         if (!opened)
         {
@@ -49,10 +53,14 @@ public static class WindowRunner
             sound.Close();
             return 1;
         }
+        // The X server's record of clicks (a connection of its own and a search of the window tree for
+        // ours) is found on a thread of its own while the game is handed over and the renderer uploads its
+        // textures here.
+        var releases = Task.Factory.StartNew(() => X11ButtonReleases.Open(log.Info), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             var (game, feed) = ready();
-            using (var session = new WindowSession(game, options, sound, prepared))
+            using (var session = new WindowSession(game, options, sound, prepared, releases))
                 return session.Run(feed, stop);
         }
         finally
@@ -61,6 +69,10 @@ public static class WindowRunner
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>What the player is told when the display's OpenGL cannot give the window a 3.3 context.</summary>
+    internal static string Refused(string graphics) =>
+        $"this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window";
 
     private static bool OpenWindow()
     {

@@ -56,13 +56,11 @@ internal sealed class WindowSession : IDisposable, IFrameGate, IInputSource, ISe
     private int _presses;
 
     /// <param name="sound">The sound output being opened on another thread; it is taken once open, and closed by the caller.</param>
-    public WindowSession(Game game, WindowOptions options, SoundOpening sound, SceneRenderer.Prepared prepared)
+    /// <param name="releases">The X server's record of clicks, being found on another thread (<see cref="X11ButtonReleases.Open"/>).</param>
+    public WindowSession(Game game, WindowOptions options, SoundOpening sound, SceneRenderer.Prepared prepared, Task<X11ButtonReleases?> releases)
     {
         _options = options;
         _opening = sound;
-        // The X server's record of clicks (a connection of its own and a search of the window tree for
-        // ours) is found on another thread while the renderer uploads its textures here.
-        var releases = Task.Run(() => X11ButtonReleases.Open(game.Log.Info));
         _renderer = new SceneRenderer(game.Log, prepared);
         _overlay = new DebugOverlay(_renderer.Text);
         _input = new DesktopInput(OnHostAction, releases.GetAwaiter().GetResult());

@@ -23,3 +23,24 @@ public sealed class DisplayCheckTests
         }
     }
 }
+
+public sealed class ContextWatchTests
+{
+    private const string NoContext = "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig";
+
+    [Theory]
+    // the window library's line, what the driver says -> why the run ends (null: it goes on)
+    [InlineData(NoContext, "the OpenGL driver offers OpenGL 2.1 at most, not 3.3", "the OpenGL driver offers OpenGL 2.1 at most, not 3.3")]
+    [InlineData(NoContext, null, "the window library could not make an OpenGL 3.3 context (GLX: Failed to create context: GLXBadFBConfig)")]
+    [InlineData("GLFW: Error: 65542 Description: GLX: GLX extension not found", null, "(GLX: GLX extension not found)")]
+    [InlineData("GLFW: Error: 65545 Description: GLX: Failed to find a suitable GLXFBConfig", null, "suitable GLXFBConfig")]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to set the window's icon", null, null)] // a window survives it
+    [InlineData("GLFW: Error: 65544 Description: GLX: No version found", "no GLX extension", "no GLX extension")] // the driver is believed
+    [InlineData("GLFW: Error: many Description: GLX: Failed", null, null)] // not the library's shape: let it be
+    public void Only_an_error_that_leaves_no_window_ends_the_run(string line, string? driver, string? reason)
+    {
+        var found = ContextWatch.Refusal(line, () => driver);
+        if (reason is null) Assert.Null(found);
+        else Assert.Contains(reason, found);
+    }
+}

@@ -65,6 +65,32 @@ public sealed class DrawListHiddenTests
         Assert.DoesNotContain(Scene, sources);
     }
 
+    // A fade's first frame, once the hidden steps are dropped, is one colour in every pixel: the window is
+    // then cleared to it. Anything else in it, or a pixel of the window left to what lies beneath, and it is drawn.
+    [Theory]
+    [InlineData("black cover and black sides", 0, 0f, 255, false, true)]
+    [InlineData("one side another colour", 40, 0f, 255, false, false)]
+    [InlineData("one side a pixel short", 0, 1f, 255, false, false)]
+    [InlineData("the cover translucent", 0, 0f, 250, false, false)]
+    [InlineData("a step above the cover", 0, 0f, 255, true, false)]
+    public void A_frame_is_one_colour_only_when_opaque_rectangles_of_it_cover_every_pixel(string name, byte side, float shortBy, byte coverAlpha, bool above, bool oneColour)
+    {
+        var list = BackdropAndScene();
+        list.Source = Cover;
+        list.Rect(new Rectangle(0, 0, 80, 56), Vector2.Zero, 0f, new Color((byte)0, (byte)0, (byte)0, coverAlpha));
+        if (above) list.Rect(new Rectangle(30, 20, 10, 10), Vector2.Zero, 0f, Color.White);
+        list.Space = DrawSpace.Window;
+        list.Rect(new Rectangle(0, 0, 96, 4), Vector2.Zero, 0f, Color.Black);
+        list.Rect(new Rectangle(0, 60, 96, 4), Vector2.Zero, 0f, Color.Black);
+        list.Rect(new Rectangle(0, 4, 8, 56), Vector2.Zero, 0f, Color.Black);
+        list.Rect(new Rectangle(88, 4, 8 - shortBy, 56), Vector2.Zero, 0f, new Color(side, side, side, (byte)255));
+
+        list.DropHidden();
+
+        Assert.True(list.OneColour(out var colour) == oneColour, name);
+        if (oneColour) Assert.Equal(Color.Black, colour);
+    }
+
     // A 96 x 64 window whose design screen is the 80 x 56 pixels from (8, 4): the window's backdrop, then
     // two steps of the scene on the design screen.
     private static DrawList BackdropAndScene()

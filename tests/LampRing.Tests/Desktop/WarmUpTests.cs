@@ -27,10 +27,10 @@ public class WarmUpTests
     [Fact]
     public void Code_is_made_ready_only_while_the_window_s_checks_last()
     {
-        Assert.Equal(0, WarmUp.WhileWaiting(() => true));
+        Assert.Equal(0, WarmUp.MakeWindowCodeReady(() => true));
         var looks = 0;
-        var some = WarmUp.WhileWaiting(() => ++looks > 3);
-        var all = WarmUp.WhileWaiting(() => false);
+        var some = WarmUp.MakeWindowCodeReady(() => ++looks > 3);
+        var all = WarmUp.MakeWindowCodeReady(() => false);
         Assert.InRange(some, 1, all - 1);
     }
 

@@ -118,6 +118,28 @@ internal sealed class DrawList
         Count = kept;
     }
 
+    /// <summary>
+    /// True when the frame is one opaque colour, <paramref name="colour"/>, in every pixel: its steps are
+    /// all opaque, unturned rectangles of that colour, one of them over the design screen and others over
+    /// each strip beside it (a fade's black frame, once <see cref="DropHidden"/> has left only its cover).
+    /// Clearing the window to it draws the same pixels.
+    /// </summary>
+    public bool OneColour(out Color colour)
+    {
+        colour = default;
+        if (Count == 0 || _window.IsEmpty) return false;
+        var covered = false;
+        for (var i = 0; i < Count; i++)
+        {
+            ref readonly var op = ref _ops[i];
+            if (op.Kind != DrawKind.Rect || op.Color.A != 255 || op.Blend == DrawBlend.Additive || op.K != 0f) return false;
+            if (i == 0) colour = op.Color;
+            else if (!op.Color.Equals(colour)) return false;
+            covered |= op.Space == DrawSpace.Design && HidesDesign(op);
+        }
+        return covered && SidesHidden(0);
+    }
+
     // Whether each strip of the window beside the design screen lies inside one opaque, unturned window
     // rectangle drawn from step `from` on.
     private bool SidesHidden(int from)

@@ -21,6 +21,8 @@ public struct LayerCounts
     public long WindowLost;
     /// <summary>Frames under a translucent cover whose scene beneath was kept in an image.</summary>
     public long UnderCover;
+    /// <summary>Frames of one colour, drawn by clearing the window (among those drawn straight into it).</summary>
+    public long Cleared;
     /// <summary>Whether the window's own back buffer keeps the picture (else an image of the window does).</summary>
     public bool KeptInWindow;
 }
@@ -109,7 +111,7 @@ internal sealed unsafe class FrameLayer : IDisposable
         {
             _direct = true;
             _kept = false;
-            _replay.Draw(now, now.Window);
+            DrawWhole(now);
             _counts.Direct++;
         }
         else
@@ -162,9 +164,10 @@ internal sealed unsafe class FrameLayer : IDisposable
         _drawnOver = false;
         if (whole)
         {
-            _replay.Draw(now, window);
+            DrawWhole(now);
             _counts.Direct++;
             watch.Remember(window, []);
+
             return;
         }
         Redraw(now);
@@ -314,6 +317,20 @@ internal sealed unsafe class FrameLayer : IDisposable
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         BlitFramebuffer(0, 0, window.Width, window.Height, 0, 0, window.Width, window.Height, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // A frame of one colour (the first frame of a fade-in) is a clear: no shader of the software renderer's
+    // to compile for it, which was a third of the way from the open window to its first frame.
+    private void DrawWhole(DrawList now)
+    {
+        if (!now.OneColour(out var colour))
+        {
+            _replay.Draw(now, now.Window);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(colour);
+        _counts.Cleared++;
     }
 
     // Draws the frame whole over the window's partial drawing and compares the two, colour only (the
