@@ -71,7 +71,7 @@ public static class WindowRunner
     }
 
     /// <summary>What the player is told when the display's OpenGL cannot give the window a 3.3 context.</summary>
-    internal static string Refused(string graphics) =>
+    private static string Refused(string graphics) =>
         $"this computer's graphics cannot run the game (OpenGL 3.3 is needed): {graphics}; run with --headless to play without a window";
 
     private static bool OpenWindow()

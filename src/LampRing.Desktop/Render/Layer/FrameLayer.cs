@@ -167,7 +167,6 @@ internal sealed unsafe class FrameLayer : IDisposable
             DrawWhole(now);
             _counts.Direct++;
             watch.Remember(window, []);
-
             return;
         }
         Redraw(now);
